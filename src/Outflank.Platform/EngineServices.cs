@@ -1,0 +1,18 @@
+using Outflank.Platform.Services;
+using Outflank.Platform.Storage;
+using Outflank.Platform.Web;
+
+namespace Outflank.Platform;
+
+/// <summary>The outside world as the engine and the game use it. The desktop fills it with real services, tests with recording ones.</summary>
+public sealed class EngineServices
+{
+    public required ILog Log { get; init; }
+    public required PreferenceStore Prefs { get; init; }
+    public required Downloader Web { get; init; }
+    public required IUrlOpener Urls { get; init; }
+    public required IApplicationHost Host { get; init; }
+    public required Screen Screen { get; init; }
+    public required IRandomSource Random { get; init; }
+    public required IInstalledApps InstalledApps { get; init; }
+}

@@ -1,0 +1,114 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
+
+namespace Outflank.Platform;
+
+public sealed partial class GameEngine
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> CloneFields = new();
+
+    /// <summary>
+    /// Clones an object tree into the current scene as a new root, at the original's world position. Components
+    /// are copied field by field, the way the scene content set them (a template's sprite and owner set just before
+    /// cloning are carried by the clone); references into the cloned tree point at the clone's own parts, lists and
+    /// arrays are copied. Creation callbacks run on the clone before this returns.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
+    {
+        if (original.IsDestroyed) throw new InvalidOperationException($"cannot clone destroyed '{original.Name}'");
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var clone = CloneTree(original, map);
+        clone.Transform.LocalPosition = original.Transform.Position;
+        clone.Transform.LocalScale = original.Transform.LossyScale;
+        clone.Transform.LocalRotationZ = original.Transform.RotationZ;
+        foreach (var pair in map)
+            if (pair.Value is Component c) RemapFields(c, map);
+        foreach (var pair in map)
+            if (pair.Value is Component c) c.OnCloned();
+
+        AddRoot(clone);
+        if (parent is not null) clone.Transform.SetParent(parent.Transform, keepWorldPosition: true);
+        RegisterTree(clone);
+        if (batchDepth == 0) Activate(clone);
+        return clone;
+    }
+
+    private SceneObject CloneTree(SceneObject source, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(this, source.Name, isTemplate: false);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        if (!source.ActiveSelf) copy.SetActiveSilently(false);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        copy.Transform.LocalRotationZ = source.Transform.LocalRotationZ;
+        foreach (var component in source.Components)
+        {
+            var c = component.CloneUnattached();
+            if (c is Behaviour b) b.ResetLifecycle(component is Behaviour sb && sb.Enabled);
+            map[component] = c;
+            copy.AddClonedComponent(c);
+        }
+        foreach (var child in source.Transform.Children)
+        {
+            var childCopy = CloneTree(child.SceneObject, map);
+            childCopy.Transform.AttachClonedChild(copy.Transform);
+        }
+        return copy;
+    }
+
+    private void RegisterTree(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is Animator a) animators.Add(a);
+            if (c is Behaviour b)
+            {
+                b.Order = behaviourCounter++;
+                behaviours.Add(b);
+                startQueue.Add(b);
+            }
+        }
+        foreach (var child in obj.Transform.Children) RegisterTree(child.SceneObject);
+    }
+
+    private static void RemapFields(Component component, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(component.GetType()))
+        {
+            var value = field.GetValue(component);
+            if (value is null) continue;
+            if (map.TryGetValue(value, out var mapped)) { field.SetValue(component, mapped); continue; }
+            if (value is Array array)
+            {
+                var copy = (Array)array.Clone();
+                for (int i = 0; i < copy.Length; i++)
+                    if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
+                field.SetValue(component, copy);
+            }
+            else if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var e in list) copy.Add(e is not null && map.TryGetValue(e, out var m) ? m : e);
+                field.SetValue(component, copy);
+            }
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) =>
+        CloneFields.GetOrAdd(type, static t =>
+        {
+            var fields = new List<FieldInfo>();
+            // Stop at the engine's own base classes: their bookkeeping is reset, not copied.
+            for (var k = t; k is not null && k != typeof(Component) && k != typeof(Behaviour); k = k.BaseType)
+                foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (!f.IsInitOnly && !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(string) && !IsPlainStruct(f.FieldType))
+                        fields.Add(f);
+            return fields.ToArray();
+        });
+
+    private static bool IsPlainStruct(Type t) => t.IsValueType;
+}

@@ -1,0 +1,355 @@
+using Outflank.Platform.Audio;
+using Outflank.Platform.Input;
+using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
+using Outflank.Platform.Timing;
+
+namespace Outflank.Platform;
+
+/// <summary>
+/// The engine: scene graph, behaviours, timers, input, sound. One instance per game; tests make many.
+/// Whoever owns it calls <see cref="Tick"/> once per frame with that frame's time.
+/// </summary>
+public sealed partial class GameEngine
+{
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> startQueue = new();
+    private readonly List<Animator> animators = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<SceneObject> batchRoots = new();
+    private int batchDepth;
+    private long creationCounter;
+    private long behaviourCounter;
+    private bool behavioursRemoved;
+
+    public GameEngine(EngineServices services)
+    {
+        Services = services;
+        Time = new Clock();
+        Scheduler = new Scheduler(Time);
+        Routines = new RoutineRunner(Time);
+        Input = new InputState();
+        Scenes = new SceneManager(this);
+        Audio = new AudioMixer();
+        Pointer = new PointerRouter(this);
+    }
+
+    public EngineServices Services { get; }
+    public Clock Time { get; }
+    public Scheduler Scheduler { get; }
+    public RoutineRunner Routines { get; }
+    public InputState Input { get; }
+    public SceneManager Scenes { get; }
+    public AudioMixer Audio { get; }
+    internal PointerRouter Pointer { get; }
+
+    /// <summary>Grows whenever something that is drawn changed; the desktop draws only when it moved on.</summary>
+    public long VisualVersion { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Behaviours that are alive, in creation order (the order their frame ticks run in).</summary>
+    public int BehaviourCount => behaviours.Count;
+
+    /// <summary>
+    /// One frame, in this order:
+    /// 1. input gathered since the last frame is applied: key-down flags and typed text for this frame, and a pointer
+    ///    release is routed to the topmost interactable button under it, else to the topmost enabled hit area on
+    ///    which the press began and ended;
+    /// 2. start callbacks of behaviours created since the last frame, in creation order;
+    /// 3. frame ticks of enabled behaviours on active objects, in creation order; then animators advance;
+    /// 4. finished downloads are handed over; delayed calls that are due run, by due time, ties in the order they
+    ///    were asked for; then resumable routines whose wait is over resume;
+    /// 5. destruction requested this frame takes effect; then a requested scene load; then changed preferences are saved.
+    /// The desktop program draws after this returns.
+    /// </summary>
+    public void Tick(float deltaTime)
+    {
+        if (deltaTime < 0 || float.IsNaN(deltaTime)) throw new ArgumentOutOfRangeException(nameof(deltaTime));
+        Time.Advance(deltaTime);
+
+        // 1
+        Input.BeginFrame(Pointer);
+
+        // 2
+        RunStarts();
+
+        // 3
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Started && !b.Destroyed && b.Enabled && b.SceneObject.ActiveInHierarchy) b.CallUpdate();
+        }
+        for (int i = 0; i < animators.Count; i++) animators[i].Advance(deltaTime);
+
+        // 4
+        Services.Web.PumpCompleted();
+        Scheduler.RunDue();
+        Routines.ResumeDue();
+
+        // 5
+        CommitDestroys();
+        Scenes.CommitPendingLoad();
+        Services.Prefs.SaveIfChanged();
+    }
+
+    /// <summary>
+    /// Seconds until the engine has work of its own (a delayed call, a routine, a start, an animation), or null when
+    /// it only waits for input or downloads. Zero means the next frame should follow at the frame rate.
+    /// </summary>
+    public double? NextWakeIn()
+    {
+        if (Scenes.HasPendingLoad || startQueue.Count > 0 || destroyQueue.Count > 0) return 0;
+        foreach (var a in animators)
+            if (a.IsPlaying) return 0;
+        double? due = Scheduler.NextDueIn();
+        double? routines = Routines.NextDueIn();
+        if (routines is double r) due = due is double d ? Math.Min(d, r) : r;
+        return due;
+    }
+
+    public bool IsWaitingOnDownloads => Services.Web.Pending > 0 || Routines.AnyWaitingOnWork;
+
+    internal long NextCreationIndex() => creationCounter++;
+
+    internal void MarkVisualChange() => VisualVersion++;
+
+    /// <summary>Creates a live object in the current scene (a root, or a child of <paramref name="parent"/>).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name, isTemplate: parent?.IsTemplate ?? false);
+        if (parent is null) AddRoot(obj);
+        else
+        {
+            obj.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+            if (batchDepth > 0 && !obj.IsTemplate) batchRoots.Add(obj);
+        }
+        return obj;
+    }
+
+    /// <summary>Creates a template: kept outside every scene, never ticked or drawn, only cloned.</summary>
+    public SceneObject CreateTemplate(string name) => new(this, name, isTemplate: true);
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindActive(root, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindActive(SceneObject obj, string name)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return null;
+        if (obj.Name == name) return obj;
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindActive(child.SceneObject, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T on live objects of the scene, active or not, in hierarchy order.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in roots) root.GetComponentsInChildren(list);
+        return list;
+    }
+
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        if (obj.IsTemplate) throw new InvalidOperationException("templates are not in a scene");
+        if (obj.Parent is not null) obj.Transform.SetParent(null, keepWorldPosition: true);
+        obj.SurvivesSceneLoads = true;
+    }
+
+    public void Destroy(SceneObject obj, float delay = 0f)
+    {
+        if (obj.IsTemplate) throw new InvalidOperationException("templates are not destroyed");
+        if (delay > 0)
+        {
+            Scheduler.Schedule(delay, () => Destroy(obj));
+            return;
+        }
+        if (obj.IsDestroyed || obj.DestroyRequested) return;
+        obj.DestroyRequested = true;
+        destroyQueue.Add(obj);
+    }
+
+    /// <summary>Groups object creation (a scene build): callbacks run once the whole content exists and is configured.</summary>
+    public void BeginBatch() => batchDepth++;
+
+    public void EndBatch()
+    {
+        if (batchDepth == 0) throw new InvalidOperationException("no batch to end");
+        if (--batchDepth > 0) return;
+        var created = batchRoots.ToArray();
+        batchRoots.Clear();
+        // Everything made during the batch, roots and children alike, in creation order; activating twice is harmless.
+        foreach (var obj in created)
+            if (!obj.IsDestroyed) Activate(obj);
+    }
+
+    private void AddRoot(SceneObject obj)
+    {
+        roots.Add(obj);
+        if (batchDepth > 0) batchRoots.Add(obj);
+    }
+
+    internal void OnReparent(SceneObject obj, Transform? from, Transform? to)
+    {
+        if (obj.IsTemplate) return;
+        if (from is null) roots.Remove(obj);
+        if (to is null) roots.Add(obj);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component is Animator a && !component.SceneObject.IsTemplate) animators.Add(a);
+        if (component is Behaviour b && !component.SceneObject.IsTemplate)
+        {
+            b.Order = behaviourCounter++;
+            behaviours.Add(b);
+            startQueue.Add(b);
+            if (batchDepth == 0 && b.SceneObject.ActiveInHierarchy) ActivateBehaviour(b);
+        }
+        else if (!component.SceneObject.IsTemplate && batchDepth == 0 && component.SceneObject.ActiveInHierarchy)
+        {
+            component.IsActivated = true;
+            component.OnActivated();
+        }
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (b.SceneObject.IsTemplate || batchDepth > 0 || b.Destroyed) return;
+        if (!b.SceneObject.ActiveInHierarchy) return;
+        if (b.Enabled) ActivateBehaviour(b);
+        else if (b.EnableCalled) { b.EnableCalled = false; b.CallOnDisable(); }
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool wasActive)
+    {
+        if (obj.IsTemplate || batchDepth > 0) return;
+        bool now = obj.ActiveInHierarchy;
+        if (now == wasActive) return;
+        if (now) Activate(obj);
+        else Deactivate(obj);
+    }
+
+    private void Activate(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (c is Behaviour b) ActivateBehaviour(b);
+            else if (!c.IsActivated) { c.IsActivated = true; c.OnActivated(); }
+        }
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+            Activate(obj.Transform.GetChild(i).SceneObject);
+    }
+
+    private static void ActivateBehaviour(Behaviour b)
+    {
+        if (b.Destroyed || !b.SceneObject.ActiveInHierarchy) return;
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            b.CallAwake();
+        }
+        if (b.Enabled && !b.EnableCalled && !b.Destroyed && b.SceneObject.ActiveInHierarchy)
+        {
+            b.EnableCalled = true;
+            b.CallOnEnable();
+        }
+    }
+
+    private void Deactivate(SceneObject obj)
+    {
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (c is Behaviour b)
+            {
+                if (b.EnableCalled) { b.EnableCalled = false; b.CallOnDisable(); }
+            }
+            else if (c.IsActivated) { c.IsActivated = false; c.OnDeactivated(); }
+        }
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var child = obj.Transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf) Deactivate(child);
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (startQueue.Count == 0) return;
+        // Behaviours created by a start callback start next frame, after their own creation frame has passed.
+        var batch = startQueue.ToArray();
+        foreach (var b in batch)
+        {
+            if (b.Destroyed) { startQueue.Remove(b); continue; }
+            if (!b.Awoken || !b.Enabled || !b.SceneObject.ActiveInHierarchy) continue;
+            startQueue.Remove(b);
+            b.Started = true;
+            b.CallStart();
+        }
+    }
+
+    private void CommitDestroys()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+        if (behavioursRemoved)
+        {
+            behaviours.RemoveAll(static b => b.Destroyed);
+            animators.RemoveAll(static a => a.SceneObject.IsDestroyed);
+            behavioursRemoved = false;
+        }
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        bool wasActive = obj.ActiveInHierarchy;
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--)
+            DestroyNow(obj.Transform.GetChild(i).SceneObject);
+        foreach (var c in obj.Components)
+        {
+            if (c is Behaviour b)
+            {
+                if (b.EnableCalled && wasActive) { b.EnableCalled = false; b.CallOnDisable(); }
+                if (b.Awoken) b.CallOnDestroy();
+                b.Destroyed = true;
+                Scheduler.CancelAll(b);
+                Routines.StopAll(b);
+                startQueue.Remove(b);
+                behavioursRemoved = true;
+            }
+        }
+        obj.RemoveAllComponentsOnDestroy();
+        if (obj.Parent is null) roots.Remove(obj);
+        obj.Transform.DetachFromParentOnDestroy();
+        obj.IsDestroyed = true;
+        if (obj.GetComponent<Animator>() is not null) behavioursRemoved = true;
+        MarkVisualChange();
+    }
+
+    /// <summary>Drops every root that does not survive scene loads, at once; used by a scene load.</summary>
+    internal void ClearScene()
+    {
+        foreach (var root in roots.ToArray())
+            if (!root.SurvivesSceneLoads) DestroyNow(root);
+        CommitDestroys();
+    }
+}
