@@ -1,0 +1,41 @@
+using Outflank.Game.Match;
+using Outflank.Game.Scenes;
+using Outflank.Platform;
+
+namespace Outflank.Game;
+
+/// <summary>
+/// The game as a whole: registers its scenes with the engine, puts the process-wide state at its defaults and
+/// opens the first scene. The desktop program and the tests both start the game through this.
+/// </summary>
+public sealed class GameApp
+{
+    public GameApp(GameEngine engine, GameSettings settings)
+    {
+        Engine = engine;
+        Settings = settings;
+    }
+
+    public GameEngine Engine { get; }
+    public GameSettings Settings { get; }
+
+    /// <summary>The game being run in this process; the scene builders reach the settings through it.</summary>
+    public static GameApp? Current { get; private set; }
+
+    public void Start(string? firstScene = null)
+    {
+        Current = this;
+        ProcessState.ResetAll();
+        ApplyPresets();
+        SceneRegistry.RegisterAll(this);
+        Engine.Scenes.LoadNow(string.IsNullOrEmpty(firstScene) ? SceneNames.Startup : firstScene);
+    }
+
+    private void ApplyPresets()
+    {
+        if (Settings.TwoPlayers) AppController.GamePlayMode = AppController.PlayMode.MULTI_PLAYER;
+        if (Settings.BoardSizeOption is int size) AppController.Grid_Size_RowAndcolumn = size;
+        if (Settings.BackgroundOption is int bg) AppController.optBackgroundNumber = bg;
+        if (Settings.PieceSetOption is int set) AppController.optGotiNumber = set;
+    }
+}

@@ -1,0 +1,47 @@
+namespace Outflank.Game.Match;
+
+/// <summary>
+/// What both scenes share for the life of the process: the mode, the side to move, the three options, the typed
+/// names, the sound switch and the interstitial request. Never saved: every start begins with the defaults.
+/// </summary>
+public static class AppController
+{
+    public enum PlayMode
+    {
+        MULTI_PLAYER = 0,
+        AI = 1,
+    }
+
+    public enum PlayerTurn
+    {
+        PLAYER_1 = 0,
+        PLAYER_2 = 1,
+    }
+
+    public static PlayMode GamePlayMode = PlayMode.AI;
+    public static PlayerTurn Player_Turn = PlayerTurn.PLAYER_1;
+    public static int Grid_Size_RowAndcolumn;
+    public static int optBackgroundNumber;
+    public static int optGotiNumber;
+    public static string P1InputNameSt = "";
+    public static string P2InputNameSt = "";
+
+    /// <summary>True means sound is OFF: the name is the other way round, and every reader knows it.</summary>
+    public static bool isSound;
+
+    public static bool chartBoostMainMenu;
+
+    /// <summary>Back to the defaults of a fresh process; a new game in the same process (tests) starts here.</summary>
+    public static void ResetToDefaults()
+    {
+        GamePlayMode = PlayMode.AI;
+        Player_Turn = PlayerTurn.PLAYER_1;
+        Grid_Size_RowAndcolumn = 0;
+        optBackgroundNumber = 0;
+        optGotiNumber = 0;
+        P1InputNameSt = "";
+        P2InputNameSt = "";
+        isSound = false;
+        chartBoostMainMenu = false;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Outflank.Game;
+using Outflank.Game.Scenes;
+using Outflank.Platform;
+using Outflank.Platform.Audio;
+using Outflank.Platform.Input;
+using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
+using Outflank.Platform.Services;
+using Outflank.Platform.Storage;
+using Outflank.Platform.Web;
+
+namespace Outflank.Tests.Support;
+
+/// <summary>
+/// Boots the real game headless with recording services and a temporary data folder, and drives it the way a
+/// player would: frames at 60 per second, taps on tiles and buttons, typing, keys.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly string dataDir;
+
+    public GameHarness(GameSettings? settings = null, int width = 720, int height = 1280, string? dataDir = null, IRandomSource? random = null,
+        IEnumerable<string>? installedApps = null)
+    {
+        this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "outflank-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(this.dataDir);
+        Log = new RecordingLog();
+        Random = random ?? new ScriptedRandom();
+        Apps = new FixedInstalledApps(installedApps);
+        Screen = new Screen(width, height);
+        Services = new EngineServices
+        {
+            Log = Log,
+            Prefs = new PreferenceStore(PrefsPath, Log),
+            Web = new Downloader(Log),
+            Urls = Urls,
+            Host = Host,
+            Screen = Screen,
+            Random = Random,
+            InstalledApps = Apps,
+        };
+        Engine = new GameEngine(Services);
+        Engine.Audio.ClipStarted += (_, clip) => PlayedClips.Add(clip.Name);
+        App = new GameApp(Engine, (settings ?? new GameSettings()) with { ContentFolder = ContentFolder });
+    }
+
+    /// <summary>Where the program's shipped files live in the test build (privacy page, demo catalogue).</summary>
+    public static string ContentFolder => AppContext.BaseDirectory;
+
+    public GameEngine Engine { get; }
+    public GameApp App { get; }
+    public EngineServices Services { get; }
+    public RecordingLog Log { get; }
+    public RecordingUrlOpener Urls { get; } = new();
+    public RecordingHost Host { get; } = new();
+    public IRandomSource Random { get; }
+    public FixedInstalledApps Apps { get; }
+    public Screen Screen { get; }
+    public List<string> PlayedClips { get; } = new();
+    public string DataDir => dataDir;
+    public string PrefsPath => Path.Combine(dataDir, "preferences.json");
+    public PreferenceStore Prefs => Services.Prefs;
+    public string Scene => Engine.Scenes.Current;
+
+    /// <summary>Starts the game in its first scene (or the one named) and runs one frame so every start callback has run.</summary>
+    public GameHarness Boot(string? scene = null)
+    {
+        App.Start(scene);
+        Step();
+        return this;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Tick(FrameTime);
+    }
+
+    /// <summary>Runs frames for at least this much game time.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
+
+    /// <summary>Steps until the condition holds, at most <paramref name="maxSeconds"/> of game time; fails the test otherwise.</summary>
+    public void StepUntil(Func<bool> condition, float maxSeconds = 10f, string? what = null)
+    {
+        int frames = (int)(maxSeconds / FrameTime);
+        for (int i = 0; i < frames && !condition(); i++) Step();
+        if (!condition()) throw new Xunit.Sdk.XunitException($"not reached within {maxSeconds} s of game time: {what ?? "condition"}");
+    }
+
+    /// <summary>Steps until downloads and routines waiting on them are settled, pumping real time between frames.</summary>
+    public void StepUntilQuiet(float maxRealSeconds = 20f)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(maxRealSeconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            Step();
+            if (!Engine.IsWaitingOnDownloads) return;
+            Thread.Sleep(2);
+        }
+        throw new Xunit.Sdk.XunitException("downloads did not settle");
+    }
+
+    public SceneObject Object(string name) =>
+        Engine.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object named '{name}' in scene {Scene}");
+
+    public SceneObject? TryObject(string name) => Engine.Find(name);
+
+    public bool IsActive(string name) => Engine.Find(name) is not null;
+
+    public T Component<T>(string objectName) where T : class =>
+        Object(objectName).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"'{objectName}' has no {typeof(T).Name}");
+
+    public string Text(string labelObject) => Component<TextLabel>(labelObject).Text;
+
+    /// <summary>Presses and releases at a window pixel within one frame, as a quick tap does, then runs that frame.</summary>
+    public void TapPixel(Vector2 pixel)
+    {
+        Engine.Input.QueuePointerDown(pixel);
+        Engine.Input.QueuePointerUp(pixel);
+        Step();
+    }
+
+    /// <summary>Taps a point of the world through the main camera.</summary>
+    public void TapWorld(Vector3 world) => TapPixel(MainCamera.WorldToScreen(world));
+
+    /// <summary>Taps an object where a player would: the centre of its interface rectangle, or its world position.</summary>
+    public void Tap(string objectName) => Tap(Object(objectName));
+
+    public void Tap(SceneObject obj)
+    {
+        var rect = obj.GetComponent<RectTransform>();
+        if (rect is not null) TapPixel(rect.ScreenRect.Center);
+        else TapWorld(obj.Transform.Position);
+    }
+
+    /// <summary>Presses the button on the named object by tapping it.</summary>
+    public void Press(string buttonObject)
+    {
+        var obj = Object(buttonObject);
+        if (obj.GetComponent<Button>() is null) throw new Xunit.Sdk.XunitException($"'{buttonObject}' is not a button");
+        Tap(obj);
+    }
+
+    public void Type(string text)
+    {
+        Engine.Input.QueueText(text);
+        Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        Engine.Input.QueueKeyDown(key);
+        Step();
+    }
+
+    public Camera MainCamera
+    {
+        get
+        {
+            var list = new RenderList();
+            list.Build(Engine);
+            return list.Camera ?? throw new Xunit.Sdk.XunitException("no main camera in the scene");
+        }
+    }
+
+    /// <summary>Mixes this much sound and returns the stereo samples.</summary>
+    public float[] Listen(float seconds)
+    {
+        var buffer = new float[(int)(seconds * AudioClip.OutputRate) * 2];
+        Engine.Audio.Mix(buffer);
+        return buffer;
+    }
+
+    /// <summary>A fresh harness on the same data folder, as a restart of the program would be.</summary>
+    public GameHarness Restart(GameSettings? settings = null)
+    {
+        Prefs.Save();
+        return new GameHarness(settings ?? App.Settings, Screen.Width, Screen.Height, dataDir, Random, Apps.Installed);
+    }
+
+    public void Dispose()
+    {
+        Services.Web.Dispose();
+    }
+
+    /// <summary>Removes the data folder; call when the test no longer restarts on it.</summary>
+    public void DeleteData()
+    {
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,60 @@
+using Outflank.Platform.Services;
+
+namespace Outflank.Tests.Support;
+
+/// <summary>The debug log, kept in memory.</summary>
+public sealed class RecordingLog : ILog
+{
+    private readonly List<string> lines = new();
+
+    public void Write(string line)
+    {
+        lock (lines) lines.Add(line);
+    }
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (lines) return lines.ToArray(); }
+    }
+
+    public int Count(string containing) => Lines.Count(l => l.Contains(containing, StringComparison.Ordinal));
+}
+
+/// <summary>Remembers every address the game asked the system to open, in order.</summary>
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<string> Opened { get; } = new();
+
+    public void Open(string url) => Opened.Add(url);
+}
+
+public sealed class RecordingHost : IApplicationHost
+{
+    public int QuitCount { get; private set; }
+
+    public void Quit() => QuitCount++;
+}
+
+/// <summary>The installed-app query answering from a fixed list; with <c>null</c> it fails as a host without the query does.</summary>
+public sealed class FixedInstalledApps(IEnumerable<string>? installed = null) : IInstalledApps
+{
+    public HashSet<string>? Installed { get; set; } = installed is null ? null : new HashSet<string>(installed);
+
+    public bool IsInstalled(string packageId) =>
+        Installed is null ? throw new InvalidOperationException("no host to ask") : Installed.Contains(packageId);
+}
+
+/// <summary>A random source that hands out queued values first, then falls back to a seeded generator.</summary>
+public sealed class ScriptedRandom(int seed = 1) : IRandomSource
+{
+    private readonly Random fallback = new(seed);
+    public Queue<int> Next { get; } = new();
+    public List<(int Min, int Max, int Value)> Draws { get; } = new();
+
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        int v = Next.Count > 0 ? Next.Dequeue() : fallback.Next(minInclusive, Math.Max(minInclusive + 1, maxExclusive));
+        Draws.Add((minInclusive, maxExclusive, v));
+        return v;
+    }
+}
