@@ -1,4 +1,5 @@
 using Outflank.Platform.Services;
+using Outflank.Platform.Services.Ads;
 using Outflank.Platform.Storage;
 using Outflank.Platform.Web;
 
@@ -15,4 +16,8 @@ public sealed class EngineServices
     public required Screen Screen { get; init; }
     public required IRandomSource Random { get; init; }
     public required IInstalledApps InstalledApps { get; init; }
+
+    /// <summary>Which backend fills the ad network's ads, and how long it takes to answer.</summary>
+    public AdBackend AdBackend { get; init; } = AdBackend.NoFill;
+    public float AdLatency { get; init; } = 0.5f;
 }

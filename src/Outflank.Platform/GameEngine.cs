@@ -2,6 +2,7 @@ using Outflank.Platform.Audio;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
+using Outflank.Platform.Services.Ads;
 using Outflank.Platform.Timing;
 
 namespace Outflank.Platform;
@@ -33,6 +34,7 @@ public sealed partial class GameEngine
         Scenes = new SceneManager(this);
         Audio = new AudioMixer();
         Pointer = new PointerRouter(this);
+        Ads = new AdNetwork(this, services.AdBackend, services.AdLatency);
     }
 
     public EngineServices Services { get; }
@@ -43,6 +45,9 @@ public sealed partial class GameEngine
     public SceneManager Scenes { get; }
     public AudioMixer Audio { get; }
     internal PointerRouter Pointer { get; }
+
+    /// <summary>The ad network stand-in; its views are engine objects that survive scene loads.</summary>
+    public AdNetwork Ads { get; }
 
     /// <summary>Grows whenever something that is drawn changed; the desktop draws only when it moved on.</summary>
     public long VisualVersion { get; private set; }

@@ -1,0 +1,7 @@
+namespace Outflank.Platform.Services.Ads;
+
+public enum AdPosition
+{
+    Bottom,
+    Top,
+}
