@@ -1,0 +1,116 @@
+#!/usr/bin/env bash
+# Start-up time and peak memory of the game against a bare SDL3 window program, both in C#.
+#
+# Builds both in Release, starts one Xvfb, then runs the bare window and the game (one frame, then
+# quit) alternately, so that a machine that gets busier or quieter during the run affects both
+# alike. Each run is a whole process, from start to exit: wall time around it, peak resident memory
+# from /usr/bin/time. The game gets a new empty data folder every run, so every run is a first start.
+#
+#   bench/startup.sh            20 runs of each
+#   RUNS=50 bench/startup.sh    more runs
+#
+# Variables such as SDL_AUDIO_DRIVER pass through to both programs.
+set -euo pipefail
+
+RUNS=${RUNS:-20}
+WARMUP_RUNS=1
+SCREEN=1280x1024x24
+XVFB_START_TRIES=200 # of XVFB_POLL_SECONDS each
+XVFB_POLL_SECONDS=0.05
+
+root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
+bare_dll=$root/bench/Outflank.BareWindow/bin/Release/net10.0/Outflank.BareWindow.dll
+game_dll=$root/src/Outflank/bin/Release/net10.0/Outflank.dll
+
+work=$(mktemp -d "${TMPDIR:-/tmp}/outflank-startup.XXXXXX")
+xvfb_pid=
+cleanup() {
+    if [[ -n $xvfb_pid ]]; then
+        kill "$xvfb_pid" 2>/dev/null || true
+        wait "$xvfb_pid" 2>/dev/null || true
+    fi
+    rm -rf "$work"
+}
+trap cleanup EXIT
+trap 'exit 130' INT TERM
+
+install_missing() { # command, Debian package
+    command -v "$1" >/dev/null 2>&1 && return
+    if [[ $(id -u) -ne 0 ]]; then
+        echo "startup.sh: $1 is missing; install the Debian package '$2'" >&2
+        exit 1
+    fi
+    echo "installing $2 ..." >&2
+    apt-get install -y -qq "$2" >/dev/null 2>&1 || { apt-get update -qq && apt-get install -y -qq "$2" >/dev/null; }
+}
+install_missing Xvfb xvfb
+install_missing /usr/bin/time time
+
+echo "building Release ..." >&2
+dotnet build "$root/bench/Outflank.BareWindow/Outflank.BareWindow.csproj" -c Release --nologo -v q >"$work/build.log" 2>&1 \
+    && dotnet build "$root/src/Outflank/Outflank.csproj" -c Release --nologo -v q >>"$work/build.log" 2>&1 \
+    || { cat "$work/build.log" >&2; echo "startup.sh: the build failed" >&2; exit 1; }
+
+# -displayfd picks a free display and writes its number once the server accepts connections.
+Xvfb -displayfd 3 -screen 0 "$SCREEN" -nolisten tcp 3>"$work/display" 2>"$work/xvfb.log" &
+xvfb_pid=$!
+for ((try = 0; try < XVFB_START_TRIES; try++)); do
+    [[ -s $work/display ]] && break
+    kill -0 "$xvfb_pid" 2>/dev/null || { cat "$work/xvfb.log" >&2; echo "startup.sh: Xvfb did not start" >&2; exit 1; }
+    sleep "$XVFB_POLL_SECONDS"
+done
+[[ -s $work/display ]] || { echo "startup.sh: Xvfb did not report a display" >&2; exit 1; }
+export DISPLAY=:$(head -n1 "$work/display")
+unset WAYLAND_DISPLAY
+
+run_count=0
+measure() { # results file, command...
+    local results=$1 start end
+    shift
+    run_count=$((run_count + 1))
+    start=$(date +%s%N)
+    if ! /usr/bin/time -f %M -o "$work/rss" "$@" >"$work/output" 2>&1; then
+        cat "$work/output" >&2
+        echo "startup.sh: failed: $*" >&2
+        exit 1
+    fi
+    end=$(date +%s%N)
+    [[ -n $results ]] && echo "$(((end - start) / 1000)) $(tail -n1 "$work/rss")" >>"$results"
+    return 0
+}
+run_bare() { measure "$1" dotnet "$bare_dll"; }
+run_game() {
+    local data=$work/data-$run_count
+    measure "$1" dotnet "$game_dll" --frames 1 --data-dir "$data" --log-file "$data.log"
+}
+
+echo "display $DISPLAY; $WARMUP_RUNS warm-up and $RUNS measured runs of each ..." >&2
+for ((i = 0; i < WARMUP_RUNS; i++)); do run_bare ""; run_game ""; done
+for ((i = 0; i < RUNS; i++)); do
+    run_bare "$work/bare"
+    run_game "$work/game"
+done
+
+# Column 1: microseconds; column 2: KiB. Nearest-rank percentiles.
+percentile() { # file, column, percent
+    sort -n -k"$2","$2" "$1" | awk -v col="$2" -v p="$3" '
+        { v[NR] = $col }
+        END { r = int((p * NR + 99) / 100); if (r < 1) r = 1; print v[r] }'
+}
+bare_med=$(percentile "$work/bare" 1 50) bare_p90=$(percentile "$work/bare" 1 90) bare_rss=$(percentile "$work/bare" 2 50)
+game_med=$(percentile "$work/game" 1 50) game_p90=$(percentile "$work/game" 1 90) game_rss=$(percentile "$work/game" 2 50)
+
+awk -v runs="$RUNS" -v screen="$SCREEN" \
+    -v bm="$bare_med" -v bp="$bare_p90" -v br="$bare_rss" \
+    -v gm="$game_med" -v gp="$game_p90" -v gr="$game_rss" '
+    function s(us) { return sprintf("%.3f s", us / 1e6) }
+    function ds(us) { return sprintf("%+.3f s", us / 1e6) }
+    function m(kib) { return sprintf("%.1f MiB", kib / 1024) }
+    function dm(kib) { return sprintf("%+.1f MiB", kib / 1024) }
+    BEGIN {
+        printf "Start-up, %d runs each, alternating, under Xvfb %s (whole process, --frames 1)\n\n", runs, screen
+        printf "%-18s %14s %14s %18s\n", "", "median start", "p90 start", "median peak RSS"
+        printf "%-18s %14s %14s %18s\n", "bare SDL3 window", s(bm), s(bp), m(br)
+        printf "%-18s %14s %14s %18s\n", "Outflank", s(gm), s(gp), m(gr)
+        printf "%-18s %14s %14s %18s\n", "difference", ds(gm - bm), ds(gp - bp), dm(gr - br)
+    }'
