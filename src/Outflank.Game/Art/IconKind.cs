@@ -1,0 +1,30 @@
+namespace Outflank.Game.Art;
+
+/// <summary>The white-on-transparent icons, tinted when drawn.</summary>
+public enum IconKind
+{
+    Undo,
+    Home,
+    /// <summary>A waving flag: offer a draw.</summary>
+    Flag,
+    /// <summary>Sound on: a speaker with waves.</summary>
+    Play,
+    /// <summary>Sound off: a speaker with a cross.</summary>
+    Pause,
+    /// <summary>Rate the game.</summary>
+    Star,
+    /// <summary>Privacy policy.</summary>
+    Shield,
+    /// <summary>Statistics: a bar chart.</summary>
+    Stats,
+    Close,
+    Check,
+    /// <summary>Play against the computer.</summary>
+    Robot,
+    TwoPlayers,
+    /// <summary>A gear.</summary>
+    Options,
+    Back,
+    /// <summary>A circular arrow: play again.</summary>
+    Replay,
+}
