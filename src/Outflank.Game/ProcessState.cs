@@ -11,5 +11,12 @@ public static class ProcessState
     public static void ResetAll()
     {
         AppController.ResetToDefaults();
+        TileController.IsTileClickFound = false;
+        GameManager.Player1_Score = 0;
+        GameManager.Player2_Score = 0;
+        Menus.SoundPlayer.ResetForNewGame();
+        Promotion.CrossPromotion.ResetToDefaults();
+        Promotion.AppControllerAds.ResetToDefaults();
+        Promotion.NetworkAdController.adController = null;
     }
 }

@@ -1,31 +1,100 @@
 using System.Numerics;
+using Outflank.Game.Art;
+using Outflank.Game.Menus;
 using Outflank.Platform.Audio;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 
 namespace Outflank.Game.Scenes;
 
-/// <summary>The first scene: for now the title, a button that plays a sound and one that quits.</summary>
+/// <summary>
+/// The first scene: screen set-up, then the consent panel until consent is on record, then the main menu. The
+/// object that carries the start-up on (<c>consentNext</c>) holds the hand-over to the menu, so the menu can only
+/// follow consent.
+/// </summary>
 public static class StartupScene
 {
+    public const string ConsentNextName = "consentNext";
+
+    private const float CheckBoxSide = 92;
+    private const float CheckBoxX = -236;
+
     public static void Build(GameApp app)
     {
         var engine = app.Engine;
         var cameraObj = engine.CreateObject("Main Camera");
-        cameraObj.AddComponent(new Camera { Background = Color.FromRgb(0x1d3b2a) }).OrthographicSize = 6.4f;
+        var camera = cameraObj.AddComponent(new Camera { Background = MenuStyle.Night });
+        camera.OrthographicSize = MenuStyle.CameraSize;
         cameraObj.AddComponent<AudioListener>();
 
         var canvas = Ui.Canvas(engine, "Canvas");
-        var white = new Sprite(RgbaImage.Solid(255, 255, 255), name: "white");
-        Ui.Backdrop(canvas, "Background", white, Color.FromRgb(0x1d3b2a)).RaycastTarget = false;
-        Ui.Label(canvas, "Title", "Outflank", 96, Ui.Center, new Vector2(0, 300), new Vector2(640, 140), bold: true);
+        Ui.Backdrop(canvas, "Background", MenuSprites.Background, Color.White).RaycastTarget = false;
+        MenuStyle.Title(canvas, new Vector2(0, 470));
 
-        var controller = canvas.AddComponent<StartupMenu>();
-        controller.Sound = engine.CreateObject("Sound", canvas).AddComponent<AudioSource>();
-        controller.Beep = StartupMenu.MakeBeep();
-        Ui.Button(canvas, "PlaySoundButton", white, Ui.Center, new Vector2(0, 0), new Vector2(420, 110), controller.PlaySound,
-            caption: "Play a sound", captionColor: Color.FromRgb(0x1d3b2a));
-        Ui.Button(canvas, "QuitButton", white, Ui.Center, new Vector2(0, -160), new Vector2(420, 110), controller.Quit,
-            caption: "Quit", captionColor: Color.FromRgb(0x7a1f1f));
+        var next = engine.CreateObject(ConsentNextName);
+        next.AddComponent<SplashScript>();
+        next.SetActive(false);
+
+        var consent = ConsentPanel(app, canvas, next);
+
+        var setup = engine.CreateObject("ScreenSetup");
+        var screen = setup.AddComponent<PotraitKroScreneko>();
+        screen.isConsent = true;
+        screen.sleepTime_On = false;
+        screen.consentObj = consent;
+        screen.consentNext = next;
+        var shape = setup.AddComponent<CameraMultiResolution>();
+        shape.IsMainScreen = true;
+        shape.canvas1 = canvas.GetComponent<CanvasScaler>();
+        setup.AddComponent<QuitAPP>();
+        PromotionContent.Build(app);
+    }
+
+    private static SceneObject ConsentPanel(GameApp app, SceneObject canvas, SceneObject next)
+    {
+        var panel = Ui.Fill(canvas, "ConsentPanel");
+        panel.SetActive(false);
+        var card = MenuStyle.Card(panel, "ConsentCard", new Vector2(0, -70), new Vector2(640, 800));
+
+        MenuStyle.Heading(card, "ConsentTitle", "Welcome!", 58, new Vector2(0, 320), new Vector2(560, 80), MenuStyle.Ink);
+        var text = Ui.Label(card, "ConsentText",
+            "Your statistics stay on this device. The game is free: it shows promotions of our other games and ads.",
+            29, Ui.Center, new Vector2(0, 205), new Vector2(560, 140), MenuStyle.SoftInk);
+        text.Wrap = true;
+
+        var accept = MenuStyle.WideButton(card, "AcceptButton", ButtonStyle.Primary, new Vector2(0, -310), "Accept", IconKind.Check, null);
+        accept.Interactable = false;
+
+        // The second box unlocks with the first and the button with the second: a tick per step, in reading order.
+        var (adsBox, adsTick) = CheckRow(card, "ConsentAdsCheck", new Vector2(0, -80), "I agree to see ads and promotions", accept);
+        var (_, privacyTick) = CheckRow(card, "ConsentPrivacyCheck", new Vector2(0, 45), "I have read the privacy policy", adsBox.GetComponent<Button>()!);
+        adsBox.GetComponent<Button>()!.Interactable = false;
+
+        var link = MenuStyle.LinkButton(card, "ConsentPrivacyLink", new Vector2(0, -185), "Privacy policy", IconKind.Shield);
+        var privacy = link.SceneObject.AddComponent<privacyScript>();
+        privacy.privacyPolicyUrl = MenuContent.PrivacyAddress(app.Settings);
+        link.OnClick = privacy.OpenPrivacyPilcyLink;
+
+        var consentAccept = accept.SceneObject.AddComponent<ConsentAccept>();
+        consentAccept.Ticks = [privacyTick, adsTick];
+        consentAccept.consentObj = panel;
+        consentAccept.consentNext = next;
+        accept.OnClick = consentAccept.Accept;
+        return panel;
+    }
+
+    /// <summary>A check box with its caption beside it; a box that is locked shows dimmed.</summary>
+    private static (SceneObject Box, SceneObject Tick) CheckRow(SceneObject card, string name, Vector2 position, string caption, Button unlocks)
+    {
+        var box = Ui.Button(card, name, MenuSprites.CheckBox, Ui.Center, position + new Vector2(CheckBoxX, 0), new Vector2(CheckBoxSide, CheckBoxSide), null);
+        var tick = Ui.Image(box.SceneObject, name + "Tick", MenuSprites.Icon(IconKind.Check), Ui.Center, new Vector2(2, 4), new Vector2(66, 66), MenuStyle.Go);
+        tick.RaycastTarget = false;
+        tick.SceneObject.SetActive(false);
+        Ui.Label(card, name + "Caption", caption, 29, Ui.Center, position + new Vector2(50, 0), new Vector2(460, 100), MenuStyle.Ink, TextAlignment.Left).Wrap = true;
+        var toggle = box.SceneObject.AddComponent<toggleOnOff>();
+        toggle.myToggle = tick.SceneObject;
+        toggle.accepted = unlocks;
+        box.OnClick = toggle.ToggleClicked;
+        return (box.SceneObject, tick.SceneObject);
     }
 }

@@ -1,0 +1,165 @@
+using System.Globalization;
+using static Outflank.Game.Pieces.GotiController;
+
+namespace Outflank.Game.Match;
+
+/// <summary>Turn flow: the first turn, every change of turn, passes, the end of the match and its statistics.</summary>
+public sealed partial class GameManager
+{
+    public const string P1WinKey = "P1Win";
+    public const string P1LossKey = "P1Loss";
+    public const string CpuWinKey = "CpuWin";
+    public const string CpuLossKey = "CpuLoss";
+    public const string MatchDrawKey = "MatchDraw";
+    public const string TotalMatchKey = "TotalMatch";
+
+    public const string PlayerTwoWonText = "CONGRATS PLAYER TWO WON !";
+    public const string PlayerOneWonText = " CONGRATS PLAYER ONE WON ! ";
+
+    /// <summary>Searches in a row without a legal tile after which neither side can move.</summary>
+    private const int BothSidesWithoutMove = 2;
+
+    public void TurnStart_DecisionMaker_Fun()
+    {
+        AppController.Player_Turn = AppController.PlayerTurn.PLAYER_1;
+        UIControllerScript.Show_UseHighlighter_CurrentPlayerTurn(AppController.PlayerTurn.PLAYER_1);
+        Invoke(nameof(GetGotiPlaceableTile), FirstSearchDelay);
+    }
+
+    /// <summary>
+    /// Whether a player's tap on a tile counts now: not while an undo step hands the turn back, and against the
+    /// computer not while the computer is to move (it plays through the tile handler itself).
+    /// </summary>
+    public bool AcceptsTileTaps =>
+        !ISUndoClick
+        && !(AppController.GamePlayMode == AppController.PlayMode.AI && AppController.Player_Turn != AppController.PlayerTurn.PLAYER_1);
+
+    public void UpdateTurnFun()
+    {
+        if (AppController.Player_Turn != AppController.PlayerTurn.PLAYER_1)
+            AppController.Player_Turn = AppController.PlayerTurn.PLAYER_1;
+        else
+        {
+            AppController.Player_Turn = AppController.PlayerTurn.PLAYER_2;
+            if (AppController.GamePlayMode == AppController.PlayMode.AI) Invoke(nameof(AI_TURNFunction), AiMoveDelay);
+        }
+        DestoryHighligerORreset();
+        ISUndoClick = false;
+        IsPlacementUnderWay = false;
+        UIControllerScript.Show_UseHighlighter_CurrentPlayerTurn(AppController.Player_Turn);
+        Invoke(nameof(GetGotiPlaceableTile), SearchDelay);
+    }
+
+    /// <summary>The search found no legal tile: the match ends on a full board, otherwise the side to move must pass.</summary>
+    private void NoLegalMoveFound()
+    {
+        if (CheckGridIS_FullWithGoti())
+        {
+            Check_GameOver();
+            return;
+        }
+        CheckNumberOf_NoMoves++;
+        NoLegalsMovesDB.SetActive(true);
+        if (CheckNumberOf_NoMoves >= BothSidesWithoutMove)
+        {
+            NoLegalsMovesDB.SetActive(false);
+            BothPlayerNoLegalMoveFoundDB.SetActive(true);
+        }
+    }
+
+    public void NoLegalMoveDBOKButton()
+    {
+        UIControllerScript.ClickSoundFun();
+        NoLegalsMovesDB.SetActive(false);
+        if (!CheckGridIS_FullWithGoti()) UpdateTurnFun();
+    }
+
+    /// <summary>Neither side can move on a board that is not full: the counts decide, as on a full board.</summary>
+    public void BothPlayerNoLegalMoveDBOKButton()
+    {
+        UIControllerScript.ClickSoundFun();
+        BothPlayerNoLegalMoveFoundDB.SetActive(false);
+        ShowMatchResult();
+    }
+
+    public void Check_GameOver()
+    {
+        if (GridSize * GridSize != Player1_Score + Player2_Score) return;
+        ShowMatchResult();
+    }
+
+    /// <summary>Decides the result from the counts, adds it to the statistics and shows its panel, once per match.</summary>
+    private void ShowMatchResult()
+    {
+        if (IsMatchResultShown) return;
+        IsMatchResultShown = true;
+        int p1 = Player1_Score, p2 = Player2_Score;
+        bool ai = AppController.GamePlayMode == AppController.PlayMode.AI;
+        if (p1 < p2)
+        {
+            if (ai)
+            {
+                AddOne(P1LossKey);
+                AddOne(CpuWinKey);
+                ShowLosScore(p1, p2);
+                LossDialogBox.SetActive(true);
+            }
+            else
+            {
+                ShowGOScore(p1, p2);
+                WinnerText.Text = PlayerTwoWonText;
+                Invoke(nameof(GameOverDBInvoke), GameOverPanelDelay);
+            }
+        }
+        else if (p2 < p1)
+        {
+            if (ai)
+            {
+                AddOne(CpuLossKey);
+                AddOne(P1WinKey);
+                ShowWinScore(p1, p2);
+                WonDialogBox.SetActive(true);
+            }
+            else
+            {
+                ShowGOScore(p1, p2);
+                WinnerText.Text = PlayerOneWonText;
+                Invoke(nameof(GameOverDBInvoke), GameOverPanelDelay);
+            }
+        }
+        if (p1 == p2)
+        {
+            AddOne(MatchDrawKey);
+            ShowDrawScore(p1, p1);
+            MAtchDrawDB.SetActive(true);
+        }
+        AddOne(TotalMatchKey);
+    }
+
+    private void AddOne(string key) => Prefs.SetInt(key, Prefs.GetInt(key) + 1);
+
+    public void ShowWinScore(int p1, int p2) => WriteCounts(WinDbP1ScoreText, WinDbP2ScoreText, p1, p2);
+    public void ShowLosScore(int p1, int p2) => WriteCounts(LosDbP1ScoreText, LosDbP2ScoreText, p1, p2);
+    public void ShowGOScore(int p1, int p2) => WriteCounts(GODbP1ScoreText, GODbP2ScoreText, p1, p2);
+    public void ShowDrawScore(int p1, int p2) => WriteCounts(DrawDbP1ScoreText, DrawDbP2ScoreText, p1, p2);
+
+    private static void WriteCounts(Platform.Presentation.TextLabel first, Platform.Presentation.TextLabel second, int p1, int p2)
+    {
+        first.Text = p1.ToString(CultureInfo.InvariantCulture);
+        second.Text = p2.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void GameOverDBInvoke() => GamOverDB.SetActive(true);
+
+    public int GetPLayerOne_TotalGotiInBoard() => CountGoties(GotiType.Player1);
+
+    public int GetPLayerTwo_TotalGotiInBoard() => CountGoties(GotiType.Player2);
+
+    private int CountGoties(GotiType owner)
+    {
+        int count = 0;
+        foreach (var tileObj in GridBoardTile_List)
+            if (TileController.GotiOn(tileObj.GetRequiredComponent<TileController>()) is { } piece && piece.Goti_Type == owner) count++;
+        return count;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Outflank.Game.Art;
+using Outflank.Game.Scenes;
+using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
+
+namespace Outflank.Game.Menus;
+
+/// <summary>Scene content that the menus and the match share: the sound toggle, the screen fitting, where the settings point.</summary>
+public static class MenuContent
+{
+    public const string ContentFolderName = "Content";
+    public const string PrivacyPage = "privacy.html";
+    public const string SoundButtonName = "SoundButton";
+
+    // In the match the toggle sits under the home button in the top-left corner, at the corner buttons' size.
+    private const int GameplayToggleSide = 104;
+    private static readonly Vector2 GameplayTogglePosition = new(72, -196);
+
+    /// <summary>The privacy policy: the setting when given, else the page that ships with the program, as a file address.</summary>
+    public static string PrivacyAddress(GameSettings settings)
+    {
+        if (!string.IsNullOrWhiteSpace(settings.PrivacyUrl)) return settings.PrivacyUrl;
+        return new Uri(Path.GetFullPath(Path.Combine(settings.ContentFolder, ContentFolderName, PrivacyPage))).AbsoluteUri;
+    }
+
+    /// <summary>
+    /// A round sound toggle. Its icon (the child named <paramref name="name"/> + "Icon") carries the
+    /// <see cref="SoundVolume"/> and shows the switch.
+    /// </summary>
+    public static Button SoundToggle(SceneObject parent, string name, ButtonStyle style, Vector2 anchor, Vector2 position, int side = MenuStyle.RoundButtonSide)
+    {
+        var play = MenuSprites.Icon(IconKind.Play);
+        var button = MenuStyle.RoundButton(parent, name, style, anchor, position, play, null, side);
+        var icon = button.SceneObject.FindChild(name + "Icon") ?? throw new InvalidOperationException("a round button has an icon");
+        var volume = icon.AddComponent<SoundVolume>();
+        volume.PlaySprite = play;
+        volume.PauseSprite = MenuSprites.Icon(IconKind.Pause);
+        button.OnClick = volume.MusicOff;
+        return button;
+    }
+
+    /// <summary>
+    /// What the match takes from the menus: the sound toggle and the screen fitting of the board camera and the two
+    /// turn-indicator panels. Call it right after the panels are made and before the dialogs, so what it adds draws
+    /// under the dialogs.
+    /// </summary>
+    /// <remarks>
+    /// The screen fitting puts the panels at fixed positions, measured from the middle of the screen, per screen
+    /// shape. Each panel goes into a holder in the middle of the canvas that sits at the wide screens' positions, so
+    /// a panel stays where the scene put it on 9:16 and on wide screens (whose canvas keeps the reference height) and
+    /// moves out by the difference on the tall ones, where the canvas has room to spare above and below.
+    /// </remarks>
+    public static Button AddGameplayExtras(SceneObject canvas, Camera boardCamera, SceneObject p1TurnPanel, SceneObject p2TurnPanel)
+    {
+        var (p1Reference, p2Reference) = CameraMultiResolution.WideScreenPanels;
+        var shape = canvas.Engine.CreateObject("ScreenShape").AddComponent<CameraMultiResolution>();
+        shape.IsGamePlayScreen = true;
+        shape.canvas1 = canvas.GetComponent<CanvasScaler>();
+        shape.gmPlayCamera = boardCamera;
+        shape.P1TunrShowObj = Holder(p1TurnPanel, p1Reference);
+        shape.P2TurnShowObj = Holder(p2TurnPanel, p2Reference);
+        return SoundToggle(canvas, SoundButtonName, ButtonStyle.Secondary, Ui.TopLeft, GameplayTogglePosition, GameplayToggleSide);
+    }
+
+    private static readonly Vector2 ReferenceCanvas = new(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight);
+
+    /// <summary>Moves a panel anchored anywhere on the canvas into a holder in the middle at <paramref name="reference"/>, keeping its place on the reference layout.</summary>
+    private static SceneObject Holder(SceneObject panel, Vector2 reference)
+    {
+        var rect = panel.GetRequiredComponent<RectTransform>();
+        if (rect.AnchorMin != rect.AnchorMax) throw new InvalidOperationException($"'{panel.Name}' must be anchored at a point");
+        var parent = panel.Parent ?? throw new InvalidOperationException($"'{panel.Name}' is not on a canvas");
+        var fromMiddle = (rect.AnchorMin - Ui.Center) * ReferenceCanvas + rect.AnchoredPosition;
+        var holder = Ui.Element(parent, panel.Name + "Holder", Ui.Center, reference, rect.SizeDelta);
+        holder.GetRequiredComponent<RectTransform>().Pivot = rect.Pivot;
+        panel.Transform.SetParent(holder.Transform, keepWorldPosition: false);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot;
+        rect.AnchoredPosition = fromMiddle - reference;
+        return holder;
+    }
+}

@@ -1,0 +1,55 @@
+using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
+using Outflank.Platform.Services;
+
+namespace Outflank.Game.Menus;
+
+/// <summary>
+/// The start-up scene's set-up, each time its object is enabled: the consent step, screen sleep, frame rate and the
+/// camera's shape.
+/// </summary>
+public sealed class PotraitKroScreneko : Behaviour
+{
+    public const string AcceptedKey = "Accepted";
+    public const int FrameRate = 60;
+
+    /// <summary>Keep the screen awake while this scene shows.</summary>
+    public bool sleepTime_On;
+
+    /// <summary>This instance runs the consent step.</summary>
+    public bool isConsent;
+
+    /// <summary>The consent panel.</summary>
+    public SceneObject consentObj = null!;
+
+    /// <summary>What carries the start-up on once consent is on record.</summary>
+    public SceneObject consentNext = null!;
+
+    protected override void OnEnable()
+    {
+        if (isConsent) ConsentStep();
+        var screen = Engine.Services.Screen;
+        screen.SleepMode = sleepTime_On ? SleepMode.NeverSleep : SleepMode.SystemSetting;
+        screen.TargetFrameRate = FrameRate;
+        var (a, b) = AspectRatio.GetAspectRatio(screen.Width, screen.Height);
+        if (MainCamera() is { } camera) camera.Aspect = a / b;
+    }
+
+    private void ConsentStep()
+    {
+        if (Prefs.GetInt(AcceptedKey) == 0)
+        {
+            consentObj.SetActive(true);
+            return;
+        }
+        consentObj.SetActive(false);
+        consentNext.SetActive(true);
+    }
+
+    private Camera? MainCamera()
+    {
+        foreach (var camera in Engine.FindAll<Camera>())
+            if (camera.IsMain && camera.SceneObject.ActiveInHierarchy) return camera;
+        return null;
+    }
+}

@@ -1,0 +1,66 @@
+using Outflank.Game.Match;
+using Outflank.Game.Scenes;
+using Outflank.Platform.Scenes;
+
+namespace Outflank.Game.Menus;
+
+/// <summary>Dialogs and the ways between scenes: starting a match, leaving one, playing again.</summary>
+public sealed partial class UI_Controller
+{
+    public void DialogeOpenFun(SceneObject DB)
+    {
+        ClickSoundFun();
+        OpenDialogSoundFun();
+        DB.SetActive(true);
+    }
+
+    public void DialogeCloseFun(SceneObject DB)
+    {
+        ClickSoundFun();
+        DB.SetActive(false);
+    }
+
+    public void GamePlayWithModeSelection(bool IsAi)
+    {
+        if (IsAi)
+        {
+            ClickSoundFun();
+            AppController.GamePlayMode = AppController.PlayMode.AI;
+            AppController.Player_Turn = AppController.PlayerTurn.PLAYER_1;
+            Engine.Scenes.Load(SceneNames.Gameplay);
+            return;
+        }
+        OpenDialogSoundFun();
+        NameInputDb.SetActive(true);
+    }
+
+    public void LoadGamePlayScene()
+    {
+        ClickSoundFun();
+        AppController.GamePlayMode = AppController.PlayMode.MULTI_PLAYER;
+        AppController.Player_Turn = AppController.PlayerTurn.PLAYER_1;
+        AppController.P1InputNameSt = P1InputNameText.Text;
+        AppController.P2InputNameSt = P2InputNameText.Text;
+        Engine.Scenes.Load(SceneNames.Gameplay);
+    }
+
+    public void LoadScene(string Name)
+    {
+        ClickSoundFun();
+        Engine.Scenes.Load(Name);
+    }
+
+    /// <summary>Leaving a match this way counts it as played and drawn, whoever was ahead.</summary>
+    public void BackToMainAndDrawMatch(string Name)
+    {
+        Prefs.SetInt(GameManager.TotalMatchKey, Prefs.GetInt(GameManager.TotalMatchKey) + 1);
+        Prefs.SetInt(GameManager.MatchDrawKey, Prefs.GetInt(GameManager.MatchDrawKey) + 1);
+        Engine.Scenes.Load(Name);
+    }
+
+    public void BackToMainMenu(string Name)
+    {
+        AppController.chartBoostMainMenu = true;
+        Engine.Scenes.Load(Name);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Outflank.Game.Match;
+using Outflank.Platform.Input;
+using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
+
+namespace Outflank.Game.Pieces;
+
+/// <summary>
+/// One piece: its owner, its flight from the reserve row to the tapped tile, the landing that hands control back
+/// to the match, and the flip, which changes the owner at once and lets the animation show it.
+/// </summary>
+public sealed class GotiController : Behaviour
+{
+    /// <summary>Flight progress per second: every flight lasts 1/3.5 s, however far it goes.</summary>
+    public const float FlightSpeed = 3.5f;
+
+    /// <summary>A piece picked up from the reserve row starts this large and settles to its tile's scale.</summary>
+    public const float FlightStartScale = 1.8f;
+
+    /// <summary>Flip to player two's face; the other trigger flips to player one's.</summary>
+    public const string FlipToPlayer2Trigger = "Jum0";
+    public const string FlipToPlayer1Trigger = "Jum1";
+
+    public enum GotiType
+    {
+        Player1 = 0,
+        Player2 = 1,
+    }
+
+    public enum GotiState
+    {
+        Zero = 0,
+        One = 1,
+    }
+
+    public GotiType Goti_Type;
+    public GotiState GotiCurrent_State;
+    public Vector3 startPos;
+    public Vector3 endPos;
+    public float startTime;
+    public bool IsMoveFound;
+    public GameManager gameManagerScri = null!;
+
+    protected override void Awake()
+    {
+        gameManagerScri = Find(GameManager.ObjectName)!.GetRequiredComponent<GameManager>();
+    }
+
+    protected override void Update()
+    {
+        MoveWithLerp();
+        // Diagnostic keys: play the flip animations without changing any owner.
+        if (Input.GetKeyDown(Key.A)) Fire(FlipToPlayer2Trigger);
+        if (Input.GetKeyDown(Key.B)) Fire(FlipToPlayer1Trigger);
+    }
+
+    public void SetPosAndGetDistanceAndMove(Vector3 Pr_StartPos, Vector3 Pr_EndPos)
+    {
+        startPos = Pr_StartPos;
+        endPos = Pr_EndPos;
+        startTime = 0;
+        IsMoveFound = true;
+    }
+
+    public void MoveWithLerp()
+    {
+        if (!IsMoveFound) return;
+        var gm = gameManagerScri;
+        if (startTime < 1f)
+        {
+            startTime += FlightSpeed * Time.DeltaTime;
+            float f = Math.Clamp(startTime, 0f, 1f);
+            Transform.Position = Vector3.Lerp(startPos, endPos, f);
+            float s = gm.GetGotiPlaceInTileScale(gm.GridSize);
+            Transform.LocalScale = Vector3.Lerp(new Vector3(FlightStartScale), new Vector3(s), f);
+            return;
+        }
+
+        startTime = 0;
+        IsMoveFound = false;
+        Transform.Position = endPos;
+        gm.DestoryHighligerORreset();
+        gm.SetGotiLocalScaleValue(SceneObject, gm.GridSize);
+        gm.Flip_AllNeighbourOFPlaceTileInGrid(Transform.Parent!.SceneObject.GetRequiredComponent<TileController>());
+        TileController.IsTileClickFound = false;
+    }
+
+    public void SelfFlipandChangeMyProperty()
+    {
+        switch (Goti_Type)
+        {
+            case GotiType.Player1:
+                Goti_Type = GotiType.Player2;
+                Fire(FlipToPlayer2Trigger);
+                break;
+            case GotiType.Player2:
+                Goti_Type = GotiType.Player1;
+                Fire(FlipToPlayer1Trigger);
+                break;
+        }
+    }
+
+    private void Fire(string trigger) => GetComponent<Animator>()?.SetTrigger(trigger);
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Outflank.Game.Art;
+using Outflank.Game.Match;
+using Outflank.Game.Menus;
+using Outflank.Game.Pieces;
+using Outflank.Platform;
+using Outflank.Platform.Input;
+using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
+
+namespace Outflank.Game.Scenes;
+
+/// <summary>The world part of the gameplay scene: board frame and surface, tile, piece and marker templates, reserve rows.</summary>
+public static partial class GameplayScene
+{
+    // Drawing order of the world, back to front.
+    private const int BackgroundOrder = -10;
+    private const int SurfaceOrder = -2;
+    private const int FrameOrder = -1;
+    private const int TileOrder = 0;
+    private const int MarkerOrder = 1;
+    private const int ReserveOrder = 2;
+    private const int PieceOrder = 3;
+
+    /// <summary>The board sits a little below the middle, leaving room for each side's row and panel.</summary>
+    private static readonly Vector3 BoardCentre = new(0, -0.25f, 0);
+
+    /// <summary>Player one's row runs left from here along the bottom; player two's runs right from the mirror point along the top.</summary>
+    private static readonly Vector3 Player1RowStart = new(3.25f, -4.2f, 0);
+    private static readonly Vector3 Player2RowStart = new(-3.25f, 3.7f, 0);
+
+    private const float FlipLength = 0.35f;
+
+    /// <summary>A flipping piece rises a little as it turns.</summary>
+    private const float FlipLift = 0.15f;
+
+    private static void BuildBoard(GameEngine engine, GameManager gm, UI_Controller ui, int boardSize)
+    {
+        // The surface is the frame's sibling: the frame's children must be exactly the tiles, in number order.
+        var surface = engine.CreateObject("BoardSurface");
+        surface.Transform.LocalPosition = BoardCentre;
+        surface.AddComponent(new SpriteRenderer { SortingOrder = SurfaceOrder });
+        var frame = engine.CreateObject("BoardFrame");
+        frame.Transform.LocalPosition = BoardCentre;
+        frame.AddComponent(new SpriteRenderer { SortingOrder = FrameOrder });
+
+        gm.GridBoardFram_BGObj = frame;
+        ui.GridBoardFram_BGObj = frame;
+        ui.GridBoardTexture = surface;
+        ui.FrameSprArr = [.. Enumerable.Range(0, GameArt.BoardSizeOptionCount).Select(GameSprites.BoardFrame)];
+        ui.WaterFrameSprArr = [.. Enumerable.Range(0, GameArt.WaterFrameCount).Select(GameSprites.WaterFrame)];
+        ui.BoardTexureSprArr = [.. Enumerable.Range(0, GameArt.BackgroundCount).Select(GameSprites.BoardSurface)];
+
+        gm.GridTilePrefArr = new SceneObject[GameManager.LargestGridSize - GameManager.SmallestGridSize + 1];
+        for (int n = GameManager.SmallestGridSize; n <= GameManager.LargestGridSize; n++)
+            gm.GridTilePrefArr[GameManager.TileTemplateIndex(n)] = TileTemplate(engine, n);
+
+        gm.PlayerGotiPrfaArr = new SceneObject[GameArt.PieceSetCount];
+        gm.PlayerGotiSprArr = new Sprite[GameArt.PieceSetCount * 2];
+        for (int set = 0; set < GameArt.PieceSetCount; set++)
+        {
+            gm.PlayerGotiSprArr[2 * set] = GameSprites.Piece(set, 0);
+            gm.PlayerGotiSprArr[2 * set + 1] = GameSprites.Piece(set, 1);
+            gm.PlayerGotiPrfaArr[set] = PieceTemplate(engine, set);
+        }
+
+        var (dx, dy) = GameManager.CellSpacing(boardSize);
+        var marker = engine.CreateTemplate("GotiPlacePointer");
+        // A still picture: a match waiting for a tap draws nothing new.
+        marker.AddComponent(new SpriteRenderer { Sprite = GameSprites.MoveMarker(), SortingOrder = MarkerOrder, DrawScale = new Vector2(dx, dy) });
+        gm.GotiPlacePointerPrefab = marker;
+    }
+
+    /// <summary>A tile for a board of <paramref name="n"/>, placed where tile 0 goes so the board is centred on the frame.</summary>
+    private static SceneObject TileTemplate(GameEngine engine, int n)
+    {
+        var (dx, dy) = GameManager.CellSpacing(n);
+        var tile = engine.CreateTemplate($"Tile{n}x{n}");
+        tile.Transform.LocalPosition = new Vector3(-(n - 1) * dx / 2, -(n - 1) * dy / 2, 0);
+        // The picture is stretched to the cell; the tile's own scale stays 1 so the piece scales keep their meaning.
+        tile.AddComponent(new SpriteRenderer { Sprite = GameSprites.Tile(), SortingOrder = TileOrder, DrawScale = new Vector2(dx, dy) });
+        tile.AddComponent(new HitArea2D { Size = new Vector2(dx, dy), Enabled = false });
+        tile.AddComponent<TileController>();
+        return tile;
+    }
+
+    private static SceneObject PieceTemplate(GameEngine engine, int set)
+    {
+        var piece = engine.CreateTemplate($"Goti{set}");
+        piece.AddComponent(new SpriteRenderer { Sprite = GameSprites.Piece(set, 0), SortingOrder = PieceOrder });
+        piece.AddComponent<GotiController>();
+        var animator = piece.AddComponent<Animator>();
+        var one = GameSprites.Piece(set, 0);
+        var two = GameSprites.Piece(set, 1);
+        animator.Triggers[GotiController.FlipToPlayer2Trigger] = FlipClip(GotiController.FlipToPlayer2Trigger, one, two);
+        animator.Triggers[GotiController.FlipToPlayer1Trigger] = FlipClip(GotiController.FlipToPlayer1Trigger, two, one);
+        return piece;
+    }
+
+    /// <summary>The disc turns over: it narrows to its edge showing one face and widens again showing the other.</summary>
+    private static AnimationClip FlipClip(string name, Sprite from, Sprite to) => new(name, FlipLength, (obj, t) =>
+    {
+        var renderer = obj.GetRequiredComponent<SpriteRenderer>();
+        float turn = MathF.Cos(MathF.PI * t);
+        float lift = 1f + FlipLift * MathF.Sin(MathF.PI * t);
+        renderer.Sprite = t < 0.5f ? from : to;
+        renderer.DrawScale = new Vector2(MathF.Abs(turn) * lift, lift);
+    });
+
+    private static void BuildReserveRows(GameEngine engine, GameManager gm, UI_Controller ui)
+    {
+        ui.DummyInLineGotiSprtArr = new Sprite[GameArt.PieceSetCount * 2];
+        ui.DummyTurnShowGotiSprArry = new Sprite[GameArt.PieceSetCount * 2];
+        for (int set = 0; set < GameArt.PieceSetCount; set++)
+            for (int player = 0; player < 2; player++)
+            {
+                ui.DummyInLineGotiSprtArr[2 * set + player] = GameSprites.PieceEdge(set, player);
+                ui.DummyTurnShowGotiSprArry[2 * set + player] = GameSprites.TurnPiece(set, player);
+            }
+
+        gm.PlDummyGoti = ReserveTemplate(engine, "P1ReserveGoti", Player1RowStart);
+        gm.P2DummyGoti = ReserveTemplate(engine, "P2ReserveGoti", Player2RowStart);
+        gm.DummyPlayer1Parent = engine.CreateObject("DummyPlayer1Parent");
+        gm.DummyPlayer1Parent.Transform.LocalPosition = Player1RowStart;
+        gm.DummyPlayer2Parent = engine.CreateObject("DummyPlayer2Parent");
+        gm.DummyPlayer2Parent.Transform.LocalPosition = Player2RowStart;
+    }
+
+    private static SceneObject ReserveTemplate(GameEngine engine, string name, Vector3 position)
+    {
+        var spare = engine.CreateTemplate(name);
+        spare.Transform.LocalPosition = position;
+        spare.AddComponent(new SpriteRenderer { SortingOrder = ReserveOrder });
+        return spare;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Outflank.Game.Art;
+using Outflank.Game.Match;
+using Outflank.Game.Menus;
+using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
+
+namespace Outflank.Game.Scenes;
+
+/// <summary>
+/// The dialogs of the gameplay scene: pass, neither side can move, the four result panels and the draw offer. Each
+/// is its own object over a dimming backdrop that keeps taps off the board; showing one is making it active.
+/// </summary>
+public static partial class GameplayScene
+{
+    private static readonly Vector2 MessageDialogSize = new(580, 420);
+    private static readonly Vector2 ResultDialogSize = new(600, 560);
+    private static readonly Vector2 DialogButtonSize = new(240, 96);
+    private static readonly Vector2 CountPictureSize = new(96, 96);
+
+    private static readonly Color DimColour = new(0.02f, 0.04f, 0.1f, 0.62f);
+    private static readonly Color TitleColour = Color.FromRgb(0x7A3E12);
+    private static readonly Color MessageColour = Color.FromRgb(0x3B3B48);
+    private static readonly Color CountColour = Color.FromRgb(0x2A2A36);
+
+    private static void BuildDialogs(SceneObject canvas, GameManager gm, UI_Controller ui, int pieceSet)
+    {
+        gm.NoLegalsMovesDB = MessageDialog(canvas, "NoLegalsMovesDB", "NO MOVE", "There is no legal move.\nThe turn passes to the other side.",
+            ("NoLegalsMovesOkButton", "OK", ButtonStyle.Primary, IconKind.Check, gm.NoLegalMoveDBOKButton));
+        gm.BothPlayerNoLegalMoveFoundDB = MessageDialog(canvas, "BothPlayerNoLegalMoveFoundDB", "NO MOVES LEFT",
+            "Neither side can move.\nThe pieces on the board decide.",
+            ("BothPlayerNoLegalMoveOkButton", "OK", ButtonStyle.Primary, IconKind.Check, gm.BothPlayerNoLegalMoveDBOKButton));
+
+        var won = ResultDialog(canvas, "WonDialogBox", "YOU WON!", ui, pieceSet);
+        gm.WonDialogBox = won.Root;
+        (gm.WinDbP1ScoreText, gm.WinDbP2ScoreText) = (won.P1Count, won.P2Count);
+        var lost = ResultDialog(canvas, "LossDialogBox", "YOU LOST", ui, pieceSet);
+        gm.LossDialogBox = lost.Root;
+        (gm.LosDbP1ScoreText, gm.LosDbP2ScoreText) = (lost.P1Count, lost.P2Count);
+        var over = ResultDialog(canvas, "GamOverDB", "GAME OVER", ui, pieceSet);
+        gm.GamOverDB = over.Root;
+        (gm.GODbP1ScoreText, gm.GODbP2ScoreText) = (over.P1Count, over.P2Count);
+        gm.WinnerText = over.Subtitle;
+        var draw = ResultDialog(canvas, "MAtchDrawDB", "DRAW", ui, pieceSet, subtitle: "Nobody is ahead.");
+        gm.MAtchDrawDB = draw.Root;
+        (gm.DrawDbP1ScoreText, gm.DrawDbP2ScoreText) = (draw.P1Count, draw.P2Count);
+
+        SceneObject offer = null!;
+        offer = MessageDialog(canvas, "DrawConfirmDB", "OFFER A DRAW?", "The match ends here\nand counts as a draw.",
+            ("DrawConfirmYesButton", "Yes", ButtonStyle.Danger, IconKind.Flag, () => ui.BackToMainAndDrawMatch(SceneNames.MainMenu)),
+            ("DrawConfirmNoButton", "No", ButtonStyle.Neutral, IconKind.Close, () => ui.DialogeCloseFun(offer)));
+        gm.DrawButton.GetRequiredComponent<Button>().OnClick = () => ui.DialogeOpenFun(offer);
+    }
+
+    private static SceneObject MessageDialog(SceneObject canvas, string name, string title, string message,
+        params (string Name, string Caption, ButtonStyle Style, IconKind Icon, Action OnClick)[] buttons)
+    {
+        var (root, panel) = DialogFrame(canvas, name, MessageDialogSize);
+        Ui.Label(panel, name + "Title", title, 50, Ui.Top, new Vector2(0, -70), new Vector2(MessageDialogSize.X - 60, 70), TitleColour, bold: true);
+        var text = Ui.Label(panel, name + "Message", message, 34, Ui.Center, new Vector2(0, 20), new Vector2(MessageDialogSize.X - 80, 150), MessageColour);
+        text.Wrap = true;
+        float spacing = DialogButtonSize.X + 24;
+        float x = -(buttons.Length - 1) * spacing / 2;
+        foreach (var b in buttons)
+        {
+            DialogButton(panel, b.Name, b.Caption, b.Style, b.Icon, new Vector2(x, 90), b.OnClick);
+            x += spacing;
+        }
+        return root;
+    }
+
+    private sealed record ResultParts(SceneObject Root, TextLabel Subtitle, TextLabel P1Count, TextLabel P2Count);
+
+    /// <summary>A result panel: the panel object itself is what becomes active when the match ends.</summary>
+    private static ResultParts ResultDialog(SceneObject canvas, string name, string title, UI_Controller ui, int pieceSet, string subtitle = "")
+    {
+        var (root, panel) = DialogFrame(canvas, name, ResultDialogSize);
+        Ui.Label(panel, name + "Title", title, 62, Ui.Top, new Vector2(0, -78), new Vector2(ResultDialogSize.X - 60, 84), TitleColour, bold: true);
+        var sub = Ui.Label(panel, name + "Subtitle", subtitle, 34, Ui.Top, new Vector2(0, -150), new Vector2(ResultDialogSize.X - 60, 50), MessageColour, bold: true);
+
+        var p1 = CountRow(panel, name + "P1", GameSprites.TurnPiece(pieceSet, 0), new Vector2(-130, 10));
+        var p2 = CountRow(panel, name + "P2", GameSprites.TurnPiece(pieceSet, 1), new Vector2(130, 10));
+
+        DialogButton(panel, name + "MenuButton", "Menu", ButtonStyle.Secondary, IconKind.Home, new Vector2(-132, 90), () => ui.BackToMainMenu(SceneNames.MainMenu));
+        DialogButton(panel, name + "ReplayButton", "Play again", ButtonStyle.Primary, IconKind.Replay, new Vector2(132, 90), () => ui.LoadScene(SceneNames.Gameplay),
+            fontSize: 30);
+        return new ResultParts(root, sub, p1, p2);
+    }
+
+    /// <summary>One side's piece and its count, side by side.</summary>
+    private static TextLabel CountRow(SceneObject panel, string name, Sprite piece, Vector2 position)
+    {
+        var picture = Ui.Image(panel, name + "Piece", piece, Ui.Center, position - new Vector2(50, 0), CountPictureSize);
+        picture.RaycastTarget = false;
+        picture.PreserveAspect = true;
+        return Ui.Label(panel, name + "Count", "", 60, Ui.Center, position + new Vector2(50, 0), new Vector2(110, 90), CountColour,
+            TextAlignment.Left, bold: true);
+    }
+
+    /// <summary>A hidden full-screen object: the dimming backdrop, then the panel centred on it.</summary>
+    private static (SceneObject Root, SceneObject Panel) DialogFrame(SceneObject canvas, string name, Vector2 size)
+    {
+        var root = Ui.Fill(canvas, name);
+        Ui.Backdrop(root, name + "Dim", GameSprites.White(), DimColour);
+        var panel = Ui.Image(root, name + "Panel", GameSprites.Panel(Px(size.X), Px(size.Y)), Ui.Center, Vector2.Zero, size).SceneObject;
+        root.SetActive(false);
+        return (root, panel);
+    }
+
+    private static void DialogButton(SceneObject panel, string name, string caption, ButtonStyle style, IconKind icon, Vector2 fromBottom, Action onClick,
+        float fontSize = 36) =>
+        Ui.Button(panel, name, GameSprites.Button(style, Px(DialogButtonSize.X), Px(DialogButtonSize.Y)), Ui.Bottom, fromBottom, DialogButtonSize, onClick,
+            caption: caption, icon: GameSprites.Icon(icon), fontSize: fontSize, captionColor: Color.White);
+}

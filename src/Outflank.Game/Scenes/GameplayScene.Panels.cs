@@ -1,0 +1,89 @@
+using System.Numerics;
+using Outflank.Game.Art;
+using Outflank.Game.Match;
+using Outflank.Game.Menus;
+using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
+
+namespace Outflank.Game.Scenes;
+
+/// <summary>The canvas part of the gameplay scene: a panel for each side and the buttons around the board.</summary>
+public static partial class GameplayScene
+{
+    private static readonly Vector2 PanelSize = new(420, 160);
+    private static readonly Vector2 LargeGlowSize = new(640, 300);
+    private static readonly Vector2 TurnPictureSize = new(124, 124);
+    private static readonly Vector2 TurnGlowSize = new(236, 236);
+    private static readonly Vector2 CornerButtonSize = new(104, 104);
+
+    /// <summary>Centre of player two's panel from the top edge and of player one's from the bottom edge.</summary>
+    private const float PanelInset = 100f;
+    private const float CornerButtonInset = 72f;
+
+    private static readonly Color PanelTint = new(0.22f, 0.28f, 0.4f, 0.92f);
+    private static readonly Color TurnGlowTint = Color.FromRgb(0xFFE27A, 0.95f);
+    private static readonly Color LargeGlowTint = Color.FromRgb(0xFFD36B, 0.8f);
+    private static readonly Color NameColour = Color.FromRgb(0xF4F7FB);
+    private static readonly Color CounterColour = Color.FromRgb(0xFFE9A8);
+
+    /// <summary>What a counter reads before the first placement: the two opening pieces.</summary>
+    private const string OpeningCounterText = " x 2";
+
+    private static void BuildPanels(SceneObject canvas, GameManager gm, UI_Controller ui, int pieceSet)
+    {
+        var p2 = PlayerPanel(canvas, "Player2Panel", Ui.Top, new Vector2(0, -PanelInset));
+        ui.P2LargGlow = p2.LargeGlow;
+        ui.Player_GlowTurnShowImage_P2 = p2.TurnGlow;
+        ui.Player2DummyTurnGotiImag = p2.TurnPicture;
+        ui.PlayerName_ShowText2 = p2.Name;
+        gm.player2_ScoreText = p2.Counter;
+
+        var p1 = PlayerPanel(canvas, "Player1Panel", Ui.Bottom, new Vector2(0, PanelInset));
+        ui.P1LargGlow = p1.LargeGlow;
+        ui.Player_GlowTurnShowImage_P1 = p1.TurnGlow;
+        ui.Player1DummyTurnGotiImg = p1.TurnPicture;
+        ui.PlayerName_ShowText1 = p1.Name;
+        gm.player1_ScoreText = p1.Counter;
+
+        CornerButton(canvas, "HomeButton", ButtonStyle.Secondary, IconKind.Home, Ui.TopLeft, new Vector2(CornerButtonInset, -CornerButtonInset),
+            () => ui.BackToMainMenu(SceneNames.MainMenu));
+        gm.UndoButton = CornerButton(canvas, "UndoButton", ButtonStyle.Primary, IconKind.Undo, Ui.TopRight, new Vector2(-CornerButtonInset, -CornerButtonInset),
+            gm.UndoControllerClick).SceneObject;
+        // The draw button's dialog is built with the other dialogs, above everything; the click finds it there.
+        gm.DrawButton = CornerButton(canvas, "DrawButton", ButtonStyle.Danger, IconKind.Flag, Ui.TopRight, new Vector2(-CornerButtonInset, -CornerButtonInset),
+            null).SceneObject;
+    }
+
+    private sealed record PanelParts(SceneObject LargeGlow, Image TurnGlow, Image TurnPicture, TextLabel Name, TextLabel Counter);
+
+    private static PanelParts PlayerPanel(SceneObject canvas, string name, Vector2 anchor, Vector2 position)
+    {
+        var root = Ui.Element(canvas, name, anchor, position, PanelSize);
+        var largeGlow = Ui.Image(root, name + "LargeGlow", GameSprites.LargeGlow(), Ui.Center, Vector2.Zero, LargeGlowSize, LargeGlowTint);
+        largeGlow.RaycastTarget = false;
+        largeGlow.SceneObject.SetActive(false);
+
+        var back = Ui.Image(root, name + "Back", GameSprites.Panel(Px(PanelSize.X), Px(PanelSize.Y)), Ui.Center, Vector2.Zero, PanelSize, PanelTint);
+        back.RaycastTarget = false;
+
+        float pictureX = -PanelSize.X / 2 + TurnPictureSize.X / 2 + 22;
+        var glow = Ui.Image(root, name + "TurnGlow", GameSprites.Glow(), Ui.Center, new Vector2(pictureX, 0), TurnGlowSize, TurnGlowTint);
+        glow.RaycastTarget = false;
+        glow.Enabled = false;
+        var picture = Ui.Image(root, name + "TurnPicture", null, Ui.Center, new Vector2(pictureX, 0), TurnPictureSize);
+        picture.RaycastTarget = false;
+        picture.PreserveAspect = true;
+
+        float textX = pictureX + TurnPictureSize.X / 2 + 20;
+        float textWidth = PanelSize.X / 2 - textX - 16;
+        var label = Ui.Label(root, name + "Name", "", 38, Ui.Center, new Vector2(textX + textWidth / 2, 30), new Vector2(textWidth, 56),
+            NameColour, TextAlignment.Left, bold: true);
+        var counter = Ui.Label(root, name + "Counter", OpeningCounterText, 48, Ui.Center, new Vector2(textX + textWidth / 2, -30), new Vector2(textWidth, 64),
+            CounterColour, TextAlignment.Left, bold: true);
+        return new PanelParts(largeGlow.SceneObject, glow, picture, label, counter);
+    }
+
+    private static Button CornerButton(SceneObject canvas, string name, ButtonStyle style, IconKind icon, Vector2 anchor, Vector2 position, Action? onClick) =>
+        Ui.Button(canvas, name, GameSprites.Button(style, Px(CornerButtonSize.X), Px(CornerButtonSize.Y)), anchor, position, CornerButtonSize, onClick,
+            icon: GameSprites.Icon(icon));
+}

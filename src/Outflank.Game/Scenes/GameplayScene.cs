@@ -1,0 +1,71 @@
+using System.Numerics;
+using Outflank.Game.Match;
+using Outflank.Game.Menus;
+using Outflank.Game.Sounds;
+using Outflank.Platform;
+using Outflank.Platform.Audio;
+using Outflank.Platform.Presentation;
+
+namespace Outflank.Game.Scenes;
+
+/// <summary>
+/// The gameplay scene "GAMEPLAY": what a scene editor would hold for one match. The world carries the backdrop,
+/// the board with its templates and the two reserve rows; the canvas carries the player panels, the buttons and
+/// the dialogs. The match controller and the menu controller get their collaborators here; the match itself
+/// starts when the controller starts.
+/// </summary>
+public static partial class GameplayScene
+{
+    /// <summary>The camera shows 12.8 units of height: 7.2 units across a 9:16 window.</summary>
+    public const float CameraOrthographicSize = 6.4f;
+
+    /// <summary>Interface pictures are made this much larger than their canvas size, so they stay sharp on 1080 x 1920.</summary>
+    private const float UiPictureScale = 1.5f;
+
+    private static readonly Color CameraBackground = Color.FromRgb(0x172645);
+
+    public static void Build(GameApp app)
+    {
+        var engine = app.Engine;
+        // Scene content is made for the board size, background and piece set chosen before the match.
+        int sizeOption = Math.Clamp(AppController.Grid_Size_RowAndcolumn, 0, GameManager.LargestGridSize - GameManager.SmallestGridSize);
+        int boardSize = GameManager.SmallestGridSize + sizeOption;
+        int pieceSet = Math.Clamp(AppController.optGotiNumber, 0, Art.GameArt.PieceSetCount - 1);
+
+        var cameraObj = engine.CreateObject("Main Camera");
+        cameraObj.Transform.LocalPosition = new Vector3(0, 0, -10);
+        cameraObj.AddComponent(new Camera { Background = CameraBackground }).OrthographicSize = CameraOrthographicSize;
+        cameraObj.AddComponent<AudioListener>();
+
+        var backdrop = engine.CreateObject("SceneBackground");
+        backdrop.Transform.LocalPosition = new Vector3(0, 0, 1);
+        backdrop.AddComponent(new SpriteRenderer { Sprite = GameSprites.SceneBackground(menu: false), SortingOrder = BackgroundOrder });
+
+        var gm = engine.CreateObject(GameManager.ObjectName).AddComponent<GameManager>();
+        var ui = BuildUiController(engine);
+        gm.UI_ControllerObj = ui.SceneObject;
+
+        BuildBoard(engine, gm, ui, boardSize);
+        BuildReserveRows(engine, gm, ui);
+
+        var canvas = Ui.Canvas(engine, "Canvas");
+        BuildPanels(canvas, gm, ui, pieceSet);
+        BuildDialogs(canvas, gm, ui, pieceSet);
+    }
+
+    private static UI_Controller BuildUiController(GameEngine engine)
+    {
+        var obj = engine.CreateObject("UI_Controller");
+        var ui = obj.AddComponent<UI_Controller>();
+        ui.isGamePlayScene = true;
+        ui.aduioPlaySourec = obj.AddComponent<AudioSource>();
+        ui.ClickSound = GameSounds.Click;
+        ui.TileClikSound = GameSounds.Tile;
+        ui.FlipGotiSound = GameSounds.Flip;
+        ui.OpenDBsound = GameSounds.DialogOpen;
+        return ui;
+    }
+
+    /// <summary>A picture for an interface rectangle of the given canvas size, made at the sharper picture scale.</summary>
+    private static int Px(float canvasUnits) => (int)MathF.Round(canvasUnits * UiPictureScale);
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Outflank.Game.Art;
+using Outflank.Game.Menus;
+using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
+
+namespace Outflank.Game.Scenes;
+
+public static partial class MainMenuScene
+{
+    /// <summary>Names are short enough to fit the match's name labels.</summary>
+    public const int NameCharacterLimit = 14;
+
+    private static readonly Vector2 HalfButtonSize = new(256, 108);
+    private static readonly Vector2 NameFieldSize = new(520, 100);
+    private static readonly Vector2 OptionRowSize = new(600, 190);
+    private const float OptionPictureSide = 168;
+    private static readonly Vector2 StatRowSize = new(580, 74);
+    private const float StatColumn1 = 62, StatColumn2 = 212, StatNameX = -148;
+
+    private static readonly string[] BoardSizeNames = ["4 x 4", "5 x 5", "6 x 6", "7 x 7", "8 x 8"];
+    private static readonly string[] BackgroundNames = ["Felt", "Wood", "Slate", "Marble"];
+    private static readonly string[] PieceSetNames = ["Classic", "Stars", "Gems", "Wood"];
+
+    private static SceneObject NameDialog(SceneObject canvas, UI_Controller ui)
+    {
+        var (dialog, card) = MenuStyle.Dialog(canvas, "NameInputDb", new Vector2(640, 680), "Two Players");
+        ui.NameInputDb = dialog;
+        ui.P1InputNameText = NameField(card, "P1InputName", "Player 1", 160);
+        ui.P2InputNameText = NameField(card, "P2InputName", "Player 2", -10);
+        Ui.Button(card, "CancelButton", MenuSprites.Button(ButtonStyle.Neutral, (int)HalfButtonSize.X, (int)HalfButtonSize.Y), Ui.Center,
+            new Vector2(-142, -230), HalfButtonSize, () => ui.DialogeCloseFun(dialog), "Cancel", MenuSprites.Icon(IconKind.Close), fontSize: 38);
+        Ui.Button(card, "StartButton", MenuSprites.Button(ButtonStyle.Primary, (int)HalfButtonSize.X, (int)HalfButtonSize.Y), Ui.Center,
+            new Vector2(142, -230), HalfButtonSize, ui.LoadGamePlayScene, "Start", MenuSprites.Icon(IconKind.Check), fontSize: 38);
+        return dialog;
+    }
+
+    /// <summary>A caption over a name field; returns the label that shows what was typed.</summary>
+    private static TextLabel NameField(SceneObject card, string name, string caption, float y)
+    {
+        MenuStyle.Heading(card, name + "Caption", caption, 32, new Vector2(0, y), new Vector2(NameFieldSize.X - 20, 44), MenuStyle.SoftInk, TextAlignment.Left);
+        var field = Ui.Field(card, name, MenuSprites.Field((int)NameFieldSize.X, (int)NameFieldSize.Y), Ui.Center, new Vector2(0, y - 70), NameFieldSize,
+            "Type a name", NameCharacterLimit, fontSize: 40);
+        return field.TextComponent!;
+    }
+
+    private static SceneObject OptionsDialog(SceneObject canvas, UI_Controller ui)
+    {
+        var (dialog, card) = MenuStyle.Dialog(canvas, "OptionsDb", new Vector2(660, 900), "Options");
+        Ui.Label(card, "OptionsHint", "Tap a picture to change it", 28, Ui.Center, new Vector2(0, 325), new Vector2(560, 40), MenuStyle.SoftInk);
+
+        ui.OptGridSelectionArr = MenuSprites.BoardSizeOptions;
+        ui.OptbgSelectionArr = MenuSprites.BackgroundOptions;
+        ui.OptGotiSelectionArr = MenuSprites.PieceSetOptions;
+        ui.OptGridImage = OptionRow(card, "OptGrid", 200, "Board size", OptionCaption.Choice.BoardSize, BoardSizeNames, () => ui.OptGridSelection(true));
+        ui.OptBgImage = OptionRow(card, "OptBg", 0, "Background", OptionCaption.Choice.Background, BackgroundNames, () => ui.OptBackGroundSelection(true));
+        ui.OptGotiImage = OptionRow(card, "OptGoti", -200, "Pieces", OptionCaption.Choice.PieceSet, PieceSetNames, () => ui.OptGotiSelection(true));
+
+        MenuStyle.WideButton(card, "OptionsDoneButton", ButtonStyle.Primary, new Vector2(0, -362), "Done", IconKind.Check, () => ui.DialogeCloseFun(dialog));
+        return dialog;
+    }
+
+    /// <summary>A whole row steps its option: picture on the left, its name and the current choice on the right.</summary>
+    private static Image OptionRow(SceneObject card, string name, float y, string caption, OptionCaption.Choice choice, string[] choiceNames, Action step)
+    {
+        var row = Ui.Button(card, name + "Button", MenuSprites.Tile((int)OptionRowSize.X, (int)OptionRowSize.Y), Ui.Center, new Vector2(0, y), OptionRowSize, step);
+        var picture = Ui.Image(row.SceneObject, name + "Image", null, Ui.Center, new Vector2(-192, 2), new Vector2(OptionPictureSide, OptionPictureSide));
+        picture.PreserveAspect = true;
+        MenuStyle.Heading(row.SceneObject, name + "Caption", caption, 40, new Vector2(92, 32), new Vector2(360, 56), MenuStyle.Ink, TextAlignment.Left);
+        var value = Ui.Label(row.SceneObject, name + "Value", "", 34, Ui.Center, new Vector2(92, -28), new Vector2(360, 50), MenuStyle.SoftInk, TextAlignment.Left);
+        var follow = row.SceneObject.AddComponent<OptionCaption>();
+        follow.Option = choice;
+        follow.Label = value;
+        follow.Names = choiceNames;
+        return picture;
+    }
+
+    private static SceneObject StatisticsDialog(SceneObject canvas, UI_Controller ui)
+    {
+        var (dialog, card) = MenuStyle.Dialog(canvas, "StatisticsDb", new Vector2(640, 820), "Statistics");
+        ColumnHead(card, "StatP1Head", StatColumn1, 0, "You / P1");
+        ColumnHead(card, "StatP2Head", StatColumn2, 1, "CPU / P2");
+
+        (ui.P1WinText, ui.P2WinText) = StatRow(card, "Wins", 128, striped: true, "P1WinText", "P2WinText");
+        (ui.P1LossText, ui.P2LossText) = StatRow(card, "Losses", 52, striped: false, "P1LossText", "P2LossText");
+        (ui.P1WinrateText, ui.P2WinRateText) = StatRow(card, "Win rate", -24, striped: true, "P1WinrateText", "P2WinRateText");
+        ui.MatchDrawText = TotalRow(card, "Draws", -122, striped: false, "MatchDrawText");
+        ui.TotlaMatchText = TotalRow(card, "Played", -198, striped: true, "TotlaMatchText");
+        // Before the first match there is no rate to show.
+        ui.P1WinrateText.Text = ui.P2WinRateText.Text = "-";
+
+        MenuStyle.WideButton(card, "StatisticsCloseButton", ButtonStyle.Primary, new Vector2(0, -318), "Close", IconKind.Close, () => ui.DialogeCloseFun(dialog));
+        return dialog;
+    }
+
+    private static void ColumnHead(SceneObject card, string name, float x, int player, string caption)
+    {
+        Ui.Image(card, name + "Piece", MenuSprites.Piece(0, player), Ui.Center, new Vector2(x, 258), new Vector2(64, 64)).RaycastTarget = false;
+        MenuStyle.Heading(card, name, caption, 25, new Vector2(x, 208), new Vector2(150, 36), MenuStyle.SoftInk);
+    }
+
+    private static (TextLabel P1, TextLabel P2) StatRow(SceneObject card, string caption, float y, bool striped, string p1Name, string p2Name)
+    {
+        StatRowBase(card, caption, y, striped);
+        return (StatValue(card, p1Name, new Vector2(StatColumn1, y), 150), StatValue(card, p2Name, new Vector2(StatColumn2, y), 150));
+    }
+
+    private static TextLabel TotalRow(SceneObject card, string caption, float y, bool striped, string name)
+    {
+        StatRowBase(card, caption, y, striped);
+        return StatValue(card, name, new Vector2((StatColumn1 + StatColumn2) / 2, y), 300);
+    }
+
+    private static void StatRowBase(SceneObject card, string caption, float y, bool striped)
+    {
+        if (striped) Ui.Image(card, caption + "Stripe", MenuSprites.Stripe((int)StatRowSize.X, (int)StatRowSize.Y), Ui.Center, new Vector2(0, y), StatRowSize).RaycastTarget = false;
+        Ui.Label(card, caption + "Caption", caption, 34, Ui.Center, new Vector2(StatNameX, y), new Vector2(250, 60), MenuStyle.Ink, TextAlignment.Left);
+    }
+
+    private static TextLabel StatValue(SceneObject card, string name, Vector2 position, float width) =>
+        MenuStyle.Heading(card, name, "0", 38, position, new Vector2(width, 60), MenuStyle.Ink);
+}

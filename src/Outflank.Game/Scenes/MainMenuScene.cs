@@ -1,0 +1,112 @@
+using System.Numerics;
+using Outflank.Game.Art;
+using Outflank.Game.Menus;
+using Outflank.Game.Promotion;
+using Outflank.Game.Sounds;
+using Outflank.Platform;
+using Outflank.Platform.Audio;
+using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
+
+namespace Outflank.Game.Scenes;
+
+/// <summary>
+/// The main menu "MAINMENU": title, the two ways to play, options, statistics, and the sound, rate and privacy
+/// buttons along the bottom; the music holder comes with it.
+/// </summary>
+public static partial class MainMenuScene
+{
+    private static readonly Vector2 TitlePosition = new(0, 420);
+    private const float FirstMenuButtonY = 170;
+    private const float MenuButtonStep = 136;
+    // The bottom row stays clear of the promotion banner along the bottom edge.
+    private const float RoundRowY = -395;
+    private const float RoundRowStep = 180;
+    private const float RoundCaptionGap = 84;
+
+    public static void Build(GameApp app)
+    {
+        var engine = app.Engine;
+        var cameraObj = engine.CreateObject("Main Camera");
+        var camera = cameraObj.AddComponent(new Camera { Background = MenuStyle.Night });
+        camera.OrthographicSize = MenuStyle.CameraSize;
+        cameraObj.AddComponent<AudioListener>();
+
+        MusicHolder(engine);
+
+        var canvas = Ui.Canvas(engine, "Canvas");
+        Ui.Backdrop(canvas, "Background", MenuSprites.Background, Color.White).RaycastTarget = false;
+        MenuStyle.Title(canvas, TitlePosition);
+
+        var uiObj = engine.CreateObject("UI_Controller", canvas);
+        var ui = uiObj.AddComponent<UI_Controller>();
+        ui.IsMainScreen = true;
+        ui.aduioPlaySourec = uiObj.AddComponent<AudioSource>();
+        ui.ClickSound = GameSounds.Click;
+        ui.TileClikSound = GameSounds.Tile;
+        ui.FlipGotiSound = GameSounds.Flip;
+        ui.OpenDBsound = GameSounds.DialogOpen;
+
+        // The dialogs are made after the buttons, so they draw over them; the buttons reach them once they exist.
+        SceneObject options = null!, statistics = null!;
+        float y = FirstMenuButtonY;
+        MenuStyle.MenuButton(canvas, "PlayComputerButton", ButtonStyle.Primary, new Vector2(0, y), "Play vs Computer", IconKind.Robot,
+            () => ui.GamePlayWithModeSelection(true));
+        MenuStyle.MenuButton(canvas, "TwoPlayersButton", ButtonStyle.Primary, new Vector2(0, y -= MenuButtonStep), "Two Players", IconKind.TwoPlayers,
+            () => ui.GamePlayWithModeSelection(false));
+        MenuStyle.MenuButton(canvas, "OptionsButton", ButtonStyle.Secondary, new Vector2(0, y -= MenuButtonStep), "Options", IconKind.Options,
+            () => ui.DialogeOpenFun(options));
+        MenuStyle.MenuButton(canvas, "StatisticsButton", ButtonStyle.Secondary, new Vector2(0, y - MenuButtonStep), "Statistics", IconKind.Stats,
+            () => ui.DialogeOpenFun(statistics));
+
+        BottomRow(app, canvas);
+
+        NameDialog(canvas, ui);
+        options = OptionsDialog(canvas, ui);
+        statistics = StatisticsDialog(canvas, ui);
+
+        // After a match the menu asks for the interstitial the match left word for.
+        engine.CreateObject("MainMenuChartBoost").AddComponent<MainMenuChartBoost>();
+
+        var shape = engine.CreateObject("ScreenShape").AddComponent<CameraMultiResolution>();
+        shape.IsMainScreen = true;
+        shape.canvas1 = canvas.GetComponent<CanvasScaler>();
+        shape.gmPlayCamera = camera;
+    }
+
+    /// <summary>The music holder: the first one stays for the whole run, later copies remove themselves.</summary>
+    private static void MusicHolder(GameEngine engine)
+    {
+        var holder = engine.CreateObject(SoundPlayer.HolderName);
+        // The holder's rule runs before its source wakes, so a copy never starts a second track.
+        holder.AddComponent<SoundPlayer>().IsMainMenue = true;
+        var music = holder.AddComponent<AudioSource>();
+        music.Clip = GameSounds.Music;
+        music.Loop = true;
+        music.PlayOnAwake = true;
+    }
+
+    private static void BottomRow(GameApp app, SceneObject canvas)
+    {
+        var sound = MenuContent.SoundToggle(canvas, "SoundButton", ButtonStyle.Secondary, Ui.Center, new Vector2(-RoundRowStep, RoundRowY));
+        RoundCaption(canvas, sound.SceneObject, "Sound");
+
+        var rate = MenuStyle.RoundButton(canvas, "RateUsButton", ButtonStyle.Danger, Ui.Center, new Vector2(0, RoundRowY), MenuSprites.Icon(IconKind.Star), null);
+        var rateUs = rate.SceneObject.AddComponent<RateUs>();
+        rateUs.GameId = app.Settings.GameId;
+        rate.OnClick = rateUs.Clicked;
+        RoundCaption(canvas, rate.SceneObject, "Rate us");
+
+        var privacy = MenuStyle.RoundButton(canvas, "PrivacyButton", ButtonStyle.Secondary, Ui.Center, new Vector2(RoundRowStep, RoundRowY), MenuSprites.Icon(IconKind.Shield), null);
+        var policy = privacy.SceneObject.AddComponent<privacyScript>();
+        policy.privacyPolicyUrl = MenuContent.PrivacyAddress(app.Settings);
+        privacy.OnClick = policy.OpenPrivacyPilcyLink;
+        RoundCaption(canvas, privacy.SceneObject, "Privacy");
+    }
+
+    private static void RoundCaption(SceneObject canvas, SceneObject button, string text)
+    {
+        var at = button.GetRequiredComponent<RectTransform>().AnchoredPosition - new Vector2(0, RoundCaptionGap);
+        Ui.Label(canvas, button.Name + "Label", text, 28, Ui.Center, at, new Vector2(170, 40), bold: true);
+    }
+}

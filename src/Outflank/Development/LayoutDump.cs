@@ -1,0 +1,73 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Outflank.Platform;
+using Outflank.Platform.Input;
+using Outflank.Platform.Presentation;
+using Outflank.Platform.Services;
+
+namespace Outflank.Desktop;
+
+/// <summary>
+/// Development aid for tools that drive the window from outside: after each drawn frame whose layout differs from
+/// the last one written, the file is replaced with one JSON object a line for every active button and every
+/// enabled tap area, with its rectangle in window pixels (x, y of the top-left corner, y down).
+/// </summary>
+public sealed class LayoutDump(string path, ILog log)
+{
+    public readonly record struct Entry(string Scene, string Name, string Kind, float X, float Y, float Width, float Height, bool Interactable);
+
+    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+
+    private string? written;
+    private bool failed;
+
+    public void Update(GameEngine engine)
+    {
+        var text = new StringBuilder();
+        foreach (var entry in Collect(engine)) text.Append(JsonSerializer.Serialize(entry, Json)).Append('\n');
+        string content = text.ToString();
+        if (content == written || failed) return;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            // Readers poll the file; a rename means they see the old layout or the new one, never half of one.
+            string temporary = full + ".tmp";
+            File.WriteAllText(temporary, content);
+            File.Move(temporary, full, overwrite: true);
+            written = content;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failed = true;
+            log.Write($"Layout dump: cannot write {path}: {e.Message}");
+        }
+    }
+
+    public static List<Entry> Collect(GameEngine engine)
+    {
+        string scene = engine.Scenes.Current;
+        var entries = new List<Entry>();
+        foreach (var button in engine.FindAll<Button>())
+        {
+            if (!button.SceneObject.ActiveInHierarchy) continue;
+            var r = button.Rect.ScreenRect;
+            entries.Add(new Entry(scene, button.SceneObject.Name, "button", r.X, r.Y, r.Width, r.Height, button.Interactable));
+        }
+        var camera = engine.FindAll<Camera>().FirstOrDefault(c => c.IsMain && c.SceneObject.ActiveInHierarchy);
+        if (camera is null) return entries;
+        foreach (var area in engine.FindAll<HitArea2D>())
+        {
+            if (!area.Enabled || !area.SceneObject.ActiveInHierarchy) continue;
+            var centre = area.Transform.Position;
+            var scale = area.Transform.LossyScale;
+            var half = new Vector2(MathF.Abs(area.Size.X * scale.X), MathF.Abs(area.Size.Y * scale.Y)) / 2;
+            var middle = new Vector2(centre.X + area.Offset.X * scale.X, centre.Y + area.Offset.Y * scale.Y);
+            var topLeft = camera.WorldToScreen(new Vector3(middle.X - half.X, middle.Y + half.Y, 0));
+            var bottomRight = camera.WorldToScreen(new Vector3(middle.X + half.X, middle.Y - half.Y, 0));
+            entries.Add(new Entry(scene, area.SceneObject.Name, "area", topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y, true));
+        }
+        return entries;
+    }
+}

@@ -1,0 +1,62 @@
+using Outflank.Platform.Presentation;
+
+namespace Outflank.Desktop;
+
+/// <summary>
+/// Pixel work before upload: premultiplied alpha (so linear filtering does not pull dark fringes from transparent
+/// pixels) and box-filtered halvings for pictures drawn much smaller than their size (the 2D renderer has no mipmaps).
+/// </summary>
+public static class ImageLevels
+{
+    public readonly record struct Level(byte[] Pixels, int Width, int Height);
+
+    public static Level Premultiply(RgbaImage image)
+    {
+        var src = image.Pixels;
+        var dst = new byte[src.Length];
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            dst[i] = (byte)((src[i] * a + 127) / 255);
+            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            dst[i + 3] = (byte)a;
+        }
+        return new Level(dst, image.Width, image.Height);
+    }
+
+    /// <summary>Half the size (rounded down, at least 1), each pixel the average of the 2 x 2 block it covers.</summary>
+    public static Level Halve(Level source)
+    {
+        int w = Math.Max(1, source.Width / 2), h = Math.Max(1, source.Height / 2);
+        var dst = new byte[w * h * 4];
+        var src = source.Pixels;
+        int sw = source.Width, sh = source.Height;
+        for (int y = 0; y < h; y++)
+        {
+            int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+            for (int x = 0; x < w; x++)
+            {
+                int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                int a = (y0 * sw + x0) * 4, b = (y0 * sw + x1) * 4, c = (y1 * sw + x0) * 4, d = (y1 * sw + x1) * 4;
+                int o = (y * w + x) * 4;
+                for (int k = 0; k < 4; k++) dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
+            }
+        }
+        return new Level(dst, w, h);
+    }
+
+    /// <summary>How many halvings suit a picture of <paramref name="width"/> x <paramref name="height"/> drawn at the given size:
+    /// as many as keep it at least as large as drawn, so linear filtering never skips source pixels.</summary>
+    public static int LevelFor(int width, int height, float drawnWidth, float drawnHeight)
+    {
+        int level = 0;
+        while (width > 1 && height > 1 && width / 2 >= drawnWidth && height / 2 >= drawnHeight)
+        {
+            width /= 2;
+            height /= 2;
+            level++;
+        }
+        return level;
+    }
+}

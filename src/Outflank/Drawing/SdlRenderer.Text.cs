@@ -1,0 +1,91 @@
+using System.Numerics;
+using System.Text;
+using Outflank.Platform.Presentation;
+
+namespace Outflank.Desktop;
+
+// Labels and the text caret. Text is laid out at whole pixel sizes and every glyph lands on a whole pixel, so
+// the atlas glyphs are drawn one to one and stay sharp.
+public sealed unsafe partial class SdlRenderer
+{
+    /// <summary>The outline of bold text is this fraction of the text size, and at least a pixel.</summary>
+    private const float OutlineFraction = 1f / 18f;
+    private const float CaretWidthFraction = 1f / 14f;
+
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    ];
+
+    private readonly List<(Vector2 Position, GlyphAtlas.Glyph Glyph)> placed = new();
+
+    private void DrawLabel(TextLabel label)
+    {
+        if (label.Text.Length == 0 || label.Color.A <= 0) return;
+        var rect = label.Rect.ScreenRect;
+        int size = (int)MathF.Round(label.FontSize * label.Rect.ContentScale.Y);
+        if (size < 1) return;
+        var atlas = Atlas(size);
+        Place(label, rect, atlas);
+
+        if (label.Bold && label.OutlineColor.A > 0)
+        {
+            float d = MathF.Max(1f, MathF.Round(size * OutlineFraction));
+            var outline = label.OutlineColor.WithAlpha(label.OutlineColor.A * label.Color.A);
+            foreach (var direction in OutlineDirections) Emit(atlas, direction * d, outline);
+        }
+        Emit(atlas, Vector2.Zero, label.Color);
+    }
+
+    /// <summary>Lays the label's text out into <see cref="placed"/>; returns where the pen ended on the last line.</summary>
+    private Vector2 Place(TextLabel label, UiRect rect, GlyphAtlas atlas)
+    {
+        placed.Clear();
+        Func<Rune, float> advance = r => atlas.Advance(r.Value);
+        var lines = TextLayout.Break(label.Text, label.Wrap ? rect.Width : null, advance);
+        float top = TextLayout.BlockTop(rect, label.Alignment, lines.Count, atlas.LineHeight, atlas.Ascent, atlas.Descent);
+        var pen = Vector2.Zero;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float baseline = MathF.Round(top + atlas.Ascent + i * atlas.LineHeight);
+            float x = MathF.Round(TextLayout.LineLeft(rect, label.Alignment, lines[i].Width));
+            foreach (var rune in lines[i].Text.EnumerateRunes())
+            {
+                var glyph = atlas.Get(rune.Value);
+                if (glyph.Page >= 0) placed.Add((new Vector2(MathF.Round(x) + glyph.OffsetX, baseline + glyph.OffsetY), glyph));
+                x += glyph.Advance;
+            }
+            pen = new Vector2(x, baseline);
+        }
+        return pen;
+    }
+
+    private void Emit(GlyphAtlas atlas, Vector2 offset, Color color)
+    {
+        float page = atlas.PageSize;
+        foreach (var (position, g) in placed)
+        {
+            var p = position + offset;
+            batch.AddRect(atlas.Page(g.Page), new UiRect(p.X, p.Y, g.Width, g.Height), color,
+                g.X / page, g.Y / page, (g.X + g.Width) / page, (g.Y + g.Height) / page);
+        }
+    }
+
+    /// <summary>A steady bar after the focused field's text (it does not blink, so a field at rest costs no frames).</summary>
+    private void DrawCaret(InputField field)
+    {
+        var label = field.TextComponent;
+        if (label is null) return;
+        var rect = label.Rect.ScreenRect;
+        int size = (int)MathF.Round(label.FontSize * label.Rect.ContentScale.Y);
+        if (size < 1) return;
+        var atlas = Atlas(size);
+        var pen = label.Text.Length > 0
+            ? Place(label, rect, atlas)
+            : new Vector2(MathF.Round(TextLayout.LineLeft(rect, label.Alignment, 0)),
+                MathF.Round(TextLayout.BlockTop(rect, label.Alignment, 1, atlas.LineHeight, atlas.Ascent, atlas.Descent) + atlas.Ascent));
+        float width = MathF.Max(1f, MathF.Round(size * CaretWidthFraction));
+        var caret = new UiRect(MathF.Round(pen.X) + 1, pen.Y - atlas.Ascent, width, atlas.Ascent + atlas.Descent);
+        batch.AddRect(textures.White, caret, label.Color.A > 0 ? label.Color : Color.Black);
+    }
+}

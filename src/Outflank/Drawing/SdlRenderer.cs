@@ -1,0 +1,106 @@
+using System.Numerics;
+using Outflank.Platform;
+using Outflank.Platform.Presentation;
+using SDL;
+using static SDL.SDL3;
+
+namespace Outflank.Desktop;
+
+/// <summary>
+/// Draws a frame with SDL's 2D renderer: the camera's background, the world's sprites through the camera, then
+/// the canvases in their order. Everything is a textured quad with a premultiplied tint, batched per texture.
+/// </summary>
+public sealed unsafe partial class SdlRenderer : IDisposable
+{
+    /// <summary>A pressed button is drawn this much darker, a disabled one at this opacity.</summary>
+    public const float PressedShade = 0.85f;
+    public const float DisabledAlpha = 0.5f;
+
+    private readonly SDL_Renderer* renderer;
+    private readonly RenderList list = new();
+    private readonly QuadBatch batch;
+    private readonly TextureCache textures;
+    private readonly FontFace font;
+    private readonly Dictionary<int, GlyphAtlas> atlases = new();
+
+    public SdlRenderer(SDL_Renderer* renderer, FontFace font)
+    {
+        this.renderer = renderer;
+        this.font = font;
+        batch = new QuadBatch(renderer);
+        textures = new TextureCache(renderer);
+    }
+
+    /// <summary>Draws everything the engine shows now into the back buffer (not presented).</summary>
+    public void Draw(GameEngine engine)
+    {
+        list.Build(engine);
+        var background = list.Camera?.Background ?? Color.Black;
+        SDL_SetRenderDrawColorFloat(renderer, background.R, background.G, background.B, 1f);
+        SDL_RenderClear(renderer);
+
+        if (list.Camera is { } camera)
+            foreach (var sprite in list.World) DrawSprite(camera, sprite);
+
+        foreach (var element in list.Interface)
+        {
+            switch (element)
+            {
+                case Image image: DrawImage(image); break;
+                case TextLabel label: DrawLabel(label); break;
+                case InputField { IsFocused: true } field: DrawCaret(field); break;
+            }
+        }
+        batch.Flush();
+        textures.EndFrame();
+    }
+
+    private void DrawSprite(Camera camera, SpriteRenderer holder)
+    {
+        var sprite = holder.Sprite!;
+        var image = sprite.Image;
+        if (holder.Color.A <= 0) return;
+        float w = image.Width / sprite.PixelsPerUnit * holder.DrawScale.X;
+        float h = image.Height / sprite.PixelsPerUnit * holder.DrawScale.Y;
+        float left = -sprite.Pivot.X * w, right = left + w;
+        float bottom = -sprite.Pivot.Y * h, top = bottom + h;
+        var world = holder.Transform.WorldMatrix;
+        Vector2 Corner(float x, float y) => camera.WorldToScreen(Vector3.Transform(new Vector3(x, y, 0), world));
+        Vector2 tl = Corner(left, top), tr = Corner(right, top), br = Corner(right, bottom), bl = Corner(left, bottom);
+        var texture = textures.Get(image, Vector2.Distance(tl, tr), Vector2.Distance(tl, bl));
+        batch.Add(texture, tl, tr, br, bl, holder.Color);
+    }
+
+    private void DrawImage(Image image)
+    {
+        var color = image.Color;
+        if (image.GetComponent<Button>() is { } button)
+        {
+            if (!button.Interactable) color = color.WithAlpha(color.A * DisabledAlpha);
+            else if (button.IsPressed) color = new Color(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A);
+        }
+        if (color.A <= 0) return;
+        var rect = image.DrawRect(image.Rect.ScreenRect);
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var sprite = image.ActiveSprite;
+        var texture = sprite is null ? textures.White : textures.Get(sprite.Image, rect.Width, rect.Height);
+        batch.AddRect(texture, rect, color);
+    }
+
+    private GlyphAtlas Atlas(int pixelSize)
+    {
+        if (!atlases.TryGetValue(pixelSize, out var atlas))
+        {
+            atlas = new GlyphAtlas(renderer, font, pixelSize);
+            atlases[pixelSize] = atlas;
+        }
+        return atlas;
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in atlases.Values) atlas.Dispose();
+        atlases.Clear();
+        textures.Dispose();
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Outflank.Platform.Presentation;
+using SDL;
+using static SDL.SDL3;
+
+namespace Outflank.Desktop;
+
+/// <summary>The game's window and its 2D renderer. Sizes the game sees are in pixels, which on a high-density display are more than the window's points.</summary>
+public sealed unsafe class SdlWindow : IDisposable
+{
+    public const string Title = "Outflank";
+
+    private SdlWindow(SDL_Window* window, SDL_Renderer* renderer)
+    {
+        Window = window;
+        Renderer = renderer;
+    }
+
+    public SDL_Window* Window { get; }
+    public SDL_Renderer* Renderer { get; }
+
+    /// <summary>Opens the window, or returns null with SDL's reason.</summary>
+    public static SdlWindow? Open(int width, int height, out string problem)
+    {
+        problem = "";
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        var window = SDL_CreateWindow(Title, width, height, flags);
+        if (window is null)
+        {
+            problem = $"cannot open a window: {SDL_GetError()}";
+            return null;
+        }
+        var renderer = SDL_CreateRenderer(window, (byte*)null);
+        if (renderer is null)
+        {
+            problem = $"cannot create a renderer: {SDL_GetError()}";
+            SDL_DestroyWindow(window);
+            return null;
+        }
+        // The loop paces itself and draws only when something changed; waiting for the display would only add latency.
+        SDL_SetRenderVSync(renderer, 0);
+        return new SdlWindow(window, renderer);
+    }
+
+    public string RendererName => SDL_GetRendererName(Renderer) ?? "unknown";
+
+    public (int Width, int Height) PixelSize
+    {
+        get
+        {
+            int w, h;
+            SDL_GetCurrentRenderOutputSize(Renderer, &w, &h);
+            return (w, h);
+        }
+    }
+
+    /// <summary>Window points (what mouse events report) to pixels (what the game and the renderer use).</summary>
+    public Vector2 PointsToPixels(float x, float y)
+    {
+        int pw, ph, ww, wh;
+        SDL_GetWindowSizeInPixels(Window, &pw, &ph);
+        SDL_GetWindowSize(Window, &ww, &wh);
+        float sx = ww > 0 ? (float)pw / ww : 1f, sy = wh > 0 ? (float)ph / wh : 1f;
+        return new Vector2(x * sx, y * sy);
+    }
+
+    public void Present() => SDL_RenderPresent(Renderer);
+
+    /// <summary>The drawn frame, read back before it is presented, as opaque RGBA.</summary>
+    public RgbaImage? ReadPixels(out string problem)
+    {
+        problem = "";
+        var surface = SDL_RenderReadPixels(Renderer, null);
+        if (surface is null) { problem = SDL_GetError() ?? ""; return null; }
+        var rgba = SDL_ConvertSurface(surface, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
+        SDL_DestroySurface(surface);
+        if (rgba is null) { problem = SDL_GetError() ?? ""; return null; }
+        try
+        {
+            int w = rgba->w, h = rgba->h, pitch = rgba->pitch;
+            var pixels = new byte[w * h * 4];
+            var source = (byte*)rgba->pixels;
+            for (int y = 0; y < h; y++)
+                new ReadOnlySpan<byte>(source + y * pitch, w * 4).CopyTo(pixels.AsSpan(y * w * 4, w * 4));
+            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+            return new RgbaImage(w, h, pixels);
+        }
+        finally
+        {
+            SDL_DestroySurface(rgba);
+        }
+    }
+
+    public void Dispose()
+    {
+        SDL_DestroyRenderer(Renderer);
+        SDL_DestroyWindow(Window);
+    }
+}

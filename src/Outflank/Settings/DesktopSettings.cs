@@ -1,0 +1,90 @@
+using Outflank.Game.Scenes;
+using Outflank.Platform.Services.Ads;
+
+namespace Outflank.Desktop;
+
+/// <summary>
+/// Everything the desktop program was told, after appsettings.json, OUTFLANK_* variables and the command line
+/// have been merged and checked. Values the game owns stay null until set, so its own defaults apply.
+/// </summary>
+public sealed class DesktopSettings
+{
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+    public const string DefaultStoreUrl = "https://store.example.com/apps/details?id=";
+    public const string DataFolderName = "outflank";
+    public const string PreferencesFileName = "preferences.json";
+
+    public string DataDir { get; internal set; } = DefaultDataDir();
+    public int WindowWidth { get; internal set; } = DefaultWindowWidth;
+    public int WindowHeight { get; internal set; } = DefaultWindowHeight;
+    public string? LogFile { get; internal set; }
+    public string? Font { get; internal set; }
+    public string? Scene { get; internal set; }
+
+    public bool TwoPlayers { get; internal set; }
+    /// <summary>Tiles per side, 4 to 8.</summary>
+    public int? BoardSize { get; internal set; }
+    public int? Background { get; internal set; }
+    public int? PieceSet { get; internal set; }
+    public int? Seed { get; internal set; }
+
+    public string? Catalogue { get; internal set; }
+    public string? Category { get; internal set; }
+    public string? PrivacyUrl { get; internal set; }
+    public string? GameId { get; internal set; }
+    public string StoreUrl { get; internal set; } = DefaultStoreUrl;
+
+    public AdBackend Ads { get; internal set; } = AdBackend.NoFill;
+    public string? AdAppId { get; internal set; }
+    public string? AdBannerId { get; internal set; }
+    public string? AdInterstitialId { get; internal set; }
+    public string? AdRewardedId { get; internal set; }
+
+    /// <summary>Package ids reported as installed; null when no list was given (the query then fails).</summary>
+    public IReadOnlyList<string>? InstalledApps { get; internal set; }
+
+    /// <summary>Run this many frames at the fixed step, then exit.</summary>
+    public int? Frames { get; internal set; }
+    public string? Screenshot { get; internal set; }
+    /// <summary>Development aid: where the screen rectangles of the buttons are written after each changed frame.</summary>
+    public string? LayoutDump { get; internal set; }
+
+    public bool ShowHelp { get; internal set; }
+
+    public string PreferencesPath => Path.Combine(DataDir, PreferencesFileName);
+
+    /// <summary>The board-size option index the game keeps (0 = 4x4 ... 4 = 8x8).</summary>
+    public int? BoardSizeOption => BoardSize - Outflank.Game.Art.GameArt.SmallestBoard;
+
+    public GameSettings ToGameSettings(string contentFolder)
+    {
+        var defaults = new GameSettings();
+        return defaults with
+        {
+            CatalogueUrl = Catalogue ?? defaults.CatalogueUrl,
+            Category = Category ?? defaults.Category,
+            PrivacyUrl = PrivacyUrl ?? defaults.PrivacyUrl,
+            GameId = GameId ?? defaults.GameId,
+            AdMode = SettingValues.AdModeName(Ads),
+            AdAppId = AdAppId ?? defaults.AdAppId,
+            AdBannerId = AdBannerId ?? defaults.AdBannerId,
+            AdInterstitialId = AdInterstitialId ?? defaults.AdInterstitialId,
+            AdRewardedId = AdRewardedId ?? defaults.AdRewardedId,
+            ContentFolder = contentFolder,
+            TwoPlayers = TwoPlayers,
+            BoardSizeOption = BoardSizeOption,
+            BackgroundOption = Background,
+            PieceSetOption = PieceSet,
+        };
+    }
+
+    /// <summary>$XDG_DATA_HOME/outflank, else ~/.local/share/outflank.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, DataFolderName);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", DataFolderName);
+    }
+}

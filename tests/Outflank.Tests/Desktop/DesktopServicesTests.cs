@@ -1,0 +1,74 @@
+using Outflank.Desktop;
+using Outflank.Tests.Support;
+
+namespace Outflank.Tests.Desktop;
+
+public sealed class DesktopServicesTests
+{
+    [Fact]
+    public void Installed_apps_answer_from_the_list_and_fail_without_one()
+    {
+        var listed = new ListedInstalledApps(["com.example.one"]);
+        Assert.True(listed.IsInstalled("com.example.one"));
+        Assert.False(listed.IsInstalled("com.example.two"));
+
+        Assert.Throws<InvalidOperationException>(() => new ListedInstalledApps(null).IsInstalled("com.example.one"));
+    }
+
+    [Fact]
+    public void A_refused_address_is_logged_and_never_handed_to_the_opener()
+    {
+        var log = new RecordingLog();
+        // An opener that cannot exist: had the address been let through, the failure to start it would be logged instead.
+        var opener = new DesktopUrlOpener(new AddressPolicy("/opt/outflank", DesktopSettings.DefaultStoreUrl), log, "/nonexistent/opener");
+
+        opener.Open("javascript:alert(1)");
+        opener.Open("https://example.org/");
+
+        Assert.Equal(2, log.Lines.Count);
+        Assert.StartsWith("Not opening 'javascript:alert(1)'", log.Lines[0]);
+        Assert.StartsWith("Could not open https://example.org/ with /nonexistent/opener", log.Lines[1]);
+    }
+
+    [Fact]
+    public void The_font_setting_wins_and_a_bad_one_is_named()
+    {
+        var font = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(font, [0, 1, 0, 0, 0, 0]);
+            Assert.Equal(font, FontLocator.Locate(font, out _, fontconfig: () => throw new InvalidOperationException("not asked")));
+
+            Assert.Null(FontLocator.Locate("/nonexistent/font.ttf", out string problem, fontconfig: () => font));
+            Assert.Contains("--font", problem);
+
+            File.WriteAllText(font, "<html>not a font</html>");
+            Assert.Null(FontLocator.Locate(font, out problem));
+            Assert.Contains("--font", problem);
+        }
+        finally
+        {
+            File.Delete(font);
+        }
+    }
+
+    [Fact]
+    public void Without_a_setting_fontconfig_then_the_usual_paths_are_tried_and_none_found_names_the_setting()
+    {
+        var font = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(font, "true"u8.ToArray());
+            Assert.Equal(font, FontLocator.Locate(null, out _, fontconfig: () => font, knownPaths: []));
+            Assert.Equal(font, FontLocator.Locate(null, out _, fontconfig: () => "/nonexistent/a.ttf", knownPaths: ["/nonexistent/b.ttf", font]));
+            Assert.Equal(font, FontLocator.Locate(null, out _, fontconfig: () => null, knownPaths: [font]));
+
+            Assert.Null(FontLocator.Locate(null, out string problem, fontconfig: () => null, knownPaths: ["/nonexistent/b.ttf"]));
+            Assert.Contains("--font", problem);
+        }
+        finally
+        {
+            File.Delete(font);
+        }
+    }
+}

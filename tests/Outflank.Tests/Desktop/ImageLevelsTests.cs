@@ -1,0 +1,40 @@
+using Outflank.Desktop;
+using Outflank.Platform.Presentation;
+
+namespace Outflank.Tests.Desktop;
+
+public sealed class ImageLevelsTests
+{
+    [Fact]
+    public void Premultiplying_scales_colour_by_coverage_so_transparent_pixels_carry_no_colour()
+    {
+        var image = new RgbaImage(3, 1, [255, 128, 0, 255, 255, 255, 255, 0, 200, 100, 50, 128]);
+
+        var level = ImageLevels.Premultiply(image);
+
+        Assert.Equal([255, 128, 0, 255, 0, 0, 0, 0, 100, 50, 25, 128], level.Pixels);
+    }
+
+    [Fact]
+    public void Halving_averages_each_two_by_two_block_and_keeps_odd_edges()
+    {
+        // 3 x 2: the last column has no partner and is averaged with itself.
+        byte[] P(byte v) => [v, v, v, v];
+        var source = new ImageLevels.Level([.. P(0), .. P(100), .. P(40), .. P(200), .. P(100), .. P(80)], 3, 2);
+
+        var half = ImageLevels.Halve(source);
+
+        Assert.Equal((1, 1), (half.Width, half.Height));
+        Assert.Equal(P(100), half.Pixels); // (0 + 100 + 200 + 100) / 4
+    }
+
+    [Theory]
+    [InlineData(1024, 1024, 1024f, 1024f, 0)]
+    [InlineData(1024, 1024, 600f, 600f, 0)]    // less than halved: linear filtering copes
+    [InlineData(1024, 1024, 512f, 512f, 1)]
+    [InlineData(1024, 1024, 100f, 100f, 3)]    // 128 is the smallest level still at least as large
+    [InlineData(1024, 256, 100f, 100f, 1)]     // the shorter side decides
+    [InlineData(4, 4, 0.1f, 0.1f, 2)]          // never below one pixel
+    public void The_level_drawn_is_the_smallest_not_below_the_drawn_size(int w, int h, float drawnW, float drawnH, int level) =>
+        Assert.Equal(level, ImageLevels.LevelFor(w, h, drawnW, drawnH));
+}

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Outflank.Tests.EndToEnd;
+
+/// <summary>
+/// One run of the desktop program in its own temporary folder (data, log, layout dump), on the fixture's display.
+/// Every wait is bounded; disposing kills a program that is still running and removes the folder.
+/// </summary>
+public sealed class DesktopRun : IDisposable
+{
+    private readonly E2E x;
+    private readonly Process process;
+    private readonly StringBuilder output = new();
+    private string? window;
+
+    private DesktopRun(E2E x, Process process, string folder)
+    {
+        this.x = x;
+        this.process = process;
+        Folder = folder;
+    }
+
+    public string Folder { get; }
+    public string DataDir => Path.Combine(Folder, "data");
+    public string LogFile => Path.Combine(Folder, "outflank.log");
+    public string LayoutFile => Path.Combine(Folder, "layout.jsonl");
+    public string Output { get { lock (output) return output.ToString(); } }
+
+    public string RecordingFile => Path.Combine(Folder, "heard.raw");
+
+    /// <summary>
+    /// Starts the program in a new folder. <paramref name="args"/> are made from the folder (for output paths);
+    /// <paramref name="preferences"/> is put in place as the preference file first; with <paramref name="listen"/>
+    /// the sound goes to <see cref="RecordingFile"/> instead of a device.
+    /// </summary>
+    public static DesktopRun Start(E2E x, Func<string, IEnumerable<string>>? args = null, string? preferences = null, bool listen = false)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "outflank-e2e-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        if (preferences is not null) File.WriteAllText(Path.Combine(folder, "data", "preferences.json"), preferences);
+
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(x.ProgramPath);
+        // An installed-app list, even an empty one, lets the promotion ask without the failure a bare desktop logs.
+        foreach (var arg in new[] { "--data-dir", Path.Combine(folder, "data"), "--log-file", Path.Combine(folder, "outflank.log"),
+                     "--layout-dump", Path.Combine(folder, "layout.jsonl"), "--installed-apps=" }.Concat(args?.Invoke(folder) ?? []))
+            start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = x.Display;
+        foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("OUTFLANK_", StringComparison.Ordinal)).ToList())
+            start.Environment.Remove(name);
+        // The disk driver writes what would be heard, in real time, as 32-bit float stereo at the rate the program
+        // asks for; without listening no sound card is assumed at all.
+        start.Environment["SDL_AUDIO_DRIVER"] = listen ? "disk" : "dummy";
+        if (listen) start.Environment["SDL_AUDIO_DISK_OUTPUT_FILE"] = Path.Combine(folder, "heard.raw");
+
+        var process = Process.Start(start)!;
+        var run = new DesktopRun(x, process, folder);
+        process.OutputDataReceived += (_, e) => run.Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => run.Keep(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return run;
+    }
+
+    private void Keep(string? line)
+    {
+        if (line is null) return;
+        lock (output) output.AppendLine(line);
+    }
+
+    public int WaitForExit()
+    {
+        if (!process.WaitForExit(E2E.Patience))
+        {
+            E2E.Kill(process);
+            throw new Xunit.Sdk.XunitException($"the program did not exit within {E2E.Patience.TotalSeconds} s; output:\n{Output}");
+        }
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public string Log => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
+
+    /// <summary>The layout dump's entries, once one is there that satisfies <paramref name="ready"/>.</summary>
+    public List<JsonElement> WaitForLayout(Func<List<JsonElement>, bool> ready, string what)
+    {
+        var deadline = DateTime.UtcNow + E2E.Patience;
+        while (true)
+        {
+            var entries = ReadLayout();
+            if (entries is not null && ready(entries)) return entries;
+            if (process.HasExited) throw new Xunit.Sdk.XunitException($"the program exited ({process.ExitCode}) before {what}; output:\n{Output}");
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"not seen within {E2E.Patience.TotalSeconds} s: {what}; output:\n{Output}");
+            Thread.Sleep(50);
+        }
+    }
+
+    public List<JsonElement> WaitForButton(string name, bool interactable = true) =>
+        WaitForLayout(l => l.Any(e => Name(e) == name && e.GetProperty("interactable").GetBoolean() == interactable),
+            $"{(interactable ? "an active" : "an inactive")} {name}");
+
+    public List<JsonElement> WaitForScene(string scene) =>
+        WaitForLayout(l => l.Count > 0 && l.All(e => e.GetProperty("scene").GetString() == scene), $"scene {scene}");
+
+    /// <summary>An instant click (press and release together) at the middle of the named element.</summary>
+    public void Click(string name)
+    {
+        var entry = WaitForButton(name).First(e => Name(e) == name);
+        float cx = entry.GetProperty("x").GetSingle() + entry.GetProperty("width").GetSingle() / 2;
+        float cy = entry.GetProperty("y").GetSingle() + entry.GetProperty("height").GetSingle() / 2;
+        x.XDoTool("mousemove", "--window", Window(), Whole(cx), Whole(cy), "click", "1");
+    }
+
+    public void Key(string key) => x.XDoTool("key", "--window", Window(), key);
+
+    private string Window()
+    {
+        // --sync waits for the window to be mapped; the fixture bounds how long.
+        window ??= x.XDoTool("search", "--sync", "--onlyvisible", "--name", "^Outflank$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        return window;
+    }
+
+    private List<JsonElement>? ReadLayout()
+    {
+        try
+        {
+            if (!File.Exists(LayoutFile)) return null;
+            return File.ReadAllLines(LayoutFile).Where(l => l.Length > 0).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        }
+        catch (IOException)
+        {
+            return null; // being replaced right now
+        }
+    }
+
+    private static string? Name(JsonElement e) => e.GetProperty("name").GetString();
+
+    private static string Whole(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    public void Dispose()
+    {
+        E2E.Kill(process);
+        process.Dispose();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open by the dying process; the temporary folder is cleaned up by the system.
+        }
+    }
+}
