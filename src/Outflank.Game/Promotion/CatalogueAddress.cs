@@ -69,7 +69,7 @@ internal static partial class CatalogueAddress
 
     private static bool HasScheme(string text) => SchemePattern().IsMatch(text);
 
-    // A drive letter ("C:\...") counts as a scheme too, so it is refused rather than read as a relative path.
+    // A drive letter ("C:\...") counts as a scheme too: such text is judged as the local file it names, never read as a relative path.
     [GeneratedRegex("^[A-Za-z][A-Za-z0-9+.-]*:")]
     private static partial Regex SchemePattern();
 }

@@ -46,16 +46,18 @@ public sealed partial class NetworkAdController : Behaviour
         RequestBanner();
         RequestInterstitial();
         RequestRewardBasedVideo();
-        FollowConsent();
+        // The network is told what the player agreed to, never more: no consent on record means none.
+        Network.SetMediationConsent(HasConsent);
     }
 
     /// <summary>Consent can be given while the game runs (the consent panel comes after start-up), so the switch is kept in step.</summary>
     protected override void Update() => FollowConsent();
 
+    private bool HasConsent => Prefs.GetInt(AcceptedKey) != 0;
+
     private void FollowConsent()
     {
-        bool consent = Prefs.GetInt(AcceptedKey) != 0;
-        if (consent != Network.MediationConsent) Network.SetMediationConsent(consent);
+        if (HasConsent != Network.MediationConsent) Network.SetMediationConsent(HasConsent);
     }
 
     public void RequestBanner()

@@ -14,7 +14,8 @@ namespace Outflank.Game.Scenes;
 public static partial class GameplayScene
 {
     private static readonly Vector2 MessageDialogSize = new(580, 420);
-    private static readonly Vector2 ResultDialogSize = new(600, 560);
+    private static readonly Vector2 ResultDialogSize = new(600, 500);
+    private static readonly Vector2 ResultButtonSize = new(260, 96);
     private static readonly Vector2 DialogButtonSize = new(240, 96);
     private static readonly Vector2 CountPictureSize = new(96, 96);
 
@@ -76,14 +77,16 @@ public static partial class GameplayScene
     {
         var (root, panel) = DialogFrame(canvas, name, ResultDialogSize);
         Ui.Label(panel, name + "Title", title, 62, Ui.Top, new Vector2(0, -78), new Vector2(ResultDialogSize.X - 60, 84), TitleColour, bold: true);
-        var sub = Ui.Label(panel, name + "Subtitle", subtitle, 34, Ui.Top, new Vector2(0, -150), new Vector2(ResultDialogSize.X - 60, 50), MessageColour, bold: true);
+        var sub = Ui.Label(panel, name + "Subtitle", subtitle, 28, Ui.Top, new Vector2(0, -146), new Vector2(ResultDialogSize.X - 60, 44), MessageColour, bold: true);
 
-        var p1 = CountRow(panel, name + "P1", GameSprites.TurnPiece(pieceSet, 0), new Vector2(-130, 10));
-        var p2 = CountRow(panel, name + "P2", GameSprites.TurnPiece(pieceSet, 1), new Vector2(130, 10));
+        var p1 = CountRow(panel, name + "P1", GameSprites.TurnPiece(pieceSet, 0), new Vector2(-120, 16));
+        var p2 = CountRow(panel, name + "P2", GameSprites.TurnPiece(pieceSet, 1), new Vector2(140, 16));
 
-        DialogButton(panel, name + "MenuButton", "Menu", ButtonStyle.Secondary, IconKind.Home, new Vector2(-132, 90), () => ui.BackToMainMenu(SceneNames.MainMenu));
-        DialogButton(panel, name + "ReplayButton", "Play again", ButtonStyle.Primary, IconKind.Replay, new Vector2(132, 90), () => ui.LoadScene(SceneNames.Gameplay),
-            fontSize: 30);
+        float x = ResultButtonSize.X / 2 + 12;
+        DialogButton(panel, name + "MenuButton", "Menu", ButtonStyle.Secondary, IconKind.Home, new Vector2(-x, 90), () => ui.BackToMainMenu(SceneNames.MainMenu),
+            size: ResultButtonSize);
+        DialogButton(panel, name + "ReplayButton", "Play again", ButtonStyle.Primary, IconKind.Replay, new Vector2(x, 90), () => ui.LoadScene(SceneNames.Gameplay),
+            size: ResultButtonSize, fontSize: 30);
         return new ResultParts(root, sub, p1, p2);
     }
 
@@ -108,7 +111,10 @@ public static partial class GameplayScene
     }
 
     private static void DialogButton(SceneObject panel, string name, string caption, ButtonStyle style, IconKind icon, Vector2 fromBottom, Action onClick,
-        float fontSize = 36) =>
-        Ui.Button(panel, name, GameSprites.Button(style, Px(DialogButtonSize.X), Px(DialogButtonSize.Y)), Ui.Bottom, fromBottom, DialogButtonSize, onClick,
+        Vector2? size = null, float fontSize = 36)
+    {
+        var s = size ?? DialogButtonSize;
+        Ui.Button(panel, name, GameSprites.Button(style, Px(s.X), Px(s.Y)), Ui.Bottom, fromBottom, s, onClick,
             caption: caption, icon: GameSprites.Icon(icon), fontSize: fontSize, captionColor: Color.White);
+    }
 }

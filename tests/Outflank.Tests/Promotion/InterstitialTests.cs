@@ -144,6 +144,48 @@ public sealed class InterstitialTests : IDisposable
         Assert.Equal(1, game.Log.Count("Interstitial Value CLicked"));
     }
 
+    [Theory]
+    [InlineData(true)] // the default: the chatty lines stay out of the log
+    [InlineData(false)]
+    public void The_lines_for_chasing_problems_are_written_only_when_logs_are_not_put_off(bool putOff)
+    {
+        server.Standard([new("com.test.banner")], Three);
+        using var game = new PromotionGame(server.Settings()).Boot();
+        Assert.True(AppControllerAds.PutOffLogs);
+        AppControllerAds.PutOffLogs = putOff;
+        game.Settle();
+        UtilityAds_Cp.ShowAds_CP();
+        game.Controller.CancelInterstitial();
+
+        int expected = putOff ? 0 : 1;
+        Assert.Equal(expected, game.Log.Count("Interstial is canceled"));
+        Assert.Equal(putOff, !game.Log.Lines.Contains("Banner : 200"));
+        Assert.Equal(putOff ? 0 : game.Log.Count("App Is Installed"), game.Log.Count(" ********LaunchOtherApp "));
+        Assert.True(game.Log.Count("App Is Installed") > 0);
+    }
+
+    [Fact]
+    public void An_entry_whose_picture_is_still_loading_is_not_prepared_until_it_arrives()
+    {
+        server.Standard([new("com.test.banner")], Three);
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        server.Hold("/cat/pics/i1.png", gate);
+        using var game = new PromotionGame(server.Settings()).Boot();
+        game.StepUntilArrived(() => game.Controller.InterstitialIsLoaded(), 5, "the first promotion");
+
+        Assert.Equal(100, ShowAndClose(game));
+        // Entry 1 has its package but not yet its picture: nothing is prepared, and the lists stay in step.
+        Assert.False(game.Controller.InterstitialIsLoaded());
+        Assert.Null(ShowAndClose(game));
+
+        gate.SetResult();
+        game.Settle();
+        Assert.Equal(["com.test.zero", "com.test.one", "com.test.two"], CrossPromotion.interstitialPackages);
+        Assert.Null(ShowAndClose(game)); // this request prepares entry 1 for the next one
+        Assert.Equal(101, ShowAndClose(game));
+        Assert.Equal(102, ShowAndClose(game));
+    }
+
     [Fact]
     public void A_close_with_nothing_showing_is_ignored()
     {
