@@ -16,7 +16,8 @@ public sealed partial class GameManager
         UIControllerScript.ClickSoundFun();
         if (AppController.GamePlayMode != AppController.PlayMode.MULTI_PLAYER || ISUndoClick) return;
         // Mid-placement the two records are not in step yet, and until its turn change the turn has not passed.
-        if (IsPlacementUnderWay) return;
+        // Once the result is decided (its panel may follow half a second later) the match is over.
+        if (IsPlacementUnderWay || IsMatchResultShown) return;
         UndoFunCall();
     }
 

@@ -18,7 +18,7 @@ public static class GameSprites
     public const float PieceWorldSize = 0.775f;
 
     /// <summary>A spare piece stands this tall in its row.</summary>
-    public const float ReservePieceWorldHeight = 0.66f;
+    public const float ReservePieceWorldHeight = 0.62f;
 
     /// <summary>Cell pictures and move markers are one unit square, scaled to the cell by the scene.</summary>
     public const float CellPictureWorldSize = 1f;

@@ -26,8 +26,8 @@ public static partial class GameplayScene
     private static readonly Vector3 BoardCentre = new(0, -0.25f, 0);
 
     /// <summary>Player one's row runs left from here along the bottom; player two's runs right from the mirror point along the top.</summary>
-    private static readonly Vector3 Player1RowStart = new(3.25f, -4.2f, 0);
-    private static readonly Vector3 Player2RowStart = new(-3.25f, 3.7f, 0);
+    private static readonly Vector3 Player1RowStart = new(3.25f, -4.16f, 0);
+    private static readonly Vector3 Player2RowStart = new(-3.25f, 3.58f, 0);
 
     private const float FlipLength = 0.35f;
 

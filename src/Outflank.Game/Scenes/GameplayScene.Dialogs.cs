@@ -26,7 +26,7 @@ public static partial class GameplayScene
 
     private static void BuildDialogs(SceneObject canvas, GameManager gm, UI_Controller ui, int pieceSet)
     {
-        gm.NoLegalsMovesDB = MessageDialog(canvas, "NoLegalsMovesDB", "NO MOVE", "There is no legal move.\nThe turn passes to the other side.",
+        gm.NoLegalsMovesDB = MessageDialog(canvas, "NoLegalsMovesDB", "NO MOVE", "There is no legal move.\nThe other side plays on.",
             ("NoLegalsMovesOkButton", "OK", ButtonStyle.Primary, IconKind.Check, gm.NoLegalMoveDBOKButton));
         gm.BothPlayerNoLegalMoveFoundDB = MessageDialog(canvas, "BothPlayerNoLegalMoveFoundDB", "NO MOVES LEFT",
             "Neither side can move.\nThe pieces on the board decide.",
@@ -79,14 +79,14 @@ public static partial class GameplayScene
         Ui.Label(panel, name + "Title", title, 62, Ui.Top, new Vector2(0, -78), new Vector2(ResultDialogSize.X - 60, 84), TitleColour, bold: true);
         var sub = Ui.Label(panel, name + "Subtitle", subtitle, 28, Ui.Top, new Vector2(0, -146), new Vector2(ResultDialogSize.X - 60, 44), MessageColour, bold: true);
 
-        var p1 = CountRow(panel, name + "P1", GameSprites.TurnPiece(pieceSet, 0), new Vector2(-120, 16));
-        var p2 = CountRow(panel, name + "P2", GameSprites.TurnPiece(pieceSet, 1), new Vector2(140, 16));
+        var p1 = CountRow(panel, name + "P1", GameSprites.TurnPiece(pieceSet, 0), new Vector2(-120, -10));
+        var p2 = CountRow(panel, name + "P2", GameSprites.TurnPiece(pieceSet, 1), new Vector2(140, -10));
 
         float x = ResultButtonSize.X / 2 + 12;
         DialogButton(panel, name + "MenuButton", "Menu", ButtonStyle.Secondary, IconKind.Home, new Vector2(-x, 90), () => ui.BackToMainMenu(SceneNames.MainMenu),
             size: ResultButtonSize);
         DialogButton(panel, name + "ReplayButton", "Play again", ButtonStyle.Primary, IconKind.Replay, new Vector2(x, 90), () => ui.LoadScene(SceneNames.Gameplay),
-            size: ResultButtonSize, fontSize: 30);
+            size: ResultButtonSize, fontSize: 28);
         return new ResultParts(root, sub, p1, p2);
     }
 

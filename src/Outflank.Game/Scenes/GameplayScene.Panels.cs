@@ -29,7 +29,8 @@ public static partial class GameplayScene
     /// <summary>What a counter reads before the first placement: the two opening pieces.</summary>
     private const string OpeningCounterText = " x 2";
 
-    private static void BuildPanels(SceneObject canvas, GameManager gm, UI_Controller ui, int pieceSet)
+    /// <summary>Both player panels and the corner buttons; returns the panels of side 1 and side 2.</summary>
+    private static (SceneObject Player1, SceneObject Player2) BuildPanels(SceneObject canvas, GameManager gm, UI_Controller ui)
     {
         var p2 = PlayerPanel(canvas, "Player2Panel", Ui.Top, new Vector2(0, -PanelInset));
         ui.P2LargGlow = p2.LargeGlow;
@@ -52,9 +53,10 @@ public static partial class GameplayScene
         // The draw button's dialog is built with the other dialogs, above everything; the click finds it there.
         gm.DrawButton = CornerButton(canvas, "DrawButton", ButtonStyle.Danger, IconKind.Flag, Ui.TopRight, new Vector2(-CornerButtonInset, -CornerButtonInset),
             null).SceneObject;
+        return (p1.Root, p2.Root);
     }
 
-    private sealed record PanelParts(SceneObject LargeGlow, Image TurnGlow, Image TurnPicture, TextLabel Name, TextLabel Counter);
+    private sealed record PanelParts(SceneObject Root, SceneObject LargeGlow, Image TurnGlow, Image TurnPicture, TextLabel Name, TextLabel Counter);
 
     private static PanelParts PlayerPanel(SceneObject canvas, string name, Vector2 anchor, Vector2 position)
     {
@@ -80,7 +82,7 @@ public static partial class GameplayScene
             NameColour, TextAlignment.Left, bold: true);
         var counter = Ui.Label(root, name + "Counter", OpeningCounterText, 48, Ui.Center, new Vector2(textX + textWidth / 2, -30), new Vector2(textWidth, 64),
             CounterColour, TextAlignment.Left, bold: true);
-        return new PanelParts(largeGlow.SceneObject, glow, picture, label, counter);
+        return new PanelParts(root, largeGlow.SceneObject, glow, picture, label, counter);
     }
 
     private static Button CornerButton(SceneObject canvas, string name, ButtonStyle style, IconKind icon, Vector2 anchor, Vector2 position, Action? onClick) =>

@@ -24,6 +24,12 @@ public static partial class GameplayScene
 
     private static readonly Color CameraBackground = Color.FromRgb(0x172645);
 
+    /// <summary>
+    /// The backdrop is drawn for 9:16; grown by this much it still covers the view on the tallest (camera size 7.6)
+    /// and the widest (3:4) screens the screen fitting knows.
+    /// </summary>
+    private const float BackdropCoverScale = 1.34f;
+
     public static void Build(GameApp app)
     {
         var engine = app.Engine;
@@ -34,11 +40,13 @@ public static partial class GameplayScene
 
         var cameraObj = engine.CreateObject("Main Camera");
         cameraObj.Transform.LocalPosition = new Vector3(0, 0, -10);
-        cameraObj.AddComponent(new Camera { Background = CameraBackground }).OrthographicSize = CameraOrthographicSize;
+        var camera = cameraObj.AddComponent(new Camera { Background = CameraBackground });
+        camera.OrthographicSize = CameraOrthographicSize;
         cameraObj.AddComponent<AudioListener>();
 
         var backdrop = engine.CreateObject("SceneBackground");
         backdrop.Transform.LocalPosition = new Vector3(0, 0, 1);
+        backdrop.Transform.SetUniformScale(BackdropCoverScale);
         backdrop.AddComponent(new SpriteRenderer { Sprite = GameSprites.SceneBackground(menu: false), SortingOrder = BackgroundOrder });
 
         var gm = engine.CreateObject(GameManager.ObjectName).AddComponent<GameManager>();
@@ -49,7 +57,9 @@ public static partial class GameplayScene
         BuildReserveRows(engine, gm, ui);
 
         var canvas = Ui.Canvas(engine, "Canvas");
-        BuildPanels(canvas, gm, ui, pieceSet);
+        var (p1Panel, p2Panel) = BuildPanels(canvas, gm, ui);
+        // The sound toggle and the fitting of camera and panels to other screen shapes, under the dialogs.
+        MenuContent.AddGameplayExtras(canvas, camera, p1Panel, p2Panel);
         BuildDialogs(canvas, gm, ui, pieceSet);
     }
 

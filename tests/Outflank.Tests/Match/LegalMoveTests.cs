@@ -42,6 +42,19 @@ public sealed class LegalMoveTests
         Assert.Equal(clips, h.PlayedClips.Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_match_waiting_for_a_tap_draws_nothing_new(bool twoPlayers)
+    {
+        using var h = Boot(twoPlayers: twoPlayers);
+        h.StepSeconds(GameManager.FirstSearchDelay + 1f);
+        Assert.NotEmpty(Markers(h));
+        long version = h.Engine.VisualVersion;
+        h.Step(120);
+        Assert.Equal(version, h.Engine.VisualVersion);
+    }
+
     private static string NearestTile(GameHarness h, System.Numerics.Vector3 at) =>
         h.Match().GridBoardTile_List.MinBy(t => System.Numerics.Vector3.Distance(t.Transform.Position, at))!.Name;
 
