@@ -2,6 +2,7 @@ using System.Numerics;
 using Outflank.Game.Art;
 using Outflank.Game.Match;
 using Outflank.Game.Menus;
+using Outflank.Game.Promotion;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 
@@ -76,6 +77,8 @@ public static partial class GameplayScene
     private static ResultParts ResultDialog(SceneObject canvas, string name, string title, UI_Controller ui, int pieceSet, string subtitle = "")
     {
         var (root, panel) = DialogFrame(canvas, name, ResultDialogSize);
+        // A result panel coming up is the end of the match, which asks for an interstitial.
+        root.AddComponent<GameLoopEndChartBoost>();
         Ui.Label(panel, name + "Title", title, 62, Ui.Top, new Vector2(0, -78), new Vector2(ResultDialogSize.X - 60, 84), TitleColour, bold: true);
         var sub = Ui.Label(panel, name + "Subtitle", subtitle, 28, Ui.Top, new Vector2(0, -146), new Vector2(ResultDialogSize.X - 60, 44), MessageColour, bold: true);
 
