@@ -106,7 +106,9 @@ public sealed partial class GameEngine
     /// </summary>
     public double? NextWakeIn()
     {
-        if (Scenes.HasPendingLoad || startQueue.Count > 0 || destroyQueue.Count > 0) return 0;
+        // Behaviours waiting on hidden objects start only when shown, which input or a timer will cause.
+        if (Scenes.HasPendingLoad || destroyQueue.Count > 0 || startQueue.Exists(static b => !b.Destroyed && b.Awoken && b.Enabled && b.SceneObject.ActiveInHierarchy))
+            return 0;
         foreach (var a in animators)
             if (a.IsPlaying) return 0;
         double? due = Scheduler.NextDueIn();
