@@ -87,7 +87,7 @@ public static unsafe class DesktopGame
 
         app.Start(settings.Scene);
         bool ok = true;
-        if (settings.Frames is int frames) ok = loop.RunFrames(frames, settings.Screenshot);
+        if (settings.Frames is int frames) ok = loop.RunFrames(frames, settings.Screenshot, settings.Press);
         else loop.Run();
 
         engine.Services.Prefs.Save();

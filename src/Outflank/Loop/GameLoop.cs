@@ -24,6 +24,8 @@ public sealed unsafe partial class GameLoop : IDisposable
     /// <summary>Screenshot and frame-count runs step the engine at this fixed time, as tests do.</summary>
     public const float FixedStep = 1f / 60f;
     private const double DownloadWaitSeconds = 10;
+    /// <summary>Frames between two development presses of a --frames run, so each press's dialog has opened before the next.</summary>
+    public const int PressInterval = 20;
     private const double NanosPerSecond = 1e9;
 
     private readonly GameEngine engine;
@@ -101,12 +103,14 @@ public sealed unsafe partial class GameLoop : IDisposable
     /// <paramref name="screenshot"/> is set. Before each frame, downloads under way are given time to finish, so
     /// what the picture shows does not depend on the machine's speed. Returns false when the picture could not be saved.
     /// </summary>
-    public bool RunFrames(int frames, string? screenshot)
+    public bool RunFrames(int frames, string? screenshot, IReadOnlyList<string>? press = null)
     {
         bool saved = screenshot is null;
         for (int i = 0; i < frames && !host.QuitRequested; i++)
         {
             PollEvents();
+            if (press is not null && i > 0 && i % PressInterval == 0 && i / PressInterval - 1 < press.Count)
+                PressButton(press[i / PressInterval - 1]);
             WaitForDownloads();
             engine.Tick(FixedStep);
             ApplySleepMode();
@@ -115,6 +119,21 @@ public sealed unsafe partial class GameLoop : IDisposable
             if (last && screenshot is not null) saved = ok;
         }
         return saved;
+    }
+
+    /// <summary>Taps the middle of the named button the way a player would, through the engine's input.</summary>
+    private void PressButton(string name)
+    {
+        var target = engine.Find(name);
+        var rect = target?.GetComponent<RectTransform>();
+        if (target?.GetComponent<Button>() is null || rect is null)
+        {
+            log.Write($"Press: no active button named '{name}'");
+            return;
+        }
+        var centre = rect.ScreenRect.Center;
+        engine.Input.QueuePointerDown(centre);
+        engine.Input.QueuePointerUp(centre);
     }
 
     private bool DrawIfChanged()

@@ -53,6 +53,12 @@ internal static class SettingOptions
         new("screenshot", "FILE", "with --frames: save the last frame as a PNG", (s, v) => Path(v, p => s.Screenshot = p)),
         new("layout-dump", "FILE", "development: write the screen rectangles of the buttons as JSON lines",
             (s, v) => Path(v, p => s.LayoutDump = p)),
+        new("press", "NAME,NAME", "development, with --frames: press these buttons (object names) in turn, to show a dialog in a screenshot",
+            (s, v) =>
+            {
+                var names = v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+                return names.Length == 0 ? "button object names separated by commas" : Set(() => s.Press = names);
+            }),
         new("help", null, "show this help and exit", (s, v) => Flag(v, b => s.ShowHelp = b)),
     ];
 
