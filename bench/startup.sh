@@ -19,10 +19,10 @@ XVFB_START_TRIES=200 # of XVFB_POLL_SECONDS each
 XVFB_POLL_SECONDS=0.05
 
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
-bare_dll=$root/bench/Outflank.BareWindow/bin/Release/net10.0/Outflank.BareWindow.dll
-game_dll=$root/src/Outflank/bin/Release/net10.0/Outflank.dll
 
 work=$(mktemp -d "${TMPDIR:-/tmp}/outflank-startup.XXXXXX")
+bare_dll=$work/bare-build/Outflank.BareWindow.dll
+game_dll=$work/game-build/Outflank.dll
 xvfb_pid=
 cleanup() {
     if [[ -n $xvfb_pid ]]; then
@@ -46,9 +46,13 @@ install_missing() { # command, Debian package
 install_missing Xvfb xvfb
 install_missing /usr/bin/time time
 
-echo "building Release ..." >&2
-dotnet build "$root/bench/Outflank.BareWindow/Outflank.BareWindow.csproj" -c Release --nologo -v q >"$work/build.log" 2>&1 \
-    && dotnet build "$root/src/Outflank/Outflank.csproj" -c Release --nologo -v q >>"$work/build.log" 2>&1 \
+# Both are published the way a desktop program ships: compiled ahead of time (ReadyToRun), so the figures are
+# the program's own start and not the JIT compiler's.
+echo "publishing Release (ReadyToRun) ..." >&2
+rid=linux-$(uname -m | sed -e 's/x86_64/x64/' -e 's/aarch64/arm64/')
+publish() { dotnet publish "$1" -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true --nologo -v q -o "$2"; }
+publish "$root/bench/Outflank.BareWindow/Outflank.BareWindow.csproj" "$work/bare-build" >"$work/build.log" 2>&1 \
+    && publish "$root/src/Outflank/Outflank.csproj" "$work/game-build" >>"$work/build.log" 2>&1 \
     || { cat "$work/build.log" >&2; echo "startup.sh: the build failed" >&2; exit 1; }
 
 # -displayfd picks a free display and writes its number once the server accepts connections.

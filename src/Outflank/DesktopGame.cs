@@ -1,4 +1,6 @@
 using Outflank.Game;
+using Outflank.Game.Art;
+using Outflank.Game.Sounds;
 using Outflank.Game.Scenes;
 using Outflank.Platform;
 using Outflank.Platform.Services;
@@ -38,6 +40,14 @@ public static unsafe class DesktopGame
             if (!engine.Scenes.IsRegistered(scene))
                 return Program.BadSettings(stderr, $"invalid value '{scene}' for --scene: expected one of {string.Join(", ", engine.Scenes.Names)}");
         }
+
+        // The first scene is built before the window exists, and its pictures are read or drawn on other cores
+        // while the video system starts: that start takes as long as the pictures do, and the first frame waits
+        // for neither twice.
+        ArtCache.Folder = Path.Combine(DesktopSettings.DefaultCacheDir(), "art");
+        ThreadPool.QueueUserWorkItem(_ => ArtCache.RemoveStaleBuilds());
+        app.Start(settings.Scene);
+        ScenePictures.Prefetch(engine);
 
         string? fontPath = FontLocator.Locate(settings.Font, out string problem);
         var font = fontPath is null ? null : FontFace.Load(fontPath, out problem);
@@ -84,8 +94,9 @@ public static unsafe class DesktopGame
         using var renderer = new SdlRenderer(window.Renderer, font);
         var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log) : null;
         using var loop = new GameLoop(engine, window, renderer, host, log, dump);
+        // The music takes a while to make on a first run and is not heard on the first screen: it is made once that screen shows.
+        loop.FirstFramePresented += () => ThreadPool.QueueUserWorkItem(_ => GameSounds.WarmUp());
 
-        app.Start(settings.Scene);
         bool ok = true;
         if (settings.Frames is int frames) ok = loop.RunFrames(frames, settings.Screenshot, settings.Press);
         else loop.Run();

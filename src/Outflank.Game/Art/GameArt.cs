@@ -37,27 +37,28 @@ public static partial class GameArt
     public const int TitleWidth = 512, TitleHeight = 128;
 
     /// <summary>Texture shaders run once per pixel at start, before tiered compilation would optimise them.</summary>
-    private const MethodImplOptions Hot = MethodImplOptions.AggressiveOptimization;
+    // Plain methods, so an ahead-of-time compiled build carries them ready; pictures are drawn once and then cached.
+    private const MethodImplOptions Hot = (MethodImplOptions)0;
 
-    private static readonly Lazy<RgbaImage>[] Pieces = Table(PieceSetCount * 2, i => DrawPiece(i / 2, i % 2));
-    private static readonly Lazy<RgbaImage>[] PieceEdges = Table(PieceSetCount * 2, i => DrawPieceEdge(i / 2, i % 2));
-    private static readonly Lazy<RgbaImage>[] TurnPieces = Table(PieceSetCount * 2, i => DrawTurnPiece(i / 2, i % 2));
-    private static readonly Lazy<RgbaImage>[] EdgeOnPieces = Table(PieceSetCount * 2, i => DrawPieceEdgeOn(i / 2, i % 2));
-    private static readonly Lazy<RgbaImage>[] Surfaces = Table(BackgroundCount, DrawBoardSurface);
-    private static readonly Lazy<RgbaImage>[] Frames = Table(BoardSizeOptionCount, DrawBoardFrame);
-    private static readonly Lazy<RgbaImage>[] WaterFrames = Table(WaterFrameCount, DrawWaterFrame);
-    private static readonly Lazy<RgbaImage>[] Scenes = Table(2, i => DrawSceneBackground(menu: i == 1));
-    private static readonly Lazy<RgbaImage>[] Icons = Table(Enum.GetValues<IconKind>().Length, i => DrawIcon((IconKind)i));
-    private static readonly Lazy<RgbaImage>[] SizeOptions = Table(BoardSizeOptionCount, DrawBoardSizeOption);
-    private static readonly Lazy<RgbaImage>[] BackgroundOptions = Table(BackgroundCount, DrawBackgroundOption);
-    private static readonly Lazy<RgbaImage>[] PieceSetOptions = Table(PieceSetCount, DrawPieceSetOption);
-    private static readonly Lazy<RgbaImage> TileImage = Once(DrawTile);
-    private static readonly Lazy<RgbaImage> MarkerImage = Once(DrawMoveMarker);
-    private static readonly Lazy<RgbaImage> GlowImage = Once(() => DrawGlow(GlowSize, GlowSize));
-    private static readonly Lazy<RgbaImage> LargeGlowImage = Once(() => DrawGlow(LargeGlowWidth, LargeGlowHeight));
-    private static readonly Lazy<RgbaImage> PanelImage = Once(() => DrawPanel(PanelSize, PanelSize));
-    private static readonly Lazy<RgbaImage> CheckBoxImage = Once(DrawCheckBox);
-    private static readonly Lazy<RgbaImage> TitleImage = Once(DrawTitle);
+    private static readonly Lazy<RgbaImage>[] Pieces = Table("piece", PieceSetCount * 2, i => DrawPiece(i / 2, i % 2));
+    private static readonly Lazy<RgbaImage>[] PieceEdges = Table("piece-edge", PieceSetCount * 2, i => DrawPieceEdge(i / 2, i % 2));
+    private static readonly Lazy<RgbaImage>[] TurnPieces = Table("turn-piece", PieceSetCount * 2, i => DrawTurnPiece(i / 2, i % 2));
+    private static readonly Lazy<RgbaImage>[] EdgeOnPieces = Table("piece-edge-on", PieceSetCount * 2, i => DrawPieceEdgeOn(i / 2, i % 2));
+    private static readonly Lazy<RgbaImage>[] Surfaces = Table("board-surface", BackgroundCount, DrawBoardSurface);
+    private static readonly Lazy<RgbaImage>[] Frames = Table("board-frame", BoardSizeOptionCount, DrawBoardFrame);
+    private static readonly Lazy<RgbaImage>[] WaterFrames = Table("water-frame", WaterFrameCount, DrawWaterFrame);
+    private static readonly Lazy<RgbaImage>[] Scenes = Table("scene", 2, i => DrawSceneBackground(menu: i == 1));
+    private static readonly Lazy<RgbaImage>[] Icons = Table("icon", Enum.GetValues<IconKind>().Length, i => DrawIcon((IconKind)i));
+    private static readonly Lazy<RgbaImage>[] SizeOptions = Table("option-size", BoardSizeOptionCount, DrawBoardSizeOption);
+    private static readonly Lazy<RgbaImage>[] BackgroundOptions = Table("option-background", BackgroundCount, DrawBackgroundOption);
+    private static readonly Lazy<RgbaImage>[] PieceSetOptions = Table("option-pieces", PieceSetCount, DrawPieceSetOption);
+    private static readonly Lazy<RgbaImage> TileImage = Once("tile", DrawTile);
+    private static readonly Lazy<RgbaImage> MarkerImage = Once("move-marker", DrawMoveMarker);
+    private static readonly Lazy<RgbaImage> GlowImage = Once("glow", () => DrawGlow(GlowSize, GlowSize));
+    private static readonly Lazy<RgbaImage> LargeGlowImage = Once("large-glow", () => DrawGlow(LargeGlowWidth, LargeGlowHeight));
+    private static readonly Lazy<RgbaImage> PanelImage = Once("panel", () => DrawPanel(PanelSize, PanelSize));
+    private static readonly Lazy<RgbaImage> CheckBoxImage = Once("check-box", DrawCheckBox);
+    private static readonly Lazy<RgbaImage> TitleImage = Once("title", DrawTitle);
     private static readonly ConcurrentDictionary<(ButtonStyle, int, int), Lazy<RgbaImage>> Buttons = new();
     private static readonly ConcurrentDictionary<(int, int), Lazy<RgbaImage>> Panels = new();
 
@@ -102,11 +103,11 @@ public static partial class GameArt
 
     /// <summary>A dialog panel made at its exact size, so its corners and border are not stretched.</summary>
     public static RgbaImage Panel(int w, int h) =>
-        Panels.GetOrAdd((CheckSize(w), CheckSize(h)), key => Once(() => DrawPanel(key.Item1, key.Item2))).Value;
+        Panels.GetOrAdd((CheckSize(w), CheckSize(h)), key => Once($"panel-{key.Item1}x{key.Item2}", () => DrawPanel(key.Item1, key.Item2))).Value;
 
     /// <summary>A pill button of the given style at its exact size.</summary>
     public static RgbaImage Button(ButtonStyle style, int w, int h) =>
-        Buttons.GetOrAdd((style, CheckSize(w), CheckSize(h)), key => Once(() => DrawButton(key.Item1, key.Item2, key.Item3))).Value;
+        Buttons.GetOrAdd((style, CheckSize(w), CheckSize(h)), key => Once($"button-{key.Item1}-{key.Item2}x{key.Item3}", () => DrawButton(key.Item1, key.Item2, key.Item3))).Value;
 
     /// <summary>A white icon on transparent, 128 x 128.</summary>
     public static RgbaImage Icon(IconKind kind) => Icons[Check((int)kind, Icons.Length, nameof(kind))].Value;
@@ -170,8 +171,10 @@ public static partial class GameArt
     private static int CheckSize(int side) =>
         side is > 0 and <= MaxPictureSide ? side : throw new ArgumentOutOfRangeException(nameof(side), side, "picture side out of range");
 
-    private static Lazy<RgbaImage> Once(Func<RgbaImage> make) => new(make, LazyThreadSafetyMode.ExecutionAndPublication);
+    /// <summary>A picture made once, on first use; drawn pictures are kept in the art cache between runs.</summary>
+    private static Lazy<RgbaImage> Once(string key, Func<RgbaImage> make) =>
+        new(() => ArtCache.GetOrMake(key, make), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static Lazy<RgbaImage>[] Table(int count, Func<int, RgbaImage> make) =>
-        Enumerable.Range(0, count).Select(i => Once(() => make(i))).ToArray();
+    private static Lazy<RgbaImage>[] Table(string key, int count, Func<int, RgbaImage> make) =>
+        Enumerable.Range(0, count).Select(i => Once($"{key}-{i}", () => make(i))).ToArray();
 }

@@ -30,7 +30,8 @@ public sealed partial class Painter
     /// Art is drawn once at start, before tiered compilation would get round to optimising the per-pixel
     /// code, so that code asks for full optimisation straight away.
     /// </summary>
-    private const MethodImplOptions Hot = MethodImplOptions.AggressiveOptimization;
+    // Plain methods, so an ahead-of-time compiled build carries them ready; pictures are drawn once and then cached.
+    private const MethodImplOptions Hot = (MethodImplOptions)0;
 
     /// <summary>Premultiplied (R, G, B, A), rows top-down.</summary>
     private readonly Vector4[] _px;

@@ -38,5 +38,5 @@ public static class GameSounds
         Parallel.ForEach(new[] { MusicClip, ClickClip, TileClip, FlipClip, DialogOpenClip }, clip => _ = clip.Value);
 
     private static Lazy<AudioClip> Once(string name, Func<float[]> make) =>
-        new(() => new AudioClip(name, make()), LazyThreadSafetyMode.ExecutionAndPublication);
+        new(() => new AudioClip(name, Art.ArtCache.GetOrMakeSamples("sound-" + name, make)), LazyThreadSafetyMode.ExecutionAndPublication);
 }

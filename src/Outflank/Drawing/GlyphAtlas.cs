@@ -14,6 +14,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private const int Padding = 1;
     private const int SmallPage = 256, LargePage = 1024;
     private const int SmallPageUpTo = 24;
+    private const int ClearBandRows = 32;
+    private static readonly byte[] ClearBand = new byte[LargePage * 4 * ClearBandRows];
 
     private readonly SDL_Renderer* renderer;
     private readonly FontFace font;
@@ -85,9 +87,16 @@ public sealed unsafe class GlyphAtlas : IDisposable
     {
         var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, pageSize, pageSize);
         if (texture is null) throw new InvalidOperationException($"cannot create a glyph atlas texture: {SDL_GetError()}");
-        // Start transparent: untouched texture memory is undefined.
-        var clear = new byte[pageSize * pageSize * 4];
-        fixed (byte* p = clear) SDL_UpdateTexture(texture, null, (nint)p, pageSize * 4);
+        // Start transparent: untouched texture memory is undefined. Cleared a band at a time from one small
+        // buffer, so a new page costs no page-sized garbage.
+        fixed (byte* p = ClearBand)
+        {
+            for (int y = 0; y < pageSize; y += ClearBandRows)
+            {
+                var band = new SDL_Rect { x = 0, y = y, w = pageSize, h = Math.Min(ClearBandRows, pageSize - y) };
+                SDL_UpdateTexture(texture, &band, (nint)p, pageSize * 4);
+            }
+        }
         SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         // Glyphs land on whole pixels at their own size, so nearest keeps them crisp.
         SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);

@@ -38,6 +38,10 @@ public sealed unsafe partial class GameLoop : IDisposable
     private readonly Action onWorkFinished;
 
     private bool pointerDown;
+    private bool presentedOnce;
+
+    /// <summary>Raised once, right after the first frame is on screen.</summary>
+    public event Action? FirstFramePresented;
     private SleepMode? appliedSleepMode;
     private bool redraw = true;
     private long presentedVersion = long.MinValue;
@@ -151,6 +155,11 @@ public sealed unsafe partial class GameLoop : IDisposable
         renderer.Draw(engine);
         bool saved = screenshot is null || SaveScreenshot(screenshot);
         window.Present();
+        if (!presentedOnce)
+        {
+            presentedOnce = true;
+            FirstFramePresented?.Invoke();
+        }
         layoutDump?.Update(engine);
         return saved;
     }

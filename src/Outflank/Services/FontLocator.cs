@@ -4,8 +4,8 @@ using System.Diagnostics;
 namespace Outflank.Desktop;
 
 /// <summary>
-/// Finds the TrueType font the text is drawn with: the --font setting, else what fontconfig picks for the
-/// game's face, else the usual places of that face on Linux systems.
+/// Finds the TrueType font the text is drawn with: the --font setting, else the usual places of the game's face
+/// on Linux systems, else what fontconfig picks for it.
 /// </summary>
 public static class FontLocator
 {
@@ -34,10 +34,11 @@ public static class FontLocator
             problem = $"the font set with --font ({setting}) is not a readable TrueType file";
             return null;
         }
-        string? matched = (fontconfig ?? AskFontconfig)();
-        if (matched is not null && IsUsable(matched)) return matched;
+        // The usual places first: asking fontconfig starts a process, which costs more than the rest of the start.
         foreach (var path in knownPaths ?? KnownPaths)
             if (IsUsable(path)) return path;
+        string? matched = (fontconfig ?? AskFontconfig)();
+        if (matched is not null && IsUsable(matched)) return matched;
         problem = "no TrueType font found (looked for \"" + Pattern + "\" through fontconfig and in the usual folders); set one with --font FILE";
         return null;
     }

@@ -82,6 +82,15 @@ public sealed class DesktopSettings
     }
 
     /// <summary>$XDG_DATA_HOME/outflank, else ~/.local/share/outflank.</summary>
+    /// <summary>Where drawn pictures and made sounds are kept between runs: the user's cache folder, never the data folder.</summary>
+    public static string DefaultCacheDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, DataFolderName);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".cache", DataFolderName);
+    }
+
     public static string DefaultDataDir()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

@@ -53,7 +53,7 @@ public sealed class DesktopServicesTests
     }
 
     [Fact]
-    public void Without_a_setting_fontconfig_then_the_usual_paths_are_tried_and_none_found_names_the_setting()
+    public void Without_a_setting_the_usual_paths_then_fontconfig_are_tried_and_none_found_names_the_setting()
     {
         var font = Path.GetTempFileName();
         try
