@@ -54,14 +54,18 @@ public sealed partial class GetSplashLink
     /// <summary>The text between one start tag and the next, in order, empty pieces included; the first is what precedes the first tag.</summary>
     private static IEnumerable<string> Pieces(string text)
     {
+        // Each tag's next occurrence is looked up again only once the scan has passed it, so a catalogue full of one
+        // tag costs one pass over the text, not one pass per piece.
+        var next = new int[StartTags.Length];
+        for (int t = 0; t < StartTags.Length; t++) next[t] = text.IndexOf(StartTags[t], StringComparison.Ordinal);
         int from = 0;
         while (true)
         {
             int cut = -1, tagLength = 0;
-            foreach (string tag in StartTags)
+            for (int t = 0; t < StartTags.Length; t++)
             {
-                int at = text.IndexOf(tag, from, StringComparison.Ordinal);
-                if (at >= 0 && (cut < 0 || at < cut)) { cut = at; tagLength = tag.Length; }
+                if (next[t] >= 0 && next[t] < from) next[t] = text.IndexOf(StartTags[t], from, StringComparison.Ordinal);
+                if (next[t] >= 0 && (cut < 0 || next[t] < cut)) { cut = next[t]; tagLength = StartTags[t].Length; }
             }
             if (cut < 0)
             {

@@ -86,7 +86,7 @@ public sealed partial class GetSplashLink
         yield return www;
         if (www.Error.Length > 0)
         {
-            Log.Write("Interstitial ERROR:" + www.Error + "   " + url);
+            Say("Interstitial ERROR:" + www.Error + "   " + url);
             yield break;
         }
         if (!TryRead(www.Text, out var map, out string fault) || !IsWholeInterstitialCatalogue(map, url, out fault))
@@ -159,7 +159,7 @@ public sealed partial class GetSplashLink
         var image = www.Image;
         if (image is null)
         {
-            Log.Write($"Promotion picture {url} could not be had ({www.Error}); a plain one stands in");
+            Say($"Promotion picture {url} could not be had ({www.Error}); a plain one stands in");
             image = PromotionPlaceholder.Interstitial(IsPortrait);
         }
         CrossPromotion.interstitalLinks.Add(Sprite.FromImage(image, url));

@@ -87,7 +87,10 @@ public sealed partial class GetSplashLink : Behaviour
     internal static bool TryReadCount(string text, out int count) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count);
 
-    private void Fault(string file, string fault) => Log.Write($"Catalogue {file} is malformed: {fault}; it is not used");
+    private void Fault(string file, string fault) => Say($"Catalogue {file} is malformed: {fault}; it is not used");
+
+    /// <summary>A log line that carries catalogue text, kept to one line whatever the catalogue holds.</summary>
+    private void Say(string line) => Log.Write(CatalogueText.OneLine(line));
 
     /// <summary>The value of a key the catalogue must have, or a logged fault.</summary>
     private bool Required(Dictionary<string, string> map, string key, string file, out string value)
@@ -130,7 +133,7 @@ public sealed partial class GetSplashLink : Behaviour
             picture = address;
             return true;
         }
-        Log.Write($"Catalogue {file}: entry {index} skipped, {reason}");
+        Say($"Catalogue {file}: entry {index} skipped, {reason}");
         return false;
     }
 
@@ -138,7 +141,7 @@ public sealed partial class GetSplashLink : Behaviour
     private bool Fetchable(string address, string what)
     {
         if (CatalogueAddress.IsUsable(address, filesAllowed, out string refusal)) return true;
-        Log.Write($"The {what} at \"{address}\" is not read: {refusal}");
+        Say($"The {what} at \"{address}\" is not read: {refusal}");
         return false;
     }
 }

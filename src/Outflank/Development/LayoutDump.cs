@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Outflank.Platform;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
@@ -10,14 +11,21 @@ namespace Outflank.Desktop;
 
 /// <summary>
 /// Development aid for tools that drive the window from outside: after each drawn frame whose layout differs from
-/// the last one written, the file is replaced with one JSON object a line for every active button and every
-/// enabled tap area, with its rectangle in window pixels (x, y of the top-left corner, y down).
+/// the last one written, the file is replaced with one JSON object a line for every active button, every
+/// enabled tap area and every shown text label, with its rectangle in window pixels (x, y of the top-left corner,
+/// y down). Labels carry their text too, so a driver can read what the player reads (counters, results).
 /// </summary>
 public sealed class LayoutDump(string path, ILog log)
 {
-    public readonly record struct Entry(string Scene, string Name, string Kind, float X, float Y, float Width, float Height, bool Interactable);
+    public readonly record struct Entry(string Scene, string Name, string Kind, float X, float Y, float Width, float Height, bool Interactable,
+        string? Text = null);
 
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        // Only labels have a text; the other lines stay as they were.
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
 
     private string? written;
     private bool failed;
@@ -54,6 +62,12 @@ public sealed class LayoutDump(string path, ILog log)
             if (!button.SceneObject.ActiveInHierarchy) continue;
             var r = button.Rect.ScreenRect;
             entries.Add(new Entry(scene, button.SceneObject.Name, "button", r.X, r.Y, r.Width, r.Height, button.Interactable));
+        }
+        foreach (var label in engine.FindAll<TextLabel>())
+        {
+            if (!label.IsVisible) continue;
+            var r = label.Rect.ScreenRect;
+            entries.Add(new Entry(scene, label.SceneObject.Name, "label", r.X, r.Y, r.Width, r.Height, false, label.Text));
         }
         var camera = engine.FindAll<Camera>().FirstOrDefault(c => c.IsMain && c.SceneObject.ActiveInHierarchy);
         if (camera is null) return entries;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Outflank.Platform.Presentation;
 
 namespace Outflank.Tests.EndToEnd;
 
@@ -85,17 +86,148 @@ public sealed class DesktopRun : IDisposable
     public string Log => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
 
     /// <summary>The layout dump's entries, once one is there that satisfies <paramref name="ready"/>.</summary>
-    public List<JsonElement> WaitForLayout(Func<List<JsonElement>, bool> ready, string what)
+    public List<JsonElement> WaitForLayout(Func<List<JsonElement>, bool> ready, string what) => WaitForLayout(ready, what, E2E.Patience);
+
+    /// <summary>As <see cref="WaitForLayout(Func{List{JsonElement}, bool}, string)"/>, for things that take longer than usual (a whole match).</summary>
+    public List<JsonElement> WaitForLayout(Func<List<JsonElement>, bool> ready, string what, TimeSpan patience) =>
+        TryWaitForLayout(ready, what, patience)
+        ?? throw new Xunit.Sdk.XunitException($"not seen within {patience.TotalSeconds} s: {what}; output:\n{Output}");
+
+    /// <summary>The entries once <paramref name="ready"/> holds, or null when <paramref name="patience"/> runs out first.</summary>
+    public List<JsonElement>? TryWaitForLayout(Func<List<JsonElement>, bool> ready, string what, TimeSpan patience)
     {
-        var deadline = DateTime.UtcNow + E2E.Patience;
+        var deadline = DateTime.UtcNow + patience;
         while (true)
         {
             var entries = ReadLayout();
             if (entries is not null && ready(entries)) return entries;
             if (process.HasExited) throw new Xunit.Sdk.XunitException($"the program exited ({process.ExitCode}) before {what}; output:\n{Output}");
-            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"not seen within {E2E.Patience.TotalSeconds} s: {what}; output:\n{Output}");
+            if (DateTime.UtcNow > deadline) return null;
             Thread.Sleep(50);
         }
+    }
+
+    /// <summary>The layout as the dump has it now (empty before the first frame).</summary>
+    public List<JsonElement> Layout() => ReadLayout() ?? [];
+
+    public static bool Has(IEnumerable<JsonElement> layout, string name) => layout.Any(e => Name(e) == name);
+
+    /// <summary>The text of the shown label <paramref name="name"/>, or null when no such label shows.</summary>
+    public static string? Text(IEnumerable<JsonElement> layout, string name) =>
+        layout.Where(e => Kind(e) == "label" && Name(e) == name).Select(e => e.GetProperty("text").GetString()).FirstOrDefault();
+
+    /// <summary>The enabled tap areas; in a match these are the tiles the side to move may take.</summary>
+    public static List<JsonElement> Areas(IEnumerable<JsonElement> layout) => layout.Where(e => Kind(e) == "area").ToList();
+
+    public static string Kind(JsonElement e) => e.GetProperty("kind").GetString()!;
+
+    /// <summary>An instant click at the middle of an entry already read from the dump, without waiting for it again.</summary>
+    public void ClickAt(JsonElement entry)
+    {
+        float cx = entry.GetProperty("x").GetSingle() + entry.GetProperty("width").GetSingle() / 2;
+        float cy = entry.GetProperty("y").GetSingle() + entry.GetProperty("height").GetSingle() / 2;
+        x.XDoTool("mousemove", "--window", Window(), Whole(cx), Whole(cy), "click", "1");
+    }
+
+    /// <summary>What the window shows inside the entry's rectangle.</summary>
+    public RgbaImage Capture(JsonElement entry)
+    {
+        var (left, top, _, _) = WindowGeometry();
+        return x.Capture(left + (int)MathF.Floor(entry.GetProperty("x").GetSingle()), top + (int)MathF.Floor(entry.GetProperty("y").GetSingle()),
+            (int)MathF.Ceiling(entry.GetProperty("width").GetSingle()), (int)MathF.Ceiling(entry.GetProperty("height").GetSingle()));
+    }
+
+    /// <summary>Saves what the window shows as a PNG.</summary>
+    public void Screenshot(string path)
+    {
+        var (left, top, width, height) = WindowGeometry();
+        PngEncoder.Save(x.Capture(left, top, width, height), path);
+    }
+
+    /// <summary>
+    /// What the window shows inside the entry's rectangle once the picture holds still (two reads in a row alike),
+    /// so an animation that is still running is not taken for the result.
+    /// </summary>
+    public RgbaImage CaptureSettled(JsonElement entry)
+    {
+        var deadline = DateTime.UtcNow + E2E.Patience;
+        var last = Capture(entry);
+        while (true)
+        {
+            Thread.Sleep(SettleInterval);
+            var now = Capture(entry);
+            if (now.Pixels.AsSpan().SequenceEqual(last.Pixels)) return now;
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"{Name(entry)} did not hold still within {E2E.Patience.TotalSeconds} s");
+            last = now;
+        }
+    }
+
+    private const int SettleInterval = 150;
+
+    /// <summary>The window's size in pixels.</summary>
+    public (int Width, int Height) WindowSize()
+    {
+        var (_, _, width, height) = WindowGeometry();
+        return (width, height);
+    }
+
+    /// <summary>A new player's first screen: tick both boxes (each unlocks the next control), accept, and arrive at the menu.</summary>
+    public void AcceptConsent()
+    {
+        Click("ConsentPrivacyCheck");
+        WaitForButton("ConsentAdsCheck");
+        Click("ConsentAdsCheck");
+        WaitForButton("AcceptButton");
+        Click("AcceptButton");
+        WaitForScene("MAINMENU");
+    }
+
+    /// <summary>The window's place on the screen and its size, in pixels.</summary>
+    private (int Left, int Top, int Width, int Height) WindowGeometry()
+    {
+        var values = x.XDoTool("getwindowgeometry", "--shell", Window()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Where failure screenshots are kept: outside the run's folder, which goes when the run does.</summary>
+    public static string EvidenceFolder => Path.Combine(Path.GetTempPath(), "outflank-e2e-evidence");
+
+    /// <summary>
+    /// Runs the steps of a test; when one fails, the failure says where the window's last picture was saved and
+    /// ends with the tail of the program's log, and the program is stopped.
+    /// </summary>
+    public void WithEvidence(string test, Action steps)
+    {
+        try
+        {
+            steps();
+        }
+        catch (Exception e) when (e is not Xunit.SkipException)
+        {
+            string shot = Path.Combine(EvidenceFolder, $"{test}-{Path.GetFileName(Folder)}.png");
+            string saved;
+            try
+            {
+                Directory.CreateDirectory(EvidenceFolder);
+                Screenshot(shot);
+                saved = shot;
+            }
+            catch (Exception shotFailure)
+            {
+                saved = $"(none: {shotFailure.Message.Split('\n')[0]})";
+            }
+            E2E.Kill(process);
+            throw new Xunit.Sdk.XunitException($"{e.Message}\nscreenshot: {saved}\nlog tail:\n{LogTail(LogTailLines)}", e);
+        }
+    }
+
+    private const int LogTailLines = 40;
+
+    public string LogTail(int lines)
+    {
+        var all = Log.Split('\n');
+        return string.Join('\n', all.Skip(Math.Max(0, all.Length - lines)));
     }
 
     public List<JsonElement> WaitForButton(string name, bool interactable = true) =>
@@ -106,13 +238,7 @@ public sealed class DesktopRun : IDisposable
         WaitForLayout(l => l.Count > 0 && l.All(e => e.GetProperty("scene").GetString() == scene), $"scene {scene}");
 
     /// <summary>An instant click (press and release together) at the middle of the named element.</summary>
-    public void Click(string name)
-    {
-        var entry = WaitForButton(name).First(e => Name(e) == name);
-        float cx = entry.GetProperty("x").GetSingle() + entry.GetProperty("width").GetSingle() / 2;
-        float cy = entry.GetProperty("y").GetSingle() + entry.GetProperty("height").GetSingle() / 2;
-        x.XDoTool("mousemove", "--window", Window(), Whole(cx), Whole(cy), "click", "1");
-    }
+    public void Click(string name) => ClickAt(WaitForButton(name).First(e => Name(e) == name));
 
     public void Key(string key) => x.XDoTool("key", "--window", Window(), key);
 
@@ -136,7 +262,7 @@ public sealed class DesktopRun : IDisposable
         }
     }
 
-    private static string? Name(JsonElement e) => e.GetProperty("name").GetString();
+    public static string? Name(JsonElement e) => e.GetProperty("name").GetString();
 
     private static string Whole(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Outflank.Desktop;
+using Outflank.Platform.Presentation;
 
 namespace Outflank.Tests.EndToEnd;
 
@@ -78,6 +80,59 @@ public sealed class E2E : IDisposable
         if (tool.ExitCode != 0) throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', args)} failed: {errors.Result}");
         return output.Result;
     }
+
+    /// <summary>
+    /// What the screen shows in the rectangle (screen pixels), clipped to the screen, as opaque RGBA. It reads the
+    /// root window, which is always viewable, so no X error (whose default handler ends the process) can arise.
+    /// </summary>
+    public RgbaImage Capture(int left, int top, int width, int height)
+    {
+        IntPtr display = XOpenDisplay(Display);
+        if (display == IntPtr.Zero) throw new Xunit.Sdk.XunitException($"cannot open display {Display} to read the screen");
+        try
+        {
+            int screen = XDefaultScreen(display);
+            int x0 = Math.Clamp(left, 0, XDisplayWidth(display, screen) - 1), y0 = Math.Clamp(top, 0, XDisplayHeight(display, screen) - 1);
+            int w = Math.Clamp(left + width, x0 + 1, XDisplayWidth(display, screen)) - x0;
+            int h = Math.Clamp(top + height, y0 + 1, XDisplayHeight(display, screen)) - y0;
+            IntPtr image = XGetImage(display, XDefaultRootWindow(display), x0, y0, (uint)w, (uint)h, AllPlanes, ZPixmap);
+            if (image == IntPtr.Zero) throw new Xunit.Sdk.XunitException($"the screen could not be read at {x0},{y0} {w}x{h}");
+            try
+            {
+                var pixels = new byte[w * h * 4];
+                for (int y = 0, i = 0; y < h; y++)
+                    for (int x = 0; x < w; x++, i += 4)
+                    {
+                        // The fixture's screen is 24-bit TrueColor: red, green, blue from the top byte down.
+                        ulong p = XGetPixel(image, x, y);
+                        (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = ((byte)(p >> 16), (byte)(p >> 8), (byte)p, 255);
+                    }
+                return new RgbaImage(w, h, pixels);
+            }
+            finally
+            {
+                XDestroyImage(image);
+            }
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    private const string X11 = "libX11.so.6";
+    private const int ZPixmap = 2;
+    private const ulong AllPlanes = ulong.MaxValue;
+
+    [DllImport(X11)] private static extern IntPtr XOpenDisplay(string name);
+    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport(X11)] private static extern int XDefaultScreen(IntPtr display);
+    [DllImport(X11)] private static extern int XDisplayWidth(IntPtr display, int screen);
+    [DllImport(X11)] private static extern int XDisplayHeight(IntPtr display, int screen);
+    [DllImport(X11)] private static extern ulong XDefaultRootWindow(IntPtr display);
+    [DllImport(X11)] private static extern IntPtr XGetImage(IntPtr display, ulong drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
+    [DllImport(X11)] private static extern ulong XGetPixel(IntPtr image, int x, int y);
+    [DllImport(X11)] private static extern int XDestroyImage(IntPtr image);
 
     internal static void Kill(Process process)
     {

@@ -23,7 +23,7 @@ public sealed class GameHarness : IDisposable
     private readonly string dataDir;
 
     public GameHarness(GameSettings? settings = null, int width = 720, int height = 1280, string? dataDir = null, IRandomSource? random = null,
-        IEnumerable<string>? installedApps = null)
+        IEnumerable<string>? installedApps = null, DownloadLimits? downloadLimits = null)
     {
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "outflank-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(this.dataDir);
@@ -35,7 +35,7 @@ public sealed class GameHarness : IDisposable
         {
             Log = Log,
             Prefs = new PreferenceStore(PrefsPath, Log),
-            Web = new Downloader(Log),
+            Web = new Downloader(Log, downloadLimits),
             Urls = Urls,
             Host = Host,
             Screen = Screen,
@@ -100,6 +100,49 @@ public sealed class GameHarness : IDisposable
             Thread.Sleep(2);
         }
         throw new Xunit.Sdk.XunitException("downloads did not settle");
+    }
+
+    /// <summary>
+    /// Runs frames as on an instant network: before each frame every download under way is waited for (in real
+    /// time) and handed over, so the game sees it done in that frame whatever the machine's speed. Long runs that
+    /// must replay the same way from a seed step with this.
+    /// </summary>
+    public void StepSettled(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            SettleDownloads();
+            Engine.Tick(FrameTime);
+        }
+    }
+
+    /// <summary>Waits until every download under way has finished and hands the results over to the game.</summary>
+    public void SettleDownloads(float maxRealSeconds = 20f)
+    {
+        var web = Services.Web;
+        if (web.Pending == 0) return;
+        var deadline = DateTime.UtcNow.AddSeconds(maxRealSeconds);
+        while (true)
+        {
+            web.PumpCompleted();
+            if (web.Pending == 0) return;
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"{web.Pending} download(s) did not finish within {maxRealSeconds} s");
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Every object of the scene and of the objects that outlive scene loads, active or not, counted through the whole tree.</summary>
+    public int LiveObjectCount()
+    {
+        int count = 0;
+        var pending = new Stack<SceneObject>(Engine.Roots);
+        while (pending.Count > 0)
+        {
+            var obj = pending.Pop();
+            count++;
+            for (int i = 0; i < obj.ChildCount; i++) pending.Push(obj.GetChild(i));
+        }
+        return count;
     }
 
     public SceneObject Object(string name) =>
@@ -177,7 +220,7 @@ public sealed class GameHarness : IDisposable
     public GameHarness Restart(GameSettings? settings = null)
     {
         Prefs.Save();
-        return new GameHarness(settings ?? App.Settings, Screen.Width, Screen.Height, dataDir, Random, Apps.Installed);
+        return new GameHarness(settings ?? App.Settings, Screen.Width, Screen.Height, dataDir, Random, Apps.Installed, Services.Web.Limits);
     }
 
     public void Dispose()
