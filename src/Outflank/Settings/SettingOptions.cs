@@ -51,7 +51,7 @@ internal static class SettingOptions
         new("frames", "N", "run N frames at 1/60 s each, then exit",
             (s, v) => Int(v, 1, int.MaxValue, n => s.Frames = n)),
         new("screenshot", "FILE", "with --frames: save the last frame as a PNG", (s, v) => Path(v, p => s.Screenshot = p)),
-        new("layout-dump", "FILE", "development: write the screen rectangles of the buttons as JSON lines",
+        new("layout-dump", "FILE", "development: write the screen rectangles of the buttons, tap areas and labels as JSON lines",
             (s, v) => Path(v, p => s.LayoutDump = p)),
         new("press", "NAME,NAME", "development, with --frames: press these buttons (object names) in turn, to show a dialog in a screenshot",
             (s, v) =>
