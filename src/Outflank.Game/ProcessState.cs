@@ -18,5 +18,7 @@ public static class ProcessState
         Promotion.CrossPromotion.ResetToDefaults();
         Promotion.AppControllerAds.ResetToDefaults();
         Promotion.NetworkAdController.adController = null;
+        Menus.RateUsPrompt.AskedThisRun = false;
+        Menus.RateUsPrompt.MatchesAtFirstMenu = -1;
     }
 }

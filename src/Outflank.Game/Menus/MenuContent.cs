@@ -17,6 +17,16 @@ public static class MenuContent
     private const int GameplayToggleSide = 104;
     private static readonly Vector2 GameplayTogglePosition = new(72, -196);
 
+    /// <summary>The promotion canvas follows the window's width and height half each, so its banner's height differs from canvas to canvas.</summary>
+    private const float BannerCanvasMatch = 0.5f;
+
+    /// <summary>
+    /// How tall the promotion banner's strip along the bottom edge is in a canvas scaled by <paramref name="canvasScale"/>
+    /// on a window of the given size: <see cref="PromotionContent.BannerHeight"/> on 9:16, more on wider and narrower windows.
+    /// </summary>
+    public static float BannerStripHeight(int width, int height, float canvasScale) =>
+        PromotionContent.BannerHeight * CanvasScaler.Compute(width, height, BannerCanvasMatch) / canvasScale;
+
     /// <summary>The privacy policy: the setting when given, else the page that ships with the program, as a file address.</summary>
     public static string PrivacyAddress(GameSettings settings)
     {

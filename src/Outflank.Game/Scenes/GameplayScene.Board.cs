@@ -22,12 +22,36 @@ public static partial class GameplayScene
     private const int ReserveOrder = 2;
     private const int PieceOrder = 3;
 
-    /// <summary>The board sits a little below the middle, leaving room for each side's row and panel.</summary>
-    private static readonly Vector3 BoardCentre = new(0, -0.25f, 0);
+    /// <summary>World units per canvas unit on the 9:16 reference window.</summary>
+    private const float WorldPerCanvasUnit = 2 * CameraOrthographicSize / CanvasScaler.ReferenceHeight;
 
-    /// <summary>Player one's row runs left from here along the bottom; player two's runs right from the mirror point along the top.</summary>
-    private static readonly Vector3 Player1RowStart = new(3.25f, -4.16f, 0);
-    private static readonly Vector3 Player2RowStart = new(-3.25f, 3.58f, 0);
+    /// <summary>Half the height of the board frame's picture (the surface and the frame's border around it).</summary>
+    private const float FrameHalfHeight = GameSprites.BoardSurfaceWorldSize * GameArt.FrameSize / GameArt.SurfaceSize / 2;
+
+    /// <summary>Between a reserve row and the frame's picture, whose own edge is a little inside it.</summary>
+    private const float RowGap = 0.05f;
+
+    /// <summary>From the board's centre to the middle of either reserve row.</summary>
+    private const float RowDistance = FrameHalfHeight + RowGap + GameSprites.ReservePieceWorldHeight / 2;
+
+    /// <summary>A row's far end, over the inner edge of the frame's side.</summary>
+    private const float RowFarEndX = 3.25f;
+
+    /// <summary>Where a row starts, its far end being <see cref="RowFarEndX"/> from the middle on its own side.</summary>
+    private const float RowStartX = RowFarEndX - (GameManager.ReserveRowLength - 1) * GameManager.ReserveStep;
+
+    /// <summary>
+    /// The board sits in the middle of the band between the two panels, which on the reference window lies above the
+    /// middle: the banner strip along the bottom pushes the lower panel up.
+    /// </summary>
+    private static readonly Vector3 BoardCentre = new(0, (PanelBandBottom + PanelBandTop) / 2 * WorldPerCanvasUnit, 0);
+
+    /// <summary>
+    /// Player one's row runs left along the bottom from just right of the middle, to the left edge; player two's runs
+    /// right along the top from the mirror point. The top-left corner stays free for the sound button.
+    /// </summary>
+    private static readonly Vector3 Player1RowStart = new(-RowStartX, BoardCentre.Y - RowDistance, 0);
+    private static readonly Vector3 Player2RowStart = new(RowStartX, BoardCentre.Y + RowDistance, 0);
 
     private const float FlipLength = 0.35f;
 

@@ -15,10 +15,17 @@ namespace Outflank.Game.Scenes;
 public static partial class GameplayScene
 {
     private static readonly Vector2 MessageDialogSize = new(580, 420);
-    private static readonly Vector2 ResultDialogSize = new(600, 500);
-    private static readonly Vector2 ResultButtonSize = new(260, 96);
+    private static readonly Vector2 ResultDialogSize = new(660, 500);
+    private static readonly Vector2 ResultButtonSize = new(296, 96);
+    private const float ResultButtonGap = 16;
+
+    /// <summary>At this size "Play again", the longer caption, keeps clear of its icon and of its button's end; both captions share it.</summary>
+    private const float ResultCaptionSize = 30;
     private static readonly Vector2 DialogButtonSize = new(240, 96);
     private static readonly Vector2 CountPictureSize = new(96, 96);
+
+    /// <summary>A dialog's panel sits over the board, which is centred above the banner strip rather than on the screen.</summary>
+    private static readonly Vector2 DialogPanelPosition = new(0, PromotionContent.BannerHeight / 2);
 
     private static readonly Color DimColour = new(0.02f, 0.04f, 0.1f, 0.62f);
     private static readonly Color TitleColour = Color.FromRgb(0x7A3E12);
@@ -85,11 +92,11 @@ public static partial class GameplayScene
         var p1 = CountRow(panel, name + "P1", GameSprites.TurnPiece(pieceSet, 0), new Vector2(-120, -10));
         var p2 = CountRow(panel, name + "P2", GameSprites.TurnPiece(pieceSet, 1), new Vector2(140, -10));
 
-        float x = ResultButtonSize.X / 2 + 12;
+        float x = (ResultButtonSize.X + ResultButtonGap) / 2;
         DialogButton(panel, name + "MenuButton", "Menu", ButtonStyle.Secondary, IconKind.Home, new Vector2(-x, 90), () => ui.BackToMainMenu(SceneNames.MainMenu),
-            size: ResultButtonSize);
+            size: ResultButtonSize, fontSize: ResultCaptionSize);
         DialogButton(panel, name + "ReplayButton", "Play again", ButtonStyle.Primary, IconKind.Replay, new Vector2(x, 90), () => ui.LoadScene(SceneNames.Gameplay),
-            size: ResultButtonSize, fontSize: 28);
+            size: ResultButtonSize, fontSize: ResultCaptionSize);
         return new ResultParts(root, sub, p1, p2);
     }
 
@@ -103,12 +110,12 @@ public static partial class GameplayScene
             TextAlignment.Left, bold: true);
     }
 
-    /// <summary>A hidden full-screen object: the dimming backdrop, then the panel centred on it.</summary>
+    /// <summary>A hidden full-screen object: the dimming backdrop, then the panel over the board.</summary>
     private static (SceneObject Root, SceneObject Panel) DialogFrame(SceneObject canvas, string name, Vector2 size)
     {
         var root = Ui.Fill(canvas, name);
         Ui.Backdrop(root, name + "Dim", GameSprites.White(), DimColour);
-        var panel = Ui.Image(root, name + "Panel", GameSprites.Panel(Px(size.X), Px(size.Y)), Ui.Center, Vector2.Zero, size).SceneObject;
+        var panel = Ui.Image(root, name + "Panel", GameSprites.Panel(Px(size.X), Px(size.Y)), Ui.Center, DialogPanelPosition, size).SceneObject;
         root.SetActive(false);
         return (root, panel);
     }

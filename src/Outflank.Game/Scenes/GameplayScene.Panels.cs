@@ -10,14 +10,28 @@ namespace Outflank.Game.Scenes;
 /// <summary>The canvas part of the gameplay scene: a panel for each side and the buttons around the board.</summary>
 public static partial class GameplayScene
 {
-    private static readonly Vector2 PanelSize = new(420, 160);
+    /// <summary>Narrow enough that where the screen fitting moves player two's panel aside it keeps clear of the corner buttons.</summary>
+    private const float PanelWidth = 390, PanelHeight = 160;
+    private static readonly Vector2 PanelSize = new(PanelWidth, PanelHeight);
     private static readonly Vector2 LargeGlowSize = new(640, 300);
     private static readonly Vector2 TurnPictureSize = new(124, 124);
     private static readonly Vector2 TurnGlowSize = new(236, 236);
     private static readonly Vector2 CornerButtonSize = new(104, 104);
 
-    /// <summary>Centre of player two's panel from the top edge and of player one's from the bottom edge.</summary>
-    private const float PanelInset = 100f;
+    /// <summary>Player two's panel keeps this much room above it at the top edge.</summary>
+    private const float TopPanelMargin = 20f;
+
+    /// <summary>Room between the banner strip and player one's panel; the strip is a little taller than its reference height on wide windows.</summary>
+    private const float BannerClearance = 28f;
+
+    /// <summary>Centre of player two's panel from the top edge and of player one's from the bottom edge, above the banner strip.</summary>
+    private const float Player2PanelInset = TopPanelMargin + PanelHeight / 2;
+    private const float Player1PanelInset = PromotionContent.BannerHeight + BannerClearance + PanelHeight / 2;
+
+    /// <summary>The band between the panels on the reference canvas, from its middle; the world is laid out in it.</summary>
+    private const float PanelBandBottom = -CanvasScaler.ReferenceHeight / 2 + Player1PanelInset + PanelHeight / 2;
+    private const float PanelBandTop = CanvasScaler.ReferenceHeight / 2 - Player2PanelInset - PanelHeight / 2;
+
     private const float CornerButtonInset = 72f;
 
     private static readonly Color PanelTint = new(0.22f, 0.28f, 0.4f, 0.92f);
@@ -29,17 +43,20 @@ public static partial class GameplayScene
     /// <summary>What a counter reads before the first placement: the two opening pieces.</summary>
     private const string OpeningCounterText = " x 2";
 
-    /// <summary>Both player panels and the corner buttons; returns the panels of side 1 and side 2.</summary>
-    private static (SceneObject Player1, SceneObject Player2) BuildPanels(SceneObject canvas, GameManager gm, UI_Controller ui)
+    /// <summary>
+    /// Both player panels and the corner buttons; returns the panels of side 1 and side 2. Player one's panel is
+    /// <paramref name="lift"/> higher than on the reference window, over a banner strip that is taller there.
+    /// </summary>
+    private static (SceneObject Player1, SceneObject Player2) BuildPanels(SceneObject canvas, GameManager gm, UI_Controller ui, float lift)
     {
-        var p2 = PlayerPanel(canvas, "Player2Panel", Ui.Top, new Vector2(0, -PanelInset));
+        var p2 = PlayerPanel(canvas, "Player2Panel", Ui.Top, new Vector2(0, -Player2PanelInset));
         ui.P2LargGlow = p2.LargeGlow;
         ui.Player_GlowTurnShowImage_P2 = p2.TurnGlow;
         ui.Player2DummyTurnGotiImag = p2.TurnPicture;
         ui.PlayerName_ShowText2 = p2.Name;
         gm.player2_ScoreText = p2.Counter;
 
-        var p1 = PlayerPanel(canvas, "Player1Panel", Ui.Bottom, new Vector2(0, PanelInset));
+        var p1 = PlayerPanel(canvas, "Player1Panel", Ui.Bottom, new Vector2(0, Player1PanelInset + lift));
         ui.P1LargGlow = p1.LargeGlow;
         ui.Player_GlowTurnShowImage_P1 = p1.TurnGlow;
         ui.Player1DummyTurnGotiImg = p1.TurnPicture;

@@ -16,19 +16,23 @@ namespace Outflank.Game.Scenes;
 /// </summary>
 public static partial class GameplayScene
 {
-    /// <summary>The camera shows 12.8 units of height: 7.2 units across a 9:16 window.</summary>
-    public const float CameraOrthographicSize = 6.4f;
+    /// <summary>
+    /// The camera on a 9:16 window: 13.8 units of height, 7.76 across. The board, the two reserve rows and the two
+    /// panels share the height above the strip the promotion banner takes along the bottom.
+    /// </summary>
+    public const float CameraOrthographicSize = 6.9f;
+
+    /// <summary>Half the view's width on a 9:16 window; narrower windows widen the view to this, so the board keeps its sides.</summary>
+    private const float ViewHalfWidth = CameraOrthographicSize * ReferenceAspect;
+
+    private const float ReferenceAspect = CanvasScaler.ReferenceWidth / CanvasScaler.ReferenceHeight;
+
+    private const float CameraDepth = -10;
 
     /// <summary>Interface pictures are made this much larger than their canvas size, so they stay sharp on 1080 x 1920.</summary>
     private const float UiPictureScale = 1.5f;
 
     private static readonly Color CameraBackground = Color.FromRgb(0x172645);
-
-    /// <summary>
-    /// The backdrop is drawn for 9:16; grown by this much it still covers the view on the tallest (camera size 7.6)
-    /// and the widest (3:4) screens the screen fitting knows.
-    /// </summary>
-    private const float BackdropCoverScale = 1.34f;
 
     public static void Build(GameApp app)
     {
@@ -38,16 +42,15 @@ public static partial class GameplayScene
         int boardSize = GameManager.SmallestGridSize + sizeOption;
         int pieceSet = Math.Clamp(AppController.optGotiNumber, 0, Art.GameArt.PieceSetCount - 1);
 
+        var screen = engine.Services.Screen;
+        var fit = FitFor(screen.Width, screen.Height);
         var cameraObj = engine.CreateObject("Main Camera");
-        cameraObj.Transform.LocalPosition = new Vector3(0, 0, -10);
+        cameraObj.Transform.LocalPosition = new Vector3(0, fit.CameraY, CameraDepth);
         var camera = cameraObj.AddComponent(new Camera { Background = CameraBackground });
-        camera.OrthographicSize = CameraOrthographicSize;
+        camera.OrthographicSize = fit.CameraSize;
         cameraObj.AddComponent<AudioListener>();
 
-        var backdrop = engine.CreateObject("SceneBackground");
-        backdrop.Transform.LocalPosition = new Vector3(0, 0, 1);
-        backdrop.Transform.SetUniformScale(BackdropCoverScale);
-        backdrop.AddComponent(new SpriteRenderer { Sprite = GameSprites.SceneBackground(menu: false), SortingOrder = BackgroundOrder });
+        BuildBackdrop(engine, camera);
 
         var gm = engine.CreateObject(GameManager.ObjectName).AddComponent<GameManager>();
         var ui = BuildUiController(engine);
@@ -56,8 +59,8 @@ public static partial class GameplayScene
         BuildBoard(engine, gm, ui, boardSize);
         BuildReserveRows(engine, gm, ui);
 
-        var canvas = Ui.Canvas(engine, "Canvas");
-        var (p1Panel, p2Panel) = BuildPanels(canvas, gm, ui);
+        var canvas = Ui.Canvas(engine, "Canvas", matchWidthOrHeight: fit.CanvasWeight);
+        var (p1Panel, p2Panel) = BuildPanels(canvas, gm, ui, fit.PanelLift);
         // The sound toggle and the fitting of camera and panels to other screen shapes, under the dialogs.
         MenuContent.AddGameplayExtras(canvas, camera, p1Panel, p2Panel);
         BuildDialogs(canvas, gm, ui, pieceSet);

@@ -19,10 +19,17 @@ public static partial class MainMenuScene
     private static readonly Vector2 TitlePosition = new(0, 420);
     private const float FirstMenuButtonY = 170;
     private const float MenuButtonStep = 136;
-    // The bottom row stays clear of the promotion banner along the bottom edge.
     private const float RoundRowY = -395;
     private const float RoundRowStep = 180;
     private const float RoundCaptionGap = 84;
+
+    /// <summary>
+    /// The widest screen shape (width over height in hundredths) on which the menu, laid out across the canvas's
+    /// width, still fits in height above the banner strip; wider windows lay it out to the canvas's height.
+    /// </summary>
+    private const int WidestWidthLaidShape = 62;
+
+    private const float ScaleByWidth = 0f, ScaleByHeight = 1f;
 
     public static void Build(GameApp app)
     {
@@ -34,9 +41,12 @@ public static partial class MainMenuScene
 
         MusicHolder(engine);
 
-        var canvas = Ui.Canvas(engine, "Canvas");
+        var screen = engine.Services.Screen;
+        float weight = CameraMultiResolution.ScreenShapeKey(screen.Width, screen.Height) > WidestWidthLaidShape ? ScaleByHeight : ScaleByWidth;
+        var canvas = Ui.Canvas(engine, "Canvas", matchWidthOrHeight: weight);
         Ui.Backdrop(canvas, "Background", MenuSprites.Background, Color.White).RaycastTarget = false;
-        MenuStyle.Title(canvas, TitlePosition);
+        var body = Body(canvas);
+        MenuStyle.Title(body, TitlePosition);
 
         var uiObj = engine.CreateObject("UI_Controller", canvas);
         var ui = uiObj.AddComponent<UI_Controller>();
@@ -50,28 +60,32 @@ public static partial class MainMenuScene
         // The dialogs are made after the buttons, so they draw over them; the buttons reach them once they exist.
         SceneObject options = null!, statistics = null!;
         float y = FirstMenuButtonY;
-        MenuStyle.MenuButton(canvas, "PlayComputerButton", ButtonStyle.Primary, new Vector2(0, y), "Play vs Computer", IconKind.Robot,
+        MenuStyle.MenuButton(body, "PlayComputerButton", ButtonStyle.Primary, new Vector2(0, y), "Play vs Computer", IconKind.Robot,
             () => ui.GamePlayWithModeSelection(true));
-        MenuStyle.MenuButton(canvas, "TwoPlayersButton", ButtonStyle.Primary, new Vector2(0, y -= MenuButtonStep), "Two Players", IconKind.TwoPlayers,
+        MenuStyle.MenuButton(body, "TwoPlayersButton", ButtonStyle.Primary, new Vector2(0, y -= MenuButtonStep), "Two Players", IconKind.TwoPlayers,
             () => ui.GamePlayWithModeSelection(false));
-        MenuStyle.MenuButton(canvas, "OptionsButton", ButtonStyle.Secondary, new Vector2(0, y -= MenuButtonStep), "Options", IconKind.Options,
+        MenuStyle.MenuButton(body, "OptionsButton", ButtonStyle.Secondary, new Vector2(0, y -= MenuButtonStep), "Options", IconKind.Options,
             () => ui.DialogeOpenFun(options));
-        MenuStyle.MenuButton(canvas, "StatisticsButton", ButtonStyle.Secondary, new Vector2(0, y - MenuButtonStep), "Statistics", IconKind.Stats,
+        MenuStyle.MenuButton(body, "StatisticsButton", ButtonStyle.Secondary, new Vector2(0, y - MenuButtonStep), "Statistics", IconKind.Stats,
             () => ui.DialogeOpenFun(statistics));
 
-        BottomRow(app, canvas);
+        BottomRow(app, body);
 
-        NameDialog(canvas, ui);
+        var name = NameDialog(canvas, ui);
         options = OptionsDialog(canvas, ui);
         statistics = StatisticsDialog(canvas, ui);
 
         // After a match the menu asks for the interstitial the match left word for.
         engine.CreateObject("MainMenuChartBoost").AddComponent<MainMenuChartBoost>();
+        // Back from a match is also when the game may ask for a rating, once a run.
+        engine.CreateObject("RateUsPrompt").AddComponent<RateUsPrompt>();
 
         var shape = engine.CreateObject("ScreenShape").AddComponent<CameraMultiResolution>();
         shape.IsMainScreen = true;
         shape.canvas1 = canvas.GetComponent<CanvasScaler>();
         shape.gmPlayCamera = camera;
+
+        KeepAboveBanner(canvas, body, name, options, statistics);
     }
 
     /// <summary>The music holder: the first one stays for the whole run, later copies remove themselves.</summary>
@@ -86,27 +100,27 @@ public static partial class MainMenuScene
         music.PlayOnAwake = true;
     }
 
-    private static void BottomRow(GameApp app, SceneObject canvas)
+    private static void BottomRow(GameApp app, SceneObject body)
     {
-        var sound = MenuContent.SoundToggle(canvas, "SoundButton", ButtonStyle.Secondary, Ui.Center, new Vector2(-RoundRowStep, RoundRowY));
-        RoundCaption(canvas, sound.SceneObject, "Sound");
+        var sound = MenuContent.SoundToggle(body, "SoundButton", ButtonStyle.Secondary, Ui.Center, new Vector2(-RoundRowStep, RoundRowY));
+        RoundCaption(body, sound.SceneObject, "Sound");
 
-        var rate = MenuStyle.RoundButton(canvas, "RateUsButton", ButtonStyle.Danger, Ui.Center, new Vector2(0, RoundRowY), MenuSprites.Icon(IconKind.Star), null);
+        var rate = MenuStyle.RoundButton(body, "RateUsButton", ButtonStyle.Danger, Ui.Center, new Vector2(0, RoundRowY), MenuSprites.Icon(IconKind.Star), null);
         var rateUs = rate.SceneObject.AddComponent<RateUs>();
         rateUs.GameId = app.Settings.GameId;
         rate.OnClick = rateUs.Clicked;
-        RoundCaption(canvas, rate.SceneObject, "Rate us");
+        RoundCaption(body, rate.SceneObject, "Rate us");
 
-        var privacy = MenuStyle.RoundButton(canvas, "PrivacyButton", ButtonStyle.Secondary, Ui.Center, new Vector2(RoundRowStep, RoundRowY), MenuSprites.Icon(IconKind.Shield), null);
+        var privacy = MenuStyle.RoundButton(body, "PrivacyButton", ButtonStyle.Secondary, Ui.Center, new Vector2(RoundRowStep, RoundRowY), MenuSprites.Icon(IconKind.Shield), null);
         var policy = privacy.SceneObject.AddComponent<privacyScript>();
         policy.privacyPolicyUrl = MenuContent.PrivacyAddress(app.Settings);
         privacy.OnClick = policy.OpenPrivacyPilcyLink;
-        RoundCaption(canvas, privacy.SceneObject, "Privacy");
+        RoundCaption(body, privacy.SceneObject, "Privacy");
     }
 
-    private static void RoundCaption(SceneObject canvas, SceneObject button, string text)
+    private static void RoundCaption(SceneObject body, SceneObject button, string text)
     {
         var at = button.GetRequiredComponent<RectTransform>().AnchoredPosition - new Vector2(0, RoundCaptionGap);
-        Ui.Label(canvas, button.Name + "Label", text, 28, Ui.Center, at, new Vector2(170, 40), bold: true);
+        Ui.Label(body, button.Name + "Label", text, 28, Ui.Center, at, new Vector2(170, 40), bold: true);
     }
 }

@@ -59,16 +59,19 @@ public sealed class ScreenShapeTests
     }
 
     [Theory]
+    // camera size NaN: the one the match scene is made with for the window
     [InlineData(1080, 2160, 0, 7.0f)]
-    [InlineData(768, 1024, 1, SceneCameraSize)]
-    [InlineData(720, 1280, 0, SceneCameraSize)]
+    [InlineData(1080, 2280, 0, 7.6f)]
+    [InlineData(768, 1024, 1, float.NaN)]
+    [InlineData(720, 1280, 0, float.NaN)]
+    [InlineData(1080, 2340, 0, float.NaN)]
     public void TheMatchSceneIsFittedToo(int width, int height, float weight, float cameraSize)
     {
         using var game = new GameHarness(width: width, height: height).Boot(SceneNames.Gameplay);
         var shape = Assert.Single(game.Engine.FindAll<CameraMultiResolution>());
         Assert.True(shape.IsGamePlayScreen);
         Assert.Same(game.MainCamera, shape.gmPlayCamera);
-        Assert.Equal(cameraSize, game.MainCamera.OrthographicSize);
+        Assert.Equal(float.IsNaN(cameraSize) ? GameplayScene.ConfiguredCameraSize(width, height) : cameraSize, game.MainCamera.OrthographicSize);
         Assert.Equal(weight, shape.canvas1!.MatchWidthOrHeight);
         Assert.Equal(SleepMode.NeverSleep, game.Screen.SleepMode);
         game.DeleteData();

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Outflank.Game.Match;
+using Outflank.Game.Menus;
+using Outflank.Game.Scenes;
+using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
+using Outflank.Tests.Support;
+using static Outflank.Tests.Scenes.LayoutChecks;
+
+namespace Outflank.Tests.Scenes;
+
+/// <summary>
+/// What a player sees of the match on each screen shape: the promotion banner's strip along the bottom edge free,
+/// the board whole, and panels, reserve rows, board and corner buttons each in its own place.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class GameplayLayoutTests
+{
+    private const int Board4 = 0, Board8 = 4;
+
+    [Theory]
+    [InlineData(540, 960, Board4, false)]
+    [InlineData(1080, 1920, Board8, true)]
+    [InlineData(1080, 2160, Board4, true)]   // the screen fitting's camera 7.0
+    [InlineData(1080, 2280, Board8, false)]  // the screen fitting's camera 7.6
+    [InlineData(1080, 2340, Board4, false)]  // shapes the screen fitting leaves alone
+    [InlineData(1080, 2400, Board8, true)]
+    [InlineData(768, 1024, Board8, false)]
+    [InlineData(800, 1280, Board4, true)]
+    [InlineData(480, 800, Board8, false)]
+    [InlineData(1000, 1000, Board4, false)]
+    [InlineData(1280, 720, Board8, true)]
+    public void EverythingHasItsOwnPlaceAboveTheBannerStrip(int width, int height, int boardOption, bool twoPlayers)
+    {
+        using var game = AfterStartUp(SceneNames.Gameplay, width, height, new GameSettings { BoardSizeOption = boardOption, TwoPlayers = twoPlayers });
+        var camera = game.MainCamera;
+        var banner = BannerStrip(game);
+        var gm = game.Match();
+
+        var p1 = game.Component<RectTransform>("Player1Panel").ScreenRect;
+        var p2 = game.Component<RectTransform>("Player2Panel").ScreenRect;
+        var frame = WorldRect(camera, gm.GridBoardFram_BGObj);
+        var row1 = RowRect(camera, gm.DummyPlayer1Parent);
+        var row2 = RowRect(camera, gm.DummyPlayer2Parent);
+        string corner = twoPlayers ? "UndoButton" : "DrawButton";
+        var buttons = new[] { "HomeButton", MenuContent.SoundButtonName, corner }.Select(n => game.Component<RectTransform>(n).ScreenRect).ToArray();
+
+        AssertAboveBanner(p1, banner, "player one's panel");
+        Assert.All(new[] { p1, p2, frame, row1, row2 }.Concat(buttons), r => AssertOnScreen(r, width, height));
+
+        // Top to bottom: panel two, row two, board, row one, panel one.
+        Assert.True(Bottom(p2) <= row2.Y && Bottom(row2) <= frame.Y && Bottom(frame) <= row1.Y && Bottom(row1) <= p1.Y,
+            $"out of order: panel {p2}, row {row2}, board {frame}, row {row1}, panel {p1}");
+        foreach (var b in buttons)
+            Assert.All(new[] { p1, p2, frame, row1, row2 }, r => Assert.False(Overlap(b, r), $"button {b} overlaps {r}"));
+        game.DeleteData();
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2340)]
+    [InlineData(768, 1024)]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 1000)]
+    public void TheBackdropCoversTheWholeView(int width, int height)
+    {
+        using var game = new GameHarness(width: width, height: height).Boot(SceneNames.Gameplay);
+        var camera = game.MainCamera;
+        var view = WorldRect(camera, game.Object(GameplayScene.BackdropName));
+        Assert.True(view.X <= 0 && view.Y <= 0 && view.X + view.Width >= width && Bottom(view) >= height, $"backdrop {view} on {width} x {height}");
+
+        // A window that changes its shape mid-match is covered too.
+        game.Screen.Resize(height, width);
+        game.Step();
+        view = WorldRect(game.MainCamera, game.Object(GameplayScene.BackdropName));
+        Assert.True(view.X <= 0 && view.Y <= 0 && view.X + view.Width >= height && Bottom(view) >= width, $"backdrop {view} on {height} x {width}");
+        game.DeleteData();
+    }
+
+    /// <summary>A world picture's rectangle in window pixels.</summary>
+    private static UiRect WorldRect(Camera camera, SceneObject obj)
+    {
+        var renderer = obj.GetRequiredComponent<SpriteRenderer>();
+        var scale = obj.Transform.LossyScale;
+        var size = renderer.Sprite!.WorldSize * renderer.DrawScale * new Vector2(scale.X, scale.Y);
+        var centre = obj.Transform.Position;
+        var topLeft = camera.WorldToScreen(centre + new Vector3(-size.X / 2, size.Y / 2, 0));
+        var bottomRight = camera.WorldToScreen(centre + new Vector3(size.X / 2, -size.Y / 2, 0));
+        return new UiRect(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
+    }
+
+    /// <summary>The rectangle around every spare piece of a reserve row.</summary>
+    private static UiRect RowRect(Camera camera, SceneObject holder)
+    {
+        Assert.Equal(GameManager.ReserveRowLength, holder.ChildCount);
+        var rects = Enumerable.Range(0, holder.ChildCount).Select(i => WorldRect(camera, holder.GetChild(i))).ToList();
+        float left = rects.Min(r => r.X), top = rects.Min(r => r.Y);
+        return new UiRect(left, top, rects.Max(r => r.X + r.Width) - left, rects.Max(Bottom) - top);
+    }
+}
