@@ -47,6 +47,10 @@ public sealed partial class GameManager
         ISUndoClick = false;
         IsPlacementUnderWay = false;
         UIControllerScript.Show_UseHighlighter_CurrentPlayerTurn(AppController.Player_Turn);
+        // One search per turn: an undo right after a turn change hands the turn back before that change's search
+        // has run, and the old search would then light up tiles in the middle of the next placement, letting one
+        // side move twice and an undo take back a piece still in flight.
+        CancelInvoke(nameof(GetGotiPlaceableTile));
         Invoke(nameof(GetGotiPlaceableTile), SearchDelay);
     }
 
