@@ -41,13 +41,16 @@ public static unsafe class DesktopGame
                 return Program.BadSettings(stderr, $"invalid value '{scene}' for --scene: expected one of {string.Join(", ", engine.Scenes.Names)}");
         }
 
-        // The first scene is built before the window exists, and its pictures are read or drawn on other cores
-        // while the video system starts: that start takes as long as the pictures do, and the first frame waits
-        // for neither twice.
+        // The first scene is built, and its pictures read or drawn, on other cores while the video system starts on
+        // this one: that start takes as long as the rest together. The engine is handed back before the first frame
+        // and is only ever used from this thread after that.
         ArtCache.Folder = Path.Combine(DesktopSettings.DefaultCacheDir(), "art");
         ThreadPool.QueueUserWorkItem(_ => ArtCache.RemoveStaleBuilds());
-        app.Start(settings.Scene);
-        ScenePictures.Prefetch(engine);
+        var sceneReady = Task.Run(() =>
+        {
+            app.Start(settings.Scene);
+            ScenePictures.Prefetch(engine);
+        });
 
         string? fontPath = FontLocator.Locate(settings.Font, out string problem);
         var font = fontPath is null ? null : FontFace.Load(fontPath, out problem);
@@ -66,7 +69,7 @@ public static unsafe class DesktopGame
         }
         try
         {
-            return RunWindow(settings, engine, app, host, font, log);
+            return RunWindow(settings, engine, sceneReady, host, font, log);
         }
         catch (Exception e)
         {
@@ -79,7 +82,7 @@ public static unsafe class DesktopGame
         }
     }
 
-    private static int RunWindow(DesktopSettings settings, GameEngine engine, GameApp app, DesktopHost host, FontFace font, ILog log)
+    private static int RunWindow(DesktopSettings settings, GameEngine engine, Task sceneReady, DesktopHost host, FontFace font, ILog log)
     {
         using var window = SdlWindow.Open(settings.WindowWidth, settings.WindowHeight, out string problem);
         if (window is null)
@@ -90,6 +93,7 @@ public static unsafe class DesktopGame
         var (w, h) = window.PixelSize;
         log.Write($"Window: {w}x{h} pixels, {window.RendererName} renderer, font {font.Path}");
 
+        sceneReady.GetAwaiter().GetResult();
         using var sound = SdlAudioOutput.Open(engine.Audio, log);
         using var renderer = new SdlRenderer(window.Renderer, font);
         var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log) : null;
