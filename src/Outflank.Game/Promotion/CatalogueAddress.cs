@@ -34,19 +34,8 @@ internal static partial class CatalogueAddress
     public static bool IsFileAddress(string address) =>
         HasScheme(address) && Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.IsFile;
 
-    /// <summary>Dot-separated parts of letters, digits and underscores, each starting with a letter; at least two parts, as the store asks.</summary>
-    public static bool IsPackageName(string id)
-    {
-        var parts = id.Split('.');
-        if (parts.Length < 2) return false;
-        foreach (var part in parts)
-        {
-            if (part.Length == 0 || !char.IsAsciiLetter(part[0])) return false;
-            foreach (char c in part)
-                if (!char.IsAsciiLetterOrDigit(c) && c != '_') return false;
-        }
-        return true;
-    }
+    /// <summary>A valid store id (<see cref="Outflank.Platform.Services.PackageName"/>).</summary>
+    public static bool IsPackageName(string id) => Outflank.Platform.Services.PackageName.IsValid(id);
 
     private static bool IsUsable(Uri uri, bool allowFiles, out string refusal)
     {

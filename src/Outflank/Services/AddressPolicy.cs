@@ -41,20 +41,8 @@ public sealed class AddressPolicy
         return null;
     }
 
-    /// <summary>An Android-style package id: at least two dot-separated parts of letters, digits and underscores, each starting with a letter.</summary>
-    public static bool IsPackageName(string? id)
-    {
-        if (string.IsNullOrEmpty(id)) return false;
-        var parts = id.Split('.');
-        if (parts.Length < 2) return false;
-        foreach (var part in parts)
-        {
-            if (part.Length == 0 || !char.IsAsciiLetter(part[0])) return false;
-            foreach (char c in part)
-                if (!char.IsAsciiLetterOrDigit(c) && c != '_') return false;
-        }
-        return true;
-    }
+    /// <summary>A valid store id (<see cref="Outflank.Platform.Services.PackageName"/>).</summary>
+    public static bool IsPackageName(string? id) => Outflank.Platform.Services.PackageName.IsValid(id);
 
     private string? StorePage(string text, out string refusal)
     {
