@@ -22,6 +22,7 @@ public sealed unsafe partial class SdlRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly FontFace font;
     private readonly Dictionary<int, GlyphAtlas> atlases = new();
+    private readonly GlyphPages glyphPages;
 
     public SdlRenderer(SDL_Renderer* renderer, FontFace font)
     {
@@ -29,6 +30,7 @@ public sealed unsafe partial class SdlRenderer : IDisposable
         this.font = font;
         batch = new QuadBatch(renderer);
         textures = new TextureCache(renderer);
+        glyphPages = new GlyphPages(renderer);
     }
 
     /// <summary>Draws everything the engine shows now into the back buffer (not presented).</summary>
@@ -91,7 +93,7 @@ public sealed unsafe partial class SdlRenderer : IDisposable
     {
         if (!atlases.TryGetValue(pixelSize, out var atlas))
         {
-            atlas = new GlyphAtlas(renderer, font, pixelSize);
+            atlas = new GlyphAtlas(glyphPages, font, pixelSize);
             atlases[pixelSize] = atlas;
         }
         return atlas;
@@ -101,6 +103,7 @@ public sealed unsafe partial class SdlRenderer : IDisposable
     {
         foreach (var atlas in atlases.Values) atlas.Dispose();
         atlases.Clear();
+        glyphPages.Dispose();
         textures.Dispose();
     }
 }
