@@ -99,7 +99,11 @@ public static unsafe class DesktopGame
         var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log) : null;
         using var loop = new GameLoop(engine, window, renderer, host, log, dump);
         // The music takes a while to make on a first run and is not heard on the first screen: it is made once that screen shows.
-        loop.FirstFramePresented += () => ThreadPool.QueueUserWorkItem(_ => GameSounds.WarmUp());
+        loop.FirstFramePresented += () =>
+        {
+            ImageLevels.StopPreparing();
+            ThreadPool.QueueUserWorkItem(_ => GameSounds.WarmUp());
+        };
 
         bool ok = true;
         if (settings.Frames is int frames) ok = loop.RunFrames(frames, settings.Screenshot, settings.Press);

@@ -10,7 +10,46 @@ public static class ImageLevels
 {
     public readonly record struct Level(byte[] Pixels, int Width, int Height);
 
+    // Pictures of a scene about to show are premultiplied on other cores ahead of their first draw; the texture
+    // upload takes the prepared pixels once and lets them go.
+    // Once the first frame is up, nothing more is prepared and what was not used is dropped, so a picture that was
+    // never drawn does not keep a second copy of its pixels.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RgbaImage, byte[]> Prepared = new();
+    private static readonly object PreparedGate = new();
+    private static bool preparing = true;
+
+    /// <summary>Premultiplies now, on the calling thread, for an upload that will come soon.</summary>
+    public static void Prepare(RgbaImage image)
+    {
+        var pixels = Premultiplied(image);
+        lock (PreparedGate)
+            if (preparing) Prepared.AddOrUpdate(image, pixels);
+    }
+
+    /// <summary>Ends the preparing of the start: later uploads premultiply as they go.</summary>
+    public static void StopPreparing()
+    {
+        lock (PreparedGate)
+        {
+            preparing = false;
+            Prepared.Clear();
+        }
+    }
+
     public static Level Premultiply(RgbaImage image)
+    {
+        lock (PreparedGate)
+        {
+            if (Prepared.TryGetValue(image, out var ready))
+            {
+                Prepared.Remove(image);
+                return new Level(ready, image.Width, image.Height);
+            }
+        }
+        return new Level(Premultiplied(image), image.Width, image.Height);
+    }
+
+    private static byte[] Premultiplied(RgbaImage image)
     {
         var src = image.Pixels;
         var dst = new byte[src.Length];
@@ -22,7 +61,7 @@ public static class ImageLevels
             dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
             dst[i + 3] = (byte)a;
         }
-        return new Level(dst, image.Width, image.Height);
+        return dst;
     }
 
     /// <summary>Half the size (rounded down, at least 1), each pixel the average of the 2 x 2 block it covers.</summary>

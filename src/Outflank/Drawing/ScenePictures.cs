@@ -14,7 +14,7 @@ public static class ScenePictures
         foreach (var sprite in sprites)
         {
             var s = sprite;
-            ThreadPool.QueueUserWorkItem(_ => _ = s.Image);
+            ThreadPool.QueueUserWorkItem(_ => ImageLevels.Prepare(s.Image));
         }
     }
 
