@@ -1,6 +1,5 @@
-using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Text;
+using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Robustness;
 
@@ -11,13 +10,9 @@ namespace Outflank.Tests.Robustness;
 public static class LargePng
 {
     private const int BytesPerPixel = 4;
-    private const byte BitDepth = 8;
-    private const byte ColourTypeRgba = 6;
     private const byte NoFilter = 0;
     private const int StripeWidth = 64;
 
-    private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly uint[] CrcTable = BuildCrcTable();
 
     public static byte[] Striped(int width, int height)
     {
@@ -41,46 +36,6 @@ public static class LargePng
             }
         }
 
-        using var png = new MemoryStream();
-        png.Write(Signature);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = BitDepth;
-        header[9] = ColourTypeRgba;
-        WriteChunk(png, "IHDR", header);
-        WriteChunk(png, "IDAT", idat.ToArray());
-        WriteChunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    private static void WriteChunk(Stream png, string type, byte[] data)
-    {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        png.Write(word);
-        byte[] typeBytes = Encoding.ASCII.GetBytes(type);
-        png.Write(typeBytes);
-        png.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(data, Crc32(typeBytes, 0xFFFFFFFFu)) ^ 0xFFFFFFFFu);
-        png.Write(word);
-    }
-
-    private static uint Crc32(byte[] bytes, uint crc)
-    {
-        foreach (byte b in bytes) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < table.Length; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
+        return PngWriter.FromCompressedRows(width, height, idat.ToArray());
     }
 }

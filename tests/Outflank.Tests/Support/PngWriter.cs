@@ -37,10 +37,16 @@ public static class PngWriter
             }
         }
 
+        return FromCompressedRows(width, height, raw.ToArray());
+    }
+
+    /// <summary>A whole PNG file around rows that are already filtered and zlib-compressed (one filter byte a row).</summary>
+    public static byte[] FromCompressedRows(int width, int height, byte[] zlibRows)
+    {
         using var png = new MemoryStream();
         png.Write(Signature);
         WriteChunk(png, "IHDR", Header(width, height));
-        WriteChunk(png, "IDAT", raw.ToArray());
+        WriteChunk(png, "IDAT", zlibRows);
         WriteChunk(png, "IEND", []);
         return png.ToArray();
     }
