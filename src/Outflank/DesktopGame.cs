@@ -60,9 +60,7 @@ public static unsafe class DesktopGame
             return Program.ExitFailure;
         }
 
-        SDL_SetAppMetadata(SdlWindow.Title, "1.0", new GameSettings().GameId);
-        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
+        if (!SdlVideo.Start())
         {
             log.Write($"Outflank: cannot start the video system: {SDL_GetError()}");
             return Program.ExitFailure;
@@ -84,7 +82,7 @@ public static unsafe class DesktopGame
 
     private static int RunWindow(DesktopSettings settings, GameEngine engine, Task sceneReady, DesktopHost host, FontFace font, ILog log)
     {
-        using var window = SdlWindow.Open(settings.WindowWidth, settings.WindowHeight, out string problem);
+        using var window = SdlWindow.Open(settings.WindowWidth, settings.WindowHeight, settings.Renderer, out string problem);
         if (window is null)
         {
             log.Write($"Outflank: {problem}");

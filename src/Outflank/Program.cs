@@ -7,16 +7,33 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitBadSettings = 2;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, SettingsLoader.DefaultSettingsFile);
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args, Console.Out, Console.Error, SettingsLoader.DefaultSettingsFile, startVideoAlongside: true);
+        }
+        finally
+        {
+            // The game quits SDL itself; this is for --help and bad settings, which never reach it.
+            SDL.SDL3.SDL_Quit();
+        }
+    }
 
     /// <param name="environment">Tests pass their own environment; null reads the process's.</param>
+    /// <param name="startVideoAlongside">
+    /// Start SDL's video system on this thread while the settings are read on another: each takes about a fortieth
+    /// of a second, and the window needs both. A failed start is reported later, by the game, if it gets that far.
+    /// </param>
     internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string settingsFile,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, bool startVideoAlongside = false)
     {
+        var loading = Task.Run(() => SettingsLoader.Load(args, settingsFile, environment));
+        if (startVideoAlongside) SdlVideo.Start();
         DesktopSettings settings;
         try
         {
-            settings = SettingsLoader.Load(args, settingsFile, environment);
+            settings = loading.GetAwaiter().GetResult();
         }
         catch (SettingsException e)
         {

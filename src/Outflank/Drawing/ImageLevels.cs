@@ -8,22 +8,23 @@ namespace Outflank.Desktop;
 /// </summary>
 public static class ImageLevels
 {
-    public readonly record struct Level(byte[] Pixels, int Width, int Height);
+    /// <param name="Opaque">Every pixel fully covered: the picture can be copied over what is behind it rather than blended.</param>
+    public sealed record Level(byte[] Pixels, int Width, int Height, bool Opaque = false);
 
     // Pictures of a scene about to show are premultiplied on other cores ahead of their first draw; the texture
     // upload takes the prepared pixels once and lets them go.
     // Once the first frame is up, nothing more is prepared and what was not used is dropped, so a picture that was
     // never drawn does not keep a second copy of its pixels.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RgbaImage, byte[]> Prepared = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RgbaImage, Level> Prepared = new();
     private static readonly object PreparedGate = new();
     private static bool preparing = true;
 
     /// <summary>Premultiplies now, on the calling thread, for an upload that will come soon.</summary>
     public static void Prepare(RgbaImage image)
     {
-        var pixels = Premultiplied(image);
+        var level = Premultiplied(image);
         lock (PreparedGate)
-            if (preparing) Prepared.AddOrUpdate(image, pixels);
+            if (preparing) Prepared.AddOrUpdate(image, level);
     }
 
     /// <summary>Ends the preparing of the start: later uploads premultiply as they go.</summary>
@@ -43,25 +44,27 @@ public static class ImageLevels
             if (Prepared.TryGetValue(image, out var ready))
             {
                 Prepared.Remove(image);
-                return new Level(ready, image.Width, image.Height);
+                return ready;
             }
         }
-        return new Level(Premultiplied(image), image.Width, image.Height);
+        return Premultiplied(image);
     }
 
-    private static byte[] Premultiplied(RgbaImage image)
+    private static Level Premultiplied(RgbaImage image)
     {
         var src = image.Pixels;
         var dst = new byte[src.Length];
+        int coverage = 255;
         for (int i = 0; i < src.Length; i += 4)
         {
             int a = src[i + 3];
+            coverage &= a;
             dst[i] = (byte)((src[i] * a + 127) / 255);
             dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
             dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
             dst[i + 3] = (byte)a;
         }
-        return dst;
+        return new Level(dst, image.Width, image.Height, coverage == 255);
     }
 
     /// <summary>Half the size (rounded down, at least 1), each pixel the average of the 2 x 2 block it covers.</summary>
@@ -82,7 +85,7 @@ public static class ImageLevels
                 for (int k = 0; k < 4; k++) dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
             }
         }
-        return new Level(dst, w, h);
+        return new Level(dst, w, h, source.Opaque);
     }
 
     /// <summary>How many halvings suit a picture of <paramref name="width"/> x <paramref name="height"/> drawn at the given size:

@@ -70,7 +70,7 @@ public sealed unsafe partial class SdlRenderer : IDisposable
         Vector2 Corner(float x, float y) => camera.WorldToScreen(Vector3.Transform(new Vector3(x, y, 0), world));
         Vector2 tl = Corner(left, top), tr = Corner(right, top), br = Corner(right, bottom), bl = Corner(left, bottom);
         var texture = textures.Get(image, Vector2.Distance(tl, tr), Vector2.Distance(tl, bl));
-        batch.Add(texture, tl, tr, br, bl, holder.Color);
+        batch.Add(texture, tl, tr, br, bl, holder.Color, opaque: textures.IsOpaque(texture));
     }
 
     private void DrawImage(Image image)
@@ -86,7 +86,7 @@ public sealed unsafe partial class SdlRenderer : IDisposable
         if (rect.Width <= 0 || rect.Height <= 0) return;
         var sprite = image.ActiveSprite;
         var texture = sprite is null ? textures.White : textures.Get(sprite.Image, rect.Width, rect.Height);
-        batch.AddRect(texture, rect, color);
+        batch.AddRect(texture, rect, color, opaque: textures.IsOpaque(texture));
     }
 
     private GlyphAtlas Atlas(int pixelSize)

@@ -16,6 +16,7 @@ public sealed unsafe class TextureCache : IDisposable
 
     private readonly SDL_Renderer* renderer;
     private readonly Dictionary<RgbaImage, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<nint> opaque = new();
     private long frame;
 
     public TextureCache(SDL_Renderer* renderer)
@@ -28,6 +29,9 @@ public sealed unsafe class TextureCache : IDisposable
     public SDL_Texture* White { get; }
 
     public int Count => entries.Count;
+
+    /// <summary>Whether every pixel of <paramref name="texture"/> is fully covered.</summary>
+    public bool IsOpaque(SDL_Texture* texture) => opaque.Contains((nint)texture);
 
     /// <summary>The texture for <paramref name="image"/> drawn about <paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> pixels.</summary>
     public SDL_Texture* Get(RgbaImage image, float drawnWidth, float drawnHeight)
@@ -62,6 +66,7 @@ public sealed unsafe class TextureCache : IDisposable
         foreach (var (image, entry) in entries.ToArray())
         {
             if (frame - entry.LastUsed < UnusedFramesBeforeRelease) continue;
+            foreach (var t in entry.Textures) opaque.Remove(t);
             entry.Release();
             entries.Remove(image);
         }
@@ -74,6 +79,7 @@ public sealed unsafe class TextureCache : IDisposable
         fixed (byte* p = level.Pixels) SDL_UpdateTexture(texture, null, (nint)p, level.Width * 4);
         SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        if (level.Opaque) opaque.Add((nint)texture);
         return texture;
     }
 
@@ -81,6 +87,7 @@ public sealed unsafe class TextureCache : IDisposable
     {
         foreach (var entry in entries.Values) entry.Release();
         entries.Clear();
+        opaque.Clear();
         SDL_DestroyTexture(White);
     }
 

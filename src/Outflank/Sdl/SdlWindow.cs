@@ -20,7 +20,7 @@ public sealed unsafe class SdlWindow : IDisposable
     public SDL_Renderer* Renderer { get; }
 
     /// <summary>Opens the window, or returns null with SDL's reason.</summary>
-    public static SdlWindow? Open(int width, int height, out string problem)
+    public static SdlWindow? Open(int width, int height, RendererChoice choice, out string problem)
     {
         problem = "";
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
@@ -30,7 +30,7 @@ public sealed unsafe class SdlWindow : IDisposable
             problem = $"cannot open a window: {SDL_GetError()}";
             return null;
         }
-        var renderer = SDL_CreateRenderer(window, (byte*)null);
+        var renderer = UsesSoftware(choice) ? CreateSoftwareRenderer(window) : SDL_CreateRenderer(window, (byte*)null);
         if (renderer is null)
         {
             problem = $"cannot create a renderer: {SDL_GetError()}";
@@ -40,6 +40,39 @@ public sealed unsafe class SdlWindow : IDisposable
         // The loop paces itself and draws only when something changed; waiting for the display would only add latency.
         SDL_SetRenderVSync(renderer, 0);
         return new SdlWindow(window, renderer);
+    }
+
+    /// <summary>
+    /// Without a graphics device the accelerated renderer is a software OpenGL driver: the same pixels drawn by the
+    /// CPU, after a tenth of a second and some 70 MiB spent loading and starting the driver. Elsewhere than Linux
+    /// there is no such cheap check, and a graphics device is the rule.
+    /// </summary>
+    public static bool UsesSoftware(RendererChoice choice) => choice switch
+    {
+        RendererChoice.Software => true,
+        RendererChoice.Gpu => false,
+        _ => OperatingSystem.IsLinux() && !HasGraphicsDevice(),
+    };
+
+    private static bool HasGraphicsDevice()
+    {
+        try
+        {
+            return Directory.Exists(DriDevices) && Directory.EnumerateFileSystemEntries(DriDevices, "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private const string DriDevices = "/dev/dri";
+
+    private static SDL_Renderer* CreateSoftwareRenderer(SDL_Window* window)
+    {
+        // The window's own shared-memory surface; otherwise SDL would present the software frame through OpenGL.
+        SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
+        return SDL_CreateRenderer(window, "software");
     }
 
     public string RendererName => SDL_GetRendererName(Renderer) ?? "unknown";

@@ -18,6 +18,7 @@ public sealed class DesktopSettings
     public string DataDir { get; internal set; } = DefaultDataDir();
     public int WindowWidth { get; internal set; } = DefaultWindowWidth;
     public int WindowHeight { get; internal set; } = DefaultWindowHeight;
+    public RendererChoice Renderer { get; internal set; } = RendererChoice.Auto;
     public string? LogFile { get; internal set; }
     public string? Font { get; internal set; }
     public string? Scene { get; internal set; }
@@ -81,7 +82,6 @@ public sealed class DesktopSettings
         };
     }
 
-    /// <summary>$XDG_DATA_HOME/outflank, else ~/.local/share/outflank.</summary>
     /// <summary>Where drawn pictures and made sounds are kept between runs: the user's cache folder, never the data folder.</summary>
     public static string DefaultCacheDir()
     {
@@ -91,6 +91,7 @@ public sealed class DesktopSettings
         return Path.Combine(home, ".cache", DataFolderName);
     }
 
+    /// <summary>$XDG_DATA_HOME/outflank, else ~/.local/share/outflank.</summary>
     public static string DefaultDataDir()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

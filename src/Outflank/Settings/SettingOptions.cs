@@ -19,6 +19,9 @@ internal static class SettingOptions
                 s.WindowHeight = h;
                 return null;
             }),
+        new("renderer", SettingValues.RendererList,
+            "how frames are drawn: on the graphics card, in software, or auto (software when the machine has no graphics device)",
+            (s, v) => SettingValues.TryRenderer(v, out var r) ? Set(() => s.Renderer = r) : "one of " + SettingValues.RendererList.Replace("|", ", ")),
         new("log-file", "FILE", "also write the debug log to FILE", (s, v) => Path(v, p => s.LogFile = p)),
         new("font", "FILE", "TrueType font to use (default: found through fontconfig)", (s, v) => Path(v, p => s.Font = p)),
         new("scene", "NAME", "open this scene first instead of the start-up scene", (s, v) => Text(v, t => s.Scene = t)),

@@ -18,6 +18,19 @@ internal static class SettingValues
 
     public static string AdModeList => string.Join("|", AdModes.Select(m => m.Name));
 
+    public const string RendererList = "auto|gpu|software";
+
+    public static bool TryRenderer(string text, out RendererChoice choice)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "auto": choice = RendererChoice.Auto; return true;
+            case "gpu": choice = RendererChoice.Gpu; return true;
+            case "software": choice = RendererChoice.Software; return true;
+            default: choice = default; return false;
+        }
+    }
+
     public static bool TryWindow(string text, out int width, out int height)
     {
         width = height = 0;

@@ -32,6 +32,7 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal(Path.Combine(s.DataDir, "preferences.json"), s.PreferencesPath);
         Assert.Null(s.InstalledApps);
         Assert.Null(s.Frames);
+        Assert.Equal(RendererChoice.Auto, s.Renderer);
         Assert.False(s.TwoPlayers);
         Assert.Null(s.BoardSizeOption);
         // Values the game owns keep the game's own defaults.
@@ -57,6 +58,8 @@ public sealed class SettingsLoaderTests : IDisposable
     {
         { ["--data-dir", "/tmp/of"], s => s.DataDir, "/tmp/of" },
         { ["--window", "720x1280"], s => (s.WindowWidth, s.WindowHeight), (720, 1280) },
+        { ["--renderer", "software"], s => s.Renderer, RendererChoice.Software },
+        { ["--renderer", "GPU"], s => s.Renderer, RendererChoice.Gpu },
         { ["--log-file", "run.log"], s => s.LogFile, "run.log" },
         { ["--font", "/f/a.ttf"], s => s.Font, "/f/a.ttf" },
         { ["--scene", "GAMEPLAY"], s => s.Scene, "GAMEPLAY" },
@@ -117,6 +120,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData(new[] { "--seed", "abc" }, "--seed", "'abc'")]
     [InlineData(new[] { "--frames", "0" }, "--frames", "'0'")]
     [InlineData(new[] { "--ads", "real" }, "--ads", "'real'")]
+    [InlineData(new[] { "--renderer", "1" }, "--renderer", "'1'")]
     [InlineData(new[] { "--catalogue", "ftp://h/x" }, "--catalogue", "'ftp://h/x'")]
     [InlineData(new[] { "--store-url", "file:///x" }, "--store-url", "'file:///x'")]
     [InlineData(new[] { "--game-id", "game" }, "--game-id", "'game'")]              // one segment is no package id
