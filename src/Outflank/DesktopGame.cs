@@ -17,43 +17,26 @@ public static unsafe class DesktopGame
     public static int Run(DesktopSettings settings, TextWriter stderr)
     {
         using var log = new StderrLog(settings.LogFile);
-        using var web = new Downloader(log);
-        string contentFolder = AppContext.BaseDirectory;
         var host = new DesktopHost();
-        var services = new EngineServices
-        {
-            Log = log,
-            Prefs = new PreferenceStore(settings.PreferencesPath, log),
-            Web = web,
-            Urls = new DesktopUrlOpener(new AddressPolicy(contentFolder, settings.StoreUrl), log),
-            Host = host,
-            Screen = new Screen(settings.WindowWidth, settings.WindowHeight),
-            Random = new SeededRandom(settings.Seed),
-            InstalledApps = new ListedInstalledApps(settings.InstalledApps),
-            AdBackend = settings.Ads,
-        };
-        var engine = new GameEngine(services);
-        var app = new GameApp(engine, settings.ToGameSettings(contentFolder));
-        if (settings.Scene is { } scene)
-        {
-            SceneRegistry.RegisterAll(app);
-            if (!engine.Scenes.IsRegistered(scene))
-                return Program.BadSettings(stderr, $"invalid value '{scene}' for --scene: expected one of {string.Join(", ", engine.Scenes.Names)}");
-        }
-
-        // The first scene is built, and its pictures read or drawn, on other cores while the video system starts on
-        // this one: that start takes as long as the rest together. The engine is handed back before the first frame
-        // and is only ever used from this thread after that.
         ArtCache.Folder = Path.Combine(DesktopSettings.DefaultCacheDir(), "art");
         ThreadPool.QueueUserWorkItem(_ => ArtCache.RemoveStaleBuilds());
-        var sceneReady = Task.Run(() =>
+
+        // The game side (services, engine, the first scene, its first tick, and its pictures and text) is made on
+        // other cores while this one loads the font and opens the window; each takes about as long. The engine is
+        // handed over before the first drawn frame and is only ever used from this thread after that.
+        var fontLoaded = new TaskCompletionSource<FontFace?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var gameReady = Task.Run(() =>
         {
-            app.Start(settings.Scene);
-            ScenePictures.Prefetch(engine);
+            var engine = new GameEngine(Services(settings, log, host));
+            new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
+            engine.Tick(0);
+            FirstFrame.Prepare(engine, fontLoaded.Task.Result);
+            return engine;
         });
 
         string? fontPath = FontLocator.Locate(settings.Font, out string problem);
         var font = fontPath is null ? null : FontFace.Load(fontPath, out problem);
+        fontLoaded.SetResult(font);
         if (font is null)
         {
             stderr.WriteLine($"Outflank: {problem}");
@@ -67,7 +50,7 @@ public static unsafe class DesktopGame
         }
         try
         {
-            return RunWindow(settings, engine, sceneReady, host, font, log);
+            return RunWindow(settings, gameReady, host, font, log);
         }
         catch (Exception e)
         {
@@ -80,7 +63,20 @@ public static unsafe class DesktopGame
         }
     }
 
-    private static int RunWindow(DesktopSettings settings, GameEngine engine, Task sceneReady, DesktopHost host, FontFace font, ILog log)
+    private static EngineServices Services(DesktopSettings settings, ILog log, DesktopHost host) => new()
+    {
+        Log = log,
+        Prefs = new PreferenceStore(settings.PreferencesPath, log),
+        Web = new Downloader(log),
+        Urls = new DesktopUrlOpener(new AddressPolicy(AppContext.BaseDirectory, settings.StoreUrl), log),
+        Host = host,
+        Screen = new Screen(settings.WindowWidth, settings.WindowHeight),
+        Random = new SeededRandom(settings.Seed),
+        InstalledApps = new ListedInstalledApps(settings.InstalledApps),
+        AdBackend = settings.Ads,
+    };
+
+    private static int RunWindow(DesktopSettings settings, Task<GameEngine> gameReady, DesktopHost host, FontFace font, ILog log)
     {
         using var window = SdlWindow.Open(settings.WindowWidth, settings.WindowHeight, settings.Renderer, out string problem);
         if (window is null)
@@ -91,15 +87,18 @@ public static unsafe class DesktopGame
         var (w, h) = window.PixelSize;
         log.Write($"Window: {w}x{h} pixels, {window.RendererName} renderer, font {font.Path}");
 
-        sceneReady.GetAwaiter().GetResult();
-        using var sound = SdlAudioOutput.Open(engine.Audio, log);
+        // The sound device opens while the game side may still be on its way.
+        using var sound = SdlAudioOutput.Open(log);
+        var engine = gameReady.GetAwaiter().GetResult();
+        using var web = engine.Services.Web;
+        sound.Attach(engine.Audio);
         using var renderer = new SdlRenderer(window.Renderer, font);
         var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log) : null;
         using var loop = new GameLoop(engine, window, renderer, host, log, dump);
         // The music takes a while to make on a first run and is not heard on the first screen: it is made once that screen shows.
         loop.FirstFramePresented += () =>
         {
-            ImageLevels.StopPreparing();
+            FirstFrame.Done();
             ThreadPool.QueueUserWorkItem(_ => GameSounds.WarmUp());
         };
 

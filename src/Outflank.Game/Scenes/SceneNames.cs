@@ -7,4 +7,6 @@ public static class SceneNames
     public const string Startup = "STARTUP";
     public const string MainMenu = "MAINMENU";
     public const string Gameplay = "GAMEPLAY";
+
+    public static readonly IReadOnlyList<string> All = [Startup, MainMenu, Gameplay];
 }

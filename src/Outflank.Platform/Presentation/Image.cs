@@ -22,7 +22,13 @@ public sealed class Image : UiGraphic
     {
         var s = ActiveSprite;
         if (!preserveAspect || s is null) return rect;
-        float imageAspect = (float)s.Image.Width / s.Image.Height;
+        return Fit(rect, s.Image.Width, s.Image.Height);
+    }
+
+    /// <summary>The largest rectangle of the picture's shape centred in <paramref name="rect"/>.</summary>
+    public static UiRect Fit(UiRect rect, int imageWidth, int imageHeight)
+    {
+        float imageAspect = (float)imageWidth / imageHeight;
         float rectAspect = rect.Width / rect.Height;
         if (imageAspect > rectAspect)
         {

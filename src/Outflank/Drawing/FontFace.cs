@@ -81,9 +81,28 @@ public sealed unsafe class FontFace
         return (x0, y0, x1, y1);
     }
 
-    /// <summary>Renders the glyph's coverage (one byte a pixel) into <paramref name="output"/>.</summary>
-    public void Render(int glyph, float scale, Span<byte> output, int width, int height)
+    /// <summary>
+    /// The glyph as premultiplied white, so a vertex colour tints it like any other picture; null for a glyph
+    /// with no pixels (a space). Safe to call from several threads at once: it only reads the font.
+    /// </summary>
+    public GlyphBitmap? Rasterise(int glyph, float scale, int maxSide)
     {
-        fixed (byte* p = output) stbtt_MakeGlyphBitmap(info, p, width, height, width, scale, scale, glyph);
+        var (x0, y0, x1, y1) = Box(glyph, scale);
+        int w = Math.Min(x1 - x0, maxSide), h = Math.Min(y1 - y0, maxSide);
+        if (w <= 0 || h <= 0) return null;
+        var coverage = new byte[w * h];
+        fixed (byte* p = coverage) stbtt_MakeGlyphBitmap(info, p, w, h, w, scale, scale, glyph);
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            byte a = coverage[i];
+            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = rgba[i * 4 + 3] = a;
+        }
+        return new GlyphBitmap(rgba, w, h, x0, y0);
     }
+}
+
+/// <summary>A rasterised glyph: RGBA pixels, and where its top-left lies from the pen on the baseline.</summary>
+public sealed record GlyphBitmap(byte[] Rgba, int Width, int Height, int OffsetX, int OffsetY)
+{
 }

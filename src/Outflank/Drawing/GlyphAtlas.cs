@@ -5,7 +5,7 @@ namespace Outflank.Desktop;
 
 /// <summary>
 /// The glyphs of one font at one pixel size, rasterised when first drawn and packed into the shared glyph
-/// pages. Coverage becomes premultiplied white, so a vertex colour tints it like any other picture.
+/// pages.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -49,20 +49,10 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private Glyph Rasterise(int index)
     {
         float advance = font.Advance(index, scale);
-        var (x0, y0, x1, y1) = font.Box(index, scale);
-        int w = Math.Min(x1 - x0, GlyphPages.MaxSide), h = Math.Min(y1 - y0, GlyphPages.MaxSide);
-        if (w <= 0 || h <= 0) return new Glyph(-1, 0, 0, 0, 0, 0, 0, advance);
-
-        var coverage = new byte[w * h];
-        font.Render(index, scale, coverage, w, h);
-        var rgba = new byte[w * h * 4];
-        for (int i = 0; i < coverage.Length; i++)
-        {
-            byte a = coverage[i];
-            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = rgba[i * 4 + 3] = a;
-        }
-        var (page, x, y) = pages.Add(rgba, w, h);
-        return new Glyph(page, x, y, w, h, x0, y0, advance);
+        var bitmap = PreparedGlyphs.Take(font, PixelSize, index, scale);
+        if (bitmap is null) return new Glyph(-1, 0, 0, 0, 0, 0, 0, advance);
+        var (page, x, y) = pages.Add(bitmap.Rgba, bitmap.Width, bitmap.Height);
+        return new Glyph(page, x, y, bitmap.Width, bitmap.Height, bitmap.OffsetX, bitmap.OffsetY, advance);
     }
 
     public void Dispose() => glyphs.Clear();

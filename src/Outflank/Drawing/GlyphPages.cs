@@ -42,7 +42,7 @@ public sealed unsafe class GlyphPages : IDisposable
 
     private void AddPage()
     {
-        var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, Size, Size);
+        var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, Size, Size);
         if (texture is null) throw new InvalidOperationException($"cannot create a glyph atlas texture: {SDL_GetError()}");
         // Start transparent: untouched texture memory is undefined. Cleared a band at a time from one small
         // buffer, so a new page costs no page-sized garbage.

@@ -11,23 +11,25 @@ public static class ImageLevels
     /// <param name="Opaque">Every pixel fully covered: the picture can be copied over what is behind it rather than blended.</param>
     public sealed record Level(byte[] Pixels, int Width, int Height, bool Opaque = false);
 
-    // Pictures of a scene about to show are premultiplied on other cores ahead of their first draw; the texture
-    // upload takes the prepared pixels once and lets them go.
+    // Pictures of the first frame are made ready on other cores ahead of their first draw; the texture upload takes
+    // the prepared pixels once and lets them go.
     // Once the first frame is up, nothing more is prepared and what was not used is dropped, so a picture that was
     // never drawn does not keep a second copy of its pixels.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RgbaImage, Level> Prepared = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RgbaImage, Ready> Prepared = new();
     private static readonly object PreparedGate = new();
     private static bool preparing = true;
 
-    /// <summary>Premultiplies now, on the calling thread, for an upload that will come soon.</summary>
-    public static void Prepare(RgbaImage image)
+    private sealed record Ready(int Index, Level Pixels);
+
+    /// <summary>Makes level <paramref name="index"/> now, on the calling thread, for an upload that will come soon.</summary>
+    public static void Prepare(RgbaImage image, int index)
     {
-        var level = Premultiplied(image);
+        var ready = new Ready(index, Make(Premultiplied(image), index));
         lock (PreparedGate)
-            if (preparing) Prepared.AddOrUpdate(image, level);
+            if (preparing) Prepared.AddOrUpdate(image, ready);
     }
 
-    /// <summary>Ends the preparing of the start: later uploads premultiply as they go.</summary>
+    /// <summary>Ends the preparing of the start: later uploads make their pixels as they go.</summary>
     public static void StopPreparing()
     {
         lock (PreparedGate)
@@ -37,17 +39,26 @@ public static class ImageLevels
         }
     }
 
-    public static Level Premultiply(RgbaImage image)
+    /// <summary>The picture premultiplied and halved <paramref name="index"/> times: prepared earlier, or made now.</summary>
+    public static Level Take(RgbaImage image, int index)
     {
         lock (PreparedGate)
         {
-            if (Prepared.TryGetValue(image, out var ready))
+            if (Prepared.TryGetValue(image, out var ready) && ready.Index == index)
             {
                 Prepared.Remove(image);
-                return ready;
+                return ready.Pixels;
             }
         }
-        return Premultiplied(image);
+        return Make(Premultiplied(image), index);
+    }
+
+    public static Level Premultiply(RgbaImage image) => Premultiplied(image);
+
+    private static Level Make(Level full, int index)
+    {
+        for (int i = 0; i < index; i++) full = Halve(full);
+        return full;
     }
 
     private static Level Premultiplied(RgbaImage image)
@@ -59,9 +70,9 @@ public static class ImageLevels
         {
             int a = src[i + 3];
             coverage &= a;
-            dst[i] = (byte)((src[i] * a + 127) / 255);
+            dst[i] = (byte)((src[i + 2] * a + 127) / 255);
             dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            dst[i + 2] = (byte)((src[i] * a + 127) / 255);
             dst[i + 3] = (byte)a;
         }
         return new Level(dst, image.Width, image.Height, coverage == 255);

@@ -23,7 +23,7 @@ public sealed unsafe partial class SdlRenderer
     {
         if (label.Text.Length == 0 || label.Color.A <= 0) return;
         var rect = label.Rect.ScreenRect;
-        int size = (int)MathF.Round(label.FontSize * label.Rect.ContentScale.Y);
+        int size = PixelSize(label);
         if (size < 1) return;
         var atlas = Atlas(size);
         Place(label, rect, atlas);
@@ -36,6 +36,9 @@ public sealed unsafe partial class SdlRenderer
         }
         Emit(atlas, Vector2.Zero, label.Color);
     }
+
+    /// <summary>The label's text size on the screen, in whole pixels.</summary>
+    internal static int PixelSize(TextLabel label) => (int)MathF.Round(label.FontSize * label.Rect.ContentScale.Y);
 
     /// <summary>Lays the label's text out into <see cref="placed"/>; returns where the pen ended on the last line.</summary>
     private Vector2 Place(TextLabel label, UiRect rect, GlyphAtlas atlas)
@@ -77,7 +80,7 @@ public sealed unsafe partial class SdlRenderer
         var label = field.TextComponent;
         if (label is null) return;
         var rect = label.Rect.ScreenRect;
-        int size = (int)MathF.Round(label.FontSize * label.Rect.ContentScale.Y);
+        int size = PixelSize(label);
         if (size < 1) return;
         var atlas = Atlas(size);
         var pen = label.Text.Length > 0

@@ -59,18 +59,28 @@ public sealed unsafe partial class SdlRenderer : IDisposable
 
     private void DrawSprite(Camera camera, SpriteRenderer holder)
     {
-        var sprite = holder.Sprite!;
-        var image = sprite.Image;
         if (holder.Color.A <= 0) return;
-        float w = image.Width / sprite.PixelsPerUnit * holder.DrawScale.X;
-        float h = image.Height / sprite.PixelsPerUnit * holder.DrawScale.Y;
+        var image = holder.Sprite!.Image;
+        var (tl, tr, br, bl) = Corners(camera, holder, image.Width, image.Height);
+        var texture = textures.Get(image, Vector2.Distance(tl, tr), Vector2.Distance(tl, bl));
+        batch.Add(texture, tl, tr, br, bl, holder.Color, opaque: textures.IsOpaque(texture));
+    }
+
+    /// <summary>
+    /// Where a world sprite's corners land on the screen, clockwise from the top-left of its picture of
+    /// <paramref name="imageWidth"/> x <paramref name="imageHeight"/> pixels.
+    /// </summary>
+    internal static (Vector2 TopLeft, Vector2 TopRight, Vector2 BottomRight, Vector2 BottomLeft) Corners(Camera camera, SpriteRenderer holder,
+        int imageWidth, int imageHeight)
+    {
+        var sprite = holder.Sprite!;
+        float w = imageWidth / sprite.PixelsPerUnit * holder.DrawScale.X;
+        float h = imageHeight / sprite.PixelsPerUnit * holder.DrawScale.Y;
         float left = -sprite.Pivot.X * w, right = left + w;
         float bottom = -sprite.Pivot.Y * h, top = bottom + h;
         var world = holder.Transform.WorldMatrix;
         Vector2 Corner(float x, float y) => camera.WorldToScreen(Vector3.Transform(new Vector3(x, y, 0), world));
-        Vector2 tl = Corner(left, top), tr = Corner(right, top), br = Corner(right, bottom), bl = Corner(left, bottom);
-        var texture = textures.Get(image, Vector2.Distance(tl, tr), Vector2.Distance(tl, bl));
-        batch.Add(texture, tl, tr, br, bl, holder.Color, opaque: textures.IsOpaque(texture));
+        return (Corner(left, top), Corner(right, top), Corner(right, bottom), Corner(left, bottom));
     }
 
     private void DrawImage(Image image)

@@ -43,18 +43,10 @@ public sealed unsafe class TextureCache : IDisposable
         }
         entry.LastUsed = frame;
         int level = ImageLevels.LevelFor(image.Width, image.Height, drawnWidth, drawnHeight);
-        if (entry.Textures.Count <= level)
-        {
-            // The pixels are made again from the image rather than kept: a level is made once, and memory is dear.
-            var pixels = ImageLevels.Premultiply(image);
-            for (int i = 0; i < entry.Textures.Count; i++) pixels = ImageLevels.Halve(pixels);
-            while (true)
-            {
-                entry.Textures.Add((nint)Upload(pixels));
-                if (entry.Textures.Count > level) break;
-                pixels = ImageLevels.Halve(pixels);
-            }
-        }
+        while (entry.Textures.Count <= level) entry.Textures.Add(0);
+        // Only the levels drawn are uploaded. Their pixels are made again from the image rather than kept:
+        // a level is made once, and memory is dear.
+        if (entry.Textures[level] == 0) entry.Textures[level] = (nint)Upload(ImageLevels.Take(image, level));
         return (SDL_Texture*)entry.Textures[level];
     }
 
@@ -66,7 +58,7 @@ public sealed unsafe class TextureCache : IDisposable
         foreach (var (image, entry) in entries.ToArray())
         {
             if (frame - entry.LastUsed < UnusedFramesBeforeRelease) continue;
-            foreach (var t in entry.Textures) opaque.Remove(t);
+            opaque.ExceptWith(entry.Textures);
             entry.Release();
             entries.Remove(image);
         }
@@ -74,7 +66,7 @@ public sealed unsafe class TextureCache : IDisposable
 
     private SDL_Texture* Upload(ImageLevels.Level level)
     {
-        var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, level.Width, level.Height);
+        var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, level.Width, level.Height);
         if (texture is null) throw new InvalidOperationException($"cannot create a {level.Width}x{level.Height} texture: {SDL_GetError()}");
         fixed (byte* p = level.Pixels) SDL_UpdateTexture(texture, null, (nint)p, level.Width * 4);
         SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
@@ -93,13 +85,14 @@ public sealed unsafe class TextureCache : IDisposable
 
     private sealed class Entry
     {
-        /// <summary>Level k is the picture halved k times.</summary>
+        /// <summary>Level k is the picture halved k times; zero for a level not drawn.</summary>
         public readonly List<nint> Textures = new();
         public long LastUsed;
 
         public void Release()
         {
-            foreach (var t in Textures) SDL_DestroyTexture((SDL_Texture*)t);
+            foreach (var t in Textures)
+                if (t != 0) SDL_DestroyTexture((SDL_Texture*)t);
             Textures.Clear();
         }
     }

@@ -1,5 +1,6 @@
 using System.Text;
 using Outflank.Game.Art;
+using Outflank.Game.Scenes;
 
 namespace Outflank.Desktop;
 
@@ -24,7 +25,8 @@ internal static class SettingOptions
             (s, v) => SettingValues.TryRenderer(v, out var r) ? Set(() => s.Renderer = r) : "one of " + SettingValues.RendererList.Replace("|", ", ")),
         new("log-file", "FILE", "also write the debug log to FILE", (s, v) => Path(v, p => s.LogFile = p)),
         new("font", "FILE", "TrueType font to use (default: found through fontconfig)", (s, v) => Path(v, p => s.Font = p)),
-        new("scene", "NAME", "open this scene first instead of the start-up scene", (s, v) => Text(v, t => s.Scene = t)),
+        new("scene", "NAME", "open this scene first instead of the start-up scene",
+            (s, v) => SceneNames.All.Contains(v.Trim()) ? Set(() => s.Scene = v.Trim()) : "one of " + string.Join(", ", SceneNames.All)),
         new("two-players", null, "preset a match between two people", (s, v) => Flag(v, b => s.TwoPlayers = b)),
         new("board-size", "N", $"preset the board size, {GameArt.SmallestBoard} to {GameArt.SmallestBoard + GameArt.BoardSizeOptionCount - 1} tiles a side",
             (s, v) => Int(v, GameArt.SmallestBoard, GameArt.SmallestBoard + GameArt.BoardSizeOptionCount - 1, n => s.BoardSize = n)),

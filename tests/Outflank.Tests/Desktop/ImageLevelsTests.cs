@@ -12,7 +12,34 @@ public sealed class ImageLevelsTests
 
         var level = ImageLevels.Premultiply(image);
 
-        Assert.Equal([255, 128, 0, 255, 0, 0, 0, 0, 100, 50, 25, 128], level.Pixels);
+        // In the textures' byte order: blue, green, red, alpha.
+        Assert.Equal([0, 128, 255, 255, 0, 0, 0, 0, 25, 50, 100, 128], level.Pixels);
+        Assert.False(level.Opaque);
+    }
+
+    [Fact]
+    public void A_picture_with_every_pixel_covered_is_opaque_and_stays_so_when_halved()
+    {
+        var level = ImageLevels.Premultiply(new RgbaImage(2, 2, [.. Enumerable.Repeat((byte)255, 16)]));
+
+        Assert.True(level.Opaque);
+        Assert.True(ImageLevels.Halve(level).Opaque);
+    }
+
+    [Fact]
+    public void A_prepared_level_is_taken_once_and_other_levels_are_made_on_demand()
+    {
+        var image = new RgbaImage(4, 4, [.. Enumerable.Repeat((byte)200, 64)]);
+        ImageLevels.Prepare(image, 1);
+
+        var prepared = ImageLevels.Take(image, 1);
+        var again = ImageLevels.Take(image, 1);
+        var other = ImageLevels.Take(image, 2);
+
+        Assert.Equal((2, 2), (prepared.Width, prepared.Height));
+        Assert.NotSame(prepared, again);
+        Assert.Equal(prepared.Pixels, again.Pixels);
+        Assert.Equal((1, 1), (other.Width, other.Height));
     }
 
     [Fact]

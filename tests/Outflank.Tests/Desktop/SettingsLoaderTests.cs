@@ -1,5 +1,7 @@
 using Outflank.Desktop;
+using Outflank.Game.Scenes;
 using Outflank.Platform.Services.Ads;
+using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Desktop;
 
@@ -121,6 +123,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData(new[] { "--frames", "0" }, "--frames", "'0'")]
     [InlineData(new[] { "--ads", "real" }, "--ads", "'real'")]
     [InlineData(new[] { "--renderer", "1" }, "--renderer", "'1'")]
+    [InlineData(new[] { "--scene", "gameplay" }, "--scene", "GAMEPLAY")]           // names are exact
     [InlineData(new[] { "--catalogue", "ftp://h/x" }, "--catalogue", "'ftp://h/x'")]
     [InlineData(new[] { "--store-url", "file:///x" }, "--store-url", "'file:///x'")]
     [InlineData(new[] { "--game-id", "game" }, "--game-id", "'game'")]              // one segment is no package id
@@ -167,6 +170,15 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal(0, code);
         Assert.StartsWith("usage: Outflank", stdout);
         Assert.Equal("", stderr);
+    }
+
+    [Fact]
+    public void Every_scene_the_option_offers_is_one_the_game_can_open()
+    {
+        using var game = new GameHarness();
+        SceneRegistry.RegisterAll(game.App);
+
+        Assert.All(SceneNames.All, name => Assert.True(game.Engine.Scenes.IsRegistered(name), name));
     }
 
     [Fact]

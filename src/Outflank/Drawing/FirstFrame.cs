@@ -1,0 +1,72 @@
+using System.Numerics;
+using Outflank.Platform;
+using Outflank.Platform.Presentation;
+
+namespace Outflank.Desktop;
+
+/// <summary>
+/// Gets the first frame's pixel work going on other cores while the main thread opens the window: every picture
+/// it shows premultiplied and halved to the level it is drawn at, and every glyph of its text rasterised. The
+/// renderer takes what is ready and makes the rest itself.
+/// </summary>
+public static class FirstFrame
+{
+    /// <summary>Called with the engine between frames, on any one thread; the font's glyph table is read here, not on the workers.</summary>
+    public static void Prepare(GameEngine engine, FontFace? font)
+    {
+        var list = new RenderList();
+        list.Build(engine);
+        // Where a picture is drawn is read here; the picture itself may not be drawn or read from the cache yet,
+        // and is got on a worker, which then only touches the picture, never the engine.
+        var pictures = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        void Picture(Sprite sprite, Func<RgbaImage, (float Width, float Height)> drawnSize)
+        {
+            if (!pictures.Add(sprite)) return;
+            ThreadPool.QueueUserWorkItem(_ =>
+            {
+                var image = sprite.Image;
+                var (w, h) = drawnSize(image);
+                ImageLevels.Prepare(image, ImageLevels.LevelFor(image.Width, image.Height, w, h));
+            });
+        }
+
+        if (list.Camera is { } camera)
+        {
+            foreach (var holder in list.World)
+            {
+                // The screen is an affine map of the world, so the drawn size is in proportion to the picture's.
+                var (tl, tr, _, bl) = SdlRenderer.Corners(camera, holder, 1, 1);
+                float perPixelX = Vector2.Distance(tl, tr), perPixelY = Vector2.Distance(tl, bl);
+                Picture(holder.Sprite!, image => (image.Width * perPixelX, image.Height * perPixelY));
+            }
+        }
+        foreach (var element in list.Interface)
+        {
+            switch (element)
+            {
+                case Image { ActiveSprite: { } sprite } image:
+                    var rect = image.Rect.ScreenRect;
+                    bool fit = image.PreserveAspect;
+                    if (rect.Width <= 0 || rect.Height <= 0) break;
+                    Picture(sprite, picture =>
+                    {
+                        var drawn = fit ? Image.Fit(rect, picture.Width, picture.Height) : rect;
+                        return (drawn.Width, drawn.Height);
+                    });
+                    break;
+                case TextLabel label when font is not null:
+                    int size = SdlRenderer.PixelSize(label);
+                    if (size < 1) break;
+                    foreach (var rune in label.Text.EnumerateRunes()) PreparedGlyphs.Prepare(font, size, font.GlyphIndex(rune.Value));
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Once the first frame is up: later frames make their own, and what was not drawn is let go.</summary>
+    public static void Done()
+    {
+        ImageLevels.StopPreparing();
+        PreparedGlyphs.StopPreparing();
+    }
+}
