@@ -2,9 +2,13 @@
 # Start-up time and peak memory of the game against a bare SDL3 window program, both in C#.
 #
 # Builds both in Release, starts one Xvfb, then runs the bare window and the game (one frame, then
-# quit) alternately, so that a machine that gets busier or quieter during the run affects both
-# alike. Each run is a whole process, from start to exit: wall time around it, peak resident memory
-# from /usr/bin/time. The game gets a new empty data folder every run, so every run is a first start.
+# quit) in turn, so that a machine that gets busier or quieter during the run affects all alike.
+# Each program runs twice a round: with SDL's default renderer, and with its software renderer
+# presenting straight to the window (the game's --renderer, the bare window's SDL hints). The game's
+# own default (auto) picks software on a machine without a graphics device, so one of its two rows
+# is what a player gets here. Each run is a whole process, from start to exit: wall time around it,
+# peak resident memory from /usr/bin/time. The game gets a new empty data folder every run, so every
+# run is a first start.
 #
 #   bench/startup.sh            20 runs of each
 #   RUNS=50 bench/startup.sh    more runs
@@ -83,16 +87,19 @@ measure() { # results file, command...
     return 0
 }
 run_bare() { measure "$1" dotnet "$bare_dll"; }
-run_game() {
+run_bare_software() { SDL_RENDER_DRIVER=software SDL_FRAMEBUFFER_ACCELERATION=0 measure "$1" dotnet "$bare_dll"; }
+run_game() { # results file, renderer
     local data=$work/data-$run_count
-    measure "$1" dotnet "$game_dll" --frames 1 --data-dir "$data" --log-file "$data.log"
+    measure "$1" dotnet "$game_dll" --frames 1 --renderer "$2" --data-dir "$data" --log-file "$data.log"
 }
 
-echo "display $DISPLAY; $WARMUP_RUNS warm-up and $RUNS measured runs of each ..." >&2
-for ((i = 0; i < WARMUP_RUNS; i++)); do run_bare ""; run_game ""; done
+echo "display $DISPLAY; $WARMUP_RUNS warm-up and $RUNS measured rounds ..." >&2
+for ((i = 0; i < WARMUP_RUNS; i++)); do run_bare ""; run_game "" gpu; run_game "" software; done
 for ((i = 0; i < RUNS; i++)); do
-    run_bare "$work/bare"
-    run_game "$work/game"
+    run_bare "$work/bare-gpu"
+    run_game "$work/game-gpu" gpu
+    run_bare_software "$work/bare-software"
+    run_game "$work/game-software" software
 done
 
 # Column 1: microseconds; column 2: KiB. Nearest-rank percentiles.
@@ -101,20 +108,33 @@ percentile() { # file, column, percent
         { v[NR] = $col }
         END { r = int((p * NR + 99) / 100); if (r < 1) r = 1; print v[r] }'
 }
-bare_med=$(percentile "$work/bare" 1 50) bare_p90=$(percentile "$work/bare" 1 90) bare_rss=$(percentile "$work/bare" 2 50)
-game_med=$(percentile "$work/game" 1 50) game_p90=$(percentile "$work/game" 1 90) game_rss=$(percentile "$work/game" 2 50)
+row() { # label, results file
+    printf '%s %s %s %s\n' "$1" "$(percentile "$2" 1 50)" "$(percentile "$2" 1 90)" "$(percentile "$2" 2 50)"
+}
+auto=$(ls /dev/dri/renderD* >/dev/null 2>&1 && echo gpu || echo software) # the rule of --renderer auto on Linux
 
-awk -v runs="$RUNS" -v screen="$SCREEN" \
-    -v bm="$bare_med" -v bp="$bare_p90" -v br="$bare_rss" \
-    -v gm="$game_med" -v gp="$game_p90" -v gr="$game_rss" '
+{
+    row bare-gpu "$work/bare-gpu"
+    row game-gpu "$work/game-gpu"
+    row bare-software "$work/bare-software"
+    row game-software "$work/game-software"
+} | awk -v runs="$RUNS" -v screen="$SCREEN" -v auto="$auto" '
     function s(us) { return sprintf("%.3f s", us / 1e6) }
     function ds(us) { return sprintf("%+.3f s", us / 1e6) }
     function m(kib) { return sprintf("%.1f MiB", kib / 1024) }
     function dm(kib) { return sprintf("%+.1f MiB", kib / 1024) }
-    BEGIN {
-        printf "Start-up, %d runs each, alternating, under Xvfb %s (whole process, --frames 1)\n\n", runs, screen
-        printf "%-18s %14s %14s %18s\n", "", "median start", "p90 start", "median peak RSS"
-        printf "%-18s %14s %14s %18s\n", "bare SDL3 window", s(bm), s(bp), m(br)
-        printf "%-18s %14s %14s %18s\n", "Outflank", s(gm), s(gp), m(gr)
-        printf "%-18s %14s %14s %18s\n", "difference", ds(gm - bm), ds(gp - bp), dm(gr - br)
+    function line(label, k) { printf "%-34s %14s %14s %18s\n", label, s(med[k]), s(p90[k]), m(rss[k]) }
+    function diff(label, a, b) { printf "%-34s %14s %14s %18s\n", label, ds(med[a] - med[b]), ds(p90[a] - p90[b]), dm(rss[a] - rss[b]) }
+    { med[$1] = $2; p90[$1] = $3; rss[$1] = $4 }
+    END {
+        printf "Start-up, %d rounds, under Xvfb %s (whole process, --frames 1)\n\n", runs, screen
+        printf "%-34s %14s %14s %18s\n", "", "median start", "p90 start", "median peak RSS"
+        line("bare SDL3 window, default renderer", "bare-gpu")
+        line("Outflank, --renderer gpu", "game-gpu")
+        line("bare SDL3 window, software", "bare-software")
+        line("Outflank, --renderer software", "game-software")
+        printf "\nOn this machine the game picks %s by default (--renderer auto).\n", auto
+        diff("Outflank (auto) - bare, default", "game-" auto, "bare-gpu")
+        diff("same renderer, gpu", "game-gpu", "bare-gpu")
+        diff("same renderer, software", "game-software", "bare-software")
     }'
