@@ -92,7 +92,7 @@ public static unsafe class DesktopGame
         var engine = gameReady.GetAwaiter().GetResult();
         using var web = engine.Services.Web;
         sound.Attach(engine.Audio);
-        using var renderer = new SdlRenderer(window.Renderer, font);
+        using var renderer = new SdlRenderer(window.Renderer, font, window.DrawsInSoftware);
         var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log) : null;
         using var loop = new GameLoop(engine, window, renderer, host, log, dump);
         // The music takes a while to make on a first run and is not heard on the first screen: it is made once that screen shows.

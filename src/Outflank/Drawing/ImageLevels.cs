@@ -99,6 +99,47 @@ public static class ImageLevels
         return new Level(dst, w, h, source.Opaque);
     }
 
+    /// <summary>
+    /// The level resampled to exactly <paramref name="width"/> x <paramref name="height"/>, each pixel blended from
+    /// the four source pixels around its centre: what linear filtering shows when the level is drawn at that size.
+    /// </summary>
+    public static Level Resize(Level source, int width, int height)
+    {
+        const int Shift = 8, One = 1 << Shift;
+        int sw = source.Width, sh = source.Height;
+        var src = source.Pixels;
+        var dst = new byte[width * height * 4];
+        // Source position of each column's centre, in 1/256 pixels: the left column and its blend weight.
+        var x0 = new int[width];
+        var fx = new int[width];
+        for (int x = 0; x < width; x++)
+        {
+            int p = Math.Max(0, (int)(((x + 0.5) * sw / width - 0.5) * One));
+            x0[x] = Math.Min(p >> Shift, sw - 1);
+            fx[x] = x0[x] == sw - 1 ? 0 : p & (One - 1);
+        }
+        for (int y = 0; y < height; y++)
+        {
+            int p = Math.Max(0, (int)(((y + 0.5) * sh / height - 0.5) * One));
+            int top = Math.Min(p >> Shift, sh - 1), bottom = Math.Min(top + 1, sh - 1);
+            int fy = p & (One - 1);
+            int rowTop = top * sw * 4, rowBottom = bottom * sw * 4, o = y * width * 4;
+            for (int x = 0; x < width; x++, o += 4)
+            {
+                int a = rowTop + x0[x] * 4, b = a + (fx[x] == 0 ? 0 : 4);
+                int c = rowBottom + x0[x] * 4, d = c + (fx[x] == 0 ? 0 : 4);
+                int wx = fx[x];
+                for (int k = 0; k < 4; k++)
+                {
+                    int upper = src[a + k] * (One - wx) + src[b + k] * wx;
+                    int lower = src[c + k] * (One - wx) + src[d + k] * wx;
+                    dst[o + k] = (byte)((upper * (One - fy) + lower * fy + (1 << (2 * Shift - 1))) >> (2 * Shift));
+                }
+            }
+        }
+        return new Level(dst, width, height, source.Opaque);
+    }
+
     /// <summary>How many halvings suit a picture of <paramref name="width"/> x <paramref name="height"/> drawn at the given size:
     /// as many as keep it at least as large as drawn, so linear filtering never skips source pixels.</summary>
     public static int LevelFor(int width, int height, float drawnWidth, float drawnHeight)

@@ -24,12 +24,16 @@ public sealed unsafe partial class SdlRenderer : IDisposable
     private readonly Dictionary<int, GlyphAtlas> atlases = new();
     private readonly GlyphPages glyphPages;
 
-    public SdlRenderer(SDL_Renderer* renderer, FontFace font)
+    /// <param name="software">
+    /// The renderer draws in software: pictures are then drawn at whole pixels, at sizes they have copies of, since
+    /// scaling them costs more than the rest of the frame.
+    /// </param>
+    public SdlRenderer(SDL_Renderer* renderer, FontFace font, bool software = false)
     {
         this.renderer = renderer;
         this.font = font;
         batch = new QuadBatch(renderer);
-        textures = new TextureCache(renderer);
+        textures = new TextureCache(renderer, exactSizes: software);
         glyphPages = new GlyphPages(renderer);
     }
 
@@ -62,8 +66,35 @@ public sealed unsafe partial class SdlRenderer : IDisposable
         if (holder.Color.A <= 0) return;
         var image = holder.Sprite!.Image;
         var (tl, tr, br, bl) = Corners(camera, holder, image.Width, image.Height);
+        if (textures.ExactSizes && IsUpright(tl, tr, br, bl))
+        {
+            DrawPicture(image, Snap(new UiRect(tl.X, tl.Y, tr.X - tl.X, bl.Y - tl.Y)), holder.Color);
+            return;
+        }
         var texture = textures.Get(image, Vector2.Distance(tl, tr), Vector2.Distance(tl, bl));
         batch.Add(texture, tl, tr, br, bl, holder.Color, opaque: textures.IsOpaque(texture));
+    }
+
+    private void DrawPicture(RgbaImage image, UiRect rect, Color color)
+    {
+        var texture = textures.Get(image, rect.Width, rect.Height);
+        batch.AddRect(texture, rect, color, opaque: textures.IsOpaque(texture));
+    }
+
+    /// <summary>Neither turned nor mirrored: the picture covers a screen rectangle the right way round.</summary>
+    private static bool IsUpright(Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl)
+    {
+        const float Tolerance = 0.01f;
+        return MathF.Abs(tl.Y - tr.Y) < Tolerance && MathF.Abs(bl.Y - br.Y) < Tolerance
+            && MathF.Abs(tl.X - bl.X) < Tolerance && MathF.Abs(tr.X - br.X) < Tolerance
+            && tr.X > tl.X && bl.Y > tl.Y;
+    }
+
+    /// <summary>The rectangle with its edges on whole pixels.</summary>
+    private static UiRect Snap(UiRect rect)
+    {
+        float left = MathF.Round(rect.X), top = MathF.Round(rect.Y);
+        return new UiRect(left, top, MathF.Round(rect.X + rect.Width) - left, MathF.Round(rect.Y + rect.Height) - top);
     }
 
     /// <summary>
@@ -93,10 +124,10 @@ public sealed unsafe partial class SdlRenderer : IDisposable
         }
         if (color.A <= 0) return;
         var rect = image.DrawRect(image.Rect.ScreenRect);
+        if (textures.ExactSizes) rect = Snap(rect);
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        var sprite = image.ActiveSprite;
-        var texture = sprite is null ? textures.White : textures.Get(sprite.Image, rect.Width, rect.Height);
-        batch.AddRect(texture, rect, color, opaque: textures.IsOpaque(texture));
+        if (image.ActiveSprite is { } sprite) DrawPicture(sprite.Image, rect, color);
+        else batch.AddRect(textures.White, rect, color, opaque: true);
     }
 
     private GlyphAtlas Atlas(int pixelSize)

@@ -5,25 +5,33 @@ using static SDL.SDL3;
 namespace Outflank.Desktop;
 
 /// <summary>
-/// The textures of the pictures on screen: one per image (keyed by the image itself), plus smaller copies made on
-/// demand for pictures drawn far below their size. Textures not drawn for a while are let go, so downloaded
-/// pictures and scenes that are gone do not pile up.
+/// The textures of the pictures on screen: per image (keyed by the image itself), the halved levels that suit the
+/// sizes it is drawn at. With <see cref="ExactSizes"/> (the software renderer, which scales a picture pixel by pixel
+/// every frame) a picture drawn at the same whole-pixel size two frames running also gets a copy at exactly that
+/// size, made on another core, which is then copied or blended without scaling. Textures not drawn for a while are
+/// let go, so downloaded pictures, old sizes and scenes that are gone do not pile up.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
     private const int UnusedFramesBeforeRelease = 600;
     private const int SweepEveryFrames = 300;
+    /// <summary>Sizes a picture is kept at besides its levels; a picture shown in more places than this scales in the rest.</summary>
+    private const int MaxExactSizes = 4;
 
     private readonly SDL_Renderer* renderer;
     private readonly Dictionary<RgbaImage, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<nint> opaque = new();
     private long frame;
 
-    public TextureCache(SDL_Renderer* renderer)
+    public TextureCache(SDL_Renderer* renderer, bool exactSizes = false)
     {
         this.renderer = renderer;
+        ExactSizes = exactSizes;
         White = Upload(ImageLevels.Premultiply(RgbaImage.Solid(255, 255, 255)));
     }
+
+    /// <summary>Pictures drawn at a steady whole-pixel size get a copy at that size; callers then draw at whole pixels.</summary>
+    public bool ExactSizes { get; }
 
     /// <summary>A white pixel: what a picture without a sprite is drawn with, tinted by its colour.</summary>
     public SDL_Texture* White { get; }
@@ -41,13 +49,47 @@ public sealed unsafe class TextureCache : IDisposable
             entry = new Entry();
             entries[image] = entry;
         }
-        entry.LastUsed = frame;
+        if (ExactSizes)
+        {
+            var exact = Exact(image, entry, drawnWidth, drawnHeight);
+            if (exact != null) return exact;
+        }
+
         int level = ImageLevels.LevelFor(image.Width, image.Height, drawnWidth, drawnHeight);
-        while (entry.Textures.Count <= level) entry.Textures.Add(0);
+        while (entry.Levels.Count <= level) entry.Levels.Add(new Slot());
+        var slot = entry.Levels[level];
         // Only the levels drawn are uploaded. Their pixels are made again from the image rather than kept:
         // a level is made once, and memory is dear.
-        if (entry.Textures[level] == 0) entry.Textures[level] = (nint)Upload(ImageLevels.Take(image, level));
-        return (SDL_Texture*)entry.Textures[level];
+        if (slot.Texture == 0) slot.Texture = (nint)Upload(ImageLevels.Take(image, level));
+        slot.LastUsed = frame;
+        return (SDL_Texture*)slot.Texture;
+    }
+
+    /// <summary>The copy at exactly the drawn size when it is ready; otherwise notes the size, and starts the copy when it is seen again next frame.</summary>
+    private SDL_Texture* Exact(RgbaImage image, Entry entry, float drawnWidth, float drawnHeight)
+    {
+        var size = ((int)MathF.Round(drawnWidth), (int)MathF.Round(drawnHeight));
+        if (size.Item1 <= 0 || size.Item2 <= 0 || size == (image.Width, image.Height)) return null;
+        if (entry.Exact.TryGetValue(size, out var slot))
+        {
+            if (slot.Texture == 0)
+            {
+                if (!slot.Making!.IsCompleted) return null;
+                slot.Texture = (nint)Upload(slot.Making.Result);
+                slot.Making = null;
+            }
+            slot.LastUsed = frame;
+            return (SDL_Texture*)slot.Texture;
+        }
+        bool steady = entry.Seen.TryGetValue(size, out long seen) && seen >= frame - 1;
+        entry.Seen[size] = frame;
+        if (steady && entry.Exact.Count < MaxExactSizes)
+        {
+            int level = ImageLevels.LevelFor(image.Width, image.Height, drawnWidth, drawnHeight);
+            var (w, h) = size;
+            entry.Exact[size] = new Slot { LastUsed = frame, Making = Task.Run(() => ImageLevels.Resize(ImageLevels.Take(image, level), w, h)) };
+        }
+        return null;
     }
 
     /// <summary>Called once per drawn frame: releases what has not been drawn for a while.</summary>
@@ -57,11 +99,26 @@ public sealed unsafe class TextureCache : IDisposable
         if (frame % SweepEveryFrames != 0) return;
         foreach (var (image, entry) in entries.ToArray())
         {
-            if (frame - entry.LastUsed < UnusedFramesBeforeRelease) continue;
-            opaque.ExceptWith(entry.Textures);
-            entry.Release();
-            entries.Remove(image);
+            foreach (var slot in entry.Levels)
+                if (slot.Texture != 0 && frame - slot.LastUsed >= UnusedFramesBeforeRelease) Release(slot);
+            foreach (var (size, slot) in entry.Exact.ToArray())
+            {
+                if (frame - slot.LastUsed < UnusedFramesBeforeRelease || slot.Making is { IsCompleted: false }) continue;
+                Release(slot);
+                entry.Exact.Remove(size);
+            }
+            foreach (var (size, seen) in entry.Seen.ToArray())
+                if (frame - seen > 1) entry.Seen.Remove(size);
+            if (entry.Exact.Count == 0 && entry.Levels.TrueForAll(static l => l.Texture == 0)) entries.Remove(image);
         }
+    }
+
+    private void Release(Slot slot)
+    {
+        if (slot.Texture == 0) return;
+        opaque.Remove(slot.Texture);
+        SDL_DestroyTexture((SDL_Texture*)slot.Texture);
+        slot.Texture = 0;
     }
 
     private SDL_Texture* Upload(ImageLevels.Level level)
@@ -77,23 +134,30 @@ public sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in entries.Values) entry.Release();
+        foreach (var entry in entries.Values)
+        {
+            foreach (var slot in entry.Levels) Release(slot);
+            foreach (var slot in entry.Exact.Values) Release(slot);
+        }
         entries.Clear();
         opaque.Clear();
         SDL_DestroyTexture(White);
     }
 
+    private sealed class Slot
+    {
+        public nint Texture;
+        public long LastUsed;
+        /// <summary>The pixels of an exact-size copy being made on another core.</summary>
+        public Task<ImageLevels.Level>? Making;
+    }
+
     private sealed class Entry
     {
-        /// <summary>Level k is the picture halved k times; zero for a level not drawn.</summary>
-        public readonly List<nint> Textures = new();
-        public long LastUsed;
-
-        public void Release()
-        {
-            foreach (var t in Textures)
-                if (t != 0) SDL_DestroyTexture((SDL_Texture*)t);
-            Textures.Clear();
-        }
+        /// <summary>Level k is the picture halved k times.</summary>
+        public readonly List<Slot> Levels = new();
+        public readonly Dictionary<(int Width, int Height), Slot> Exact = new();
+        /// <summary>The frame each size was last asked for: a size asked for in two frames running is steady.</summary>
+        public readonly Dictionary<(int Width, int Height), long> Seen = new();
     }
 }

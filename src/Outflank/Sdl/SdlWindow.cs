@@ -67,15 +67,19 @@ public sealed unsafe class SdlWindow : IDisposable
     }
 
     private const string DriDevices = "/dev/dri";
+    /// <summary>SDL's name for its software renderer.</summary>
+    private const string SoftwareRenderer = "software";
 
     private static SDL_Renderer* CreateSoftwareRenderer(SDL_Window* window)
     {
         // The window's own shared-memory surface; otherwise SDL would present the software frame through OpenGL.
         SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
-        return SDL_CreateRenderer(window, "software");
+        return SDL_CreateRenderer(window, SoftwareRenderer);
     }
 
     public string RendererName => SDL_GetRendererName(Renderer) ?? "unknown";
+
+    public bool DrawsInSoftware => RendererName == SoftwareRenderer;
 
     public (int Width, int Height) PixelSize
     {

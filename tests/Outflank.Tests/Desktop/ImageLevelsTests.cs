@@ -55,6 +55,20 @@ public sealed class ImageLevelsTests
         Assert.Equal(P(100), half.Pixels); // (0 + 100 + 200 + 100) / 4
     }
 
+    [Fact]
+    public void Resizing_blends_the_source_pixels_around_each_new_pixel_centre()
+    {
+        // A 4 x 1 ramp to 2 x 1: each new pixel lies between two old ones.
+        byte[] P(byte v) => [v, v, v, 255];
+        var source = new ImageLevels.Level([.. P(0), .. P(100), .. P(200), .. P(250)], 4, 1, Opaque: true);
+
+        var resized = ImageLevels.Resize(source, 2, 1);
+
+        Assert.Equal([.. P(50), .. P(225)], resized.Pixels);
+        Assert.True(resized.Opaque);
+        Assert.Equal(source.Pixels, ImageLevels.Resize(source, 4, 1).Pixels); // the same size is a copy
+    }
+
     [Theory]
     [InlineData(1024, 1024, 1024f, 1024f, 0)]
     [InlineData(1024, 1024, 600f, 600f, 0)]    // less than halved: linear filtering copes

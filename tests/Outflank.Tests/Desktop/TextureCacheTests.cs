@@ -1,0 +1,84 @@
+using Outflank.Desktop;
+using Outflank.Platform.Presentation;
+using SDL;
+using static SDL.SDL3;
+
+namespace Outflank.Tests.Desktop;
+
+/// <summary>The texture cache on SDL's software renderer, drawing into a plain surface: no window needed.</summary>
+public sealed unsafe class TextureCacheTests : IDisposable
+{
+    private readonly SDL_Surface* target = SDL_CreateSurface(64, 64, SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888);
+    private readonly SDL_Renderer* renderer;
+
+    public TextureCacheTests()
+    {
+        renderer = SDL_CreateSoftwareRenderer(target);
+        Assert.True(renderer != null, SDL_GetError());
+    }
+
+    private static (float Width, float Height) SizeOf(SDL_Texture* texture)
+    {
+        float w, h;
+        SDL_GetTextureSize(texture, &w, &h);
+        return (w, h);
+    }
+
+    private static RgbaImage Picture(int side) => new(side, side, [.. Enumerable.Repeat((byte)255, side * side * 4)]);
+
+    /// <summary>Draws one frame of the picture at the size and returns the texture size used.</summary>
+    private static (float, float) Frame(TextureCache cache, RgbaImage image, float w, float h)
+    {
+        var size = SizeOf(cache.Get(image, w, h));
+        cache.EndFrame();
+        return size;
+    }
+
+    [Fact]
+    public void A_picture_drawn_at_a_steady_size_in_software_gets_a_copy_at_that_size()
+    {
+        using var cache = new TextureCache(renderer, exactSizes: true);
+        var image = Picture(40);
+
+        Assert.Equal((40f, 40f), Frame(cache, image, 30, 30)); // first seen: the full picture, scaled
+        Assert.Equal((40f, 40f), Frame(cache, image, 30, 30)); // steady: the copy is being made
+
+        var exact = (0f, 0f);
+        for (int i = 0; i < 200 && exact != (30f, 30f); i++)
+        {
+            Thread.Sleep(5);
+            exact = Frame(cache, image, 30, 30);
+        }
+        Assert.Equal((30f, 30f), exact);
+        Assert.True(cache.IsOpaque(cache.Get(image, 30, 30)));
+    }
+
+    [Fact]
+    public void A_size_that_changes_every_frame_is_scaled_from_the_levels()
+    {
+        using var cache = new TextureCache(renderer, exactSizes: true);
+        var image = Picture(64);
+
+        // 60, 58, ... 22 pixels, as in a shrinking animation: no copies, only levels (64 down to 32 at and below 32).
+        for (int frame = 0; frame < 20; frame++)
+        {
+            float side = 60 - 2 * frame;
+            Assert.Equal(side > 32 ? (64f, 64f) : (32f, 32f), Frame(cache, image, side, side));
+        }
+    }
+
+    [Fact]
+    public void Without_exact_sizes_the_smallest_level_not_below_the_drawn_size_is_drawn()
+    {
+        using var cache = new TextureCache(renderer);
+        var image = Picture(64);
+
+        for (int frame = 0; frame < 5; frame++) Assert.Equal((32f, 32f), Frame(cache, image, 30, 30));
+    }
+
+    public void Dispose()
+    {
+        SDL_DestroyRenderer(renderer);
+        SDL_DestroySurface(target);
+    }
+}
