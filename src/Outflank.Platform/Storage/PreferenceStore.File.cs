@@ -119,16 +119,23 @@ public sealed partial class PreferenceStore
         {
             writer.WriteStartObject();
             writer.WriteStartObject(IntsSection);
-            foreach (var (key, value) in _ints.OrderBy(entry => entry.Key, StringComparer.Ordinal))
-                writer.WriteNumber(key, value);
+            foreach (string key in SortedKeys(_ints)) writer.WriteNumber(key, _ints[key]);
             writer.WriteEndObject();
             writer.WriteStartObject(TextsSection);
-            foreach (var (key, value) in _texts.OrderBy(entry => entry.Key, StringComparer.Ordinal))
-                writer.WriteString(key, value);
+            foreach (string key in SortedKeys(_texts)) writer.WriteString(key, _texts[key]);
             writer.WriteEndObject();
             writer.WriteEndObject();
         }
         return buffer.ToArray();
+    }
+
+    /// <summary>Keys in a fixed order, so that the same values always make the same file.</summary>
+    private static string[] SortedKeys<TValue>(Dictionary<string, TValue> values)
+    {
+        // A plain array sort: the first save happens during the start, where sorting pairs would compile code first.
+        var keys = values.Keys.ToArray();
+        Array.Sort(keys, StringComparer.Ordinal);
+        return keys;
     }
 
     private void WriteFileAtomically(string path, byte[] contents)
