@@ -48,7 +48,7 @@ public sealed partial class CrossPromotion
         var image = download.Image;
         if (image is null)
         {
-            Log.Write($"Banner picture {url} could not be had ({download.Error}); a plain one stands in");
+            Log.Write(LogText.OneLine($"Banner picture {url} could not be had ({download.Error}); a plain one stands in"));
             image = PromotionPlaceholder.Banner(Engine.Services.Screen.Orientation == ScreenOrientation.Portrait);
         }
         LoadedBanner = Sprite.FromImage(image, url);

@@ -90,7 +90,7 @@ public sealed partial class GetSplashLink : Behaviour
     private void Fault(string file, string fault) => Say($"Catalogue {file} is malformed: {fault}; it is not used");
 
     /// <summary>A log line that carries catalogue text, kept to one line whatever the catalogue holds.</summary>
-    private void Say(string line) => Log.Write(CatalogueText.OneLine(line));
+    private void Say(string line) => Log.Write(LogText.OneLine(line));
 
     /// <summary>The value of a key the catalogue must have, or a logged fault.</summary>
     private bool Required(Dictionary<string, string> map, string key, string file, out string value)

@@ -139,7 +139,7 @@ public sealed partial class Downloader : IDisposable
             // Every expected failure is turned into an error line further down; this is a bug of ours.
             outcome = DownloadOutcome.Failure(
                 $"download failed ({e.GetType().Name})",
-                $"Download of '{download.Url}' failed unexpectedly: {OneLine(e.ToString())}");
+                LogText.OneLine($"Download of '{download.Url}' failed unexpectedly: {e.GetType().Name}: {e.Message}"));
         }
         Finish(download, outcome);
     }

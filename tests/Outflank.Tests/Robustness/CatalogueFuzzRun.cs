@@ -1,64 +1,49 @@
 using System.Diagnostics;
-using System.Text;
-using System.Text.RegularExpressions;
 using Outflank.Game.Promotion;
-using Outflank.Game.Scenes;
-using Outflank.Platform.Presentation;
-using Outflank.Platform.Web;
-using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Robustness;
 
 /// <summary>
-/// The catalogue fuzzing corpus, and a sample of it run through the three catalogue steps of the real game: every
-/// sampled file is served in its role from a local folder (file addresses, so no network stack stands between the
-/// loader and its faults), next to the demo files for the other two roles, and the game is started headless on it
-/// and stepped until its downloads have settled. Run once; the tests each judge one property of all the passes.
+/// The catalogue fuzzing corpus, and every text of it run through the three catalogue steps of the real game
+/// (<see cref="CataloguePasses"/>). The game keeps its catalogue in statics, so the corpus is split between runners
+/// that each have a copy of the game of their own, one per core. Run once; the tests each judge one property of all
+/// the passes.
 /// </summary>
-public sealed partial class CatalogueFuzzRun : IDisposable
+public sealed class CatalogueFuzzRun : IDisposable
 {
     public const int Seed = 20261223;
 
-    /// <summary>Texts read by the reader alone.</summary>
+    /// <summary>Texts read by the reader, and taken through the three steps.</summary>
     public const int CorpusSize = 100_000;
 
+    /// <summary>Runners at once; past eight they mostly wait for each other.</summary>
+    private static readonly int Runners = Math.Clamp(Environment.ProcessorCount, 2, 8);
+
     /// <summary>
-    /// Texts taken through the three steps, evenly spread over the corpus. Each pass boots the game and waits for its
-    /// downloads (about 3 ms), so all 100,000 would take five minutes: a tenth of them keep the run near half a minute.
+    /// A pass writes its three files and a synced preference file, then deletes them: on a disk the syncs queue up
+    /// behind each other and take most of the run, in a memory folder they cost nothing.
     /// </summary>
-    public const int StepSampleSize = 10_000;
+    private static readonly string Scratch = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
 
-    /// <summary>No pass needs more than a few frames per download; a pass still busy after this many has hung.</summary>
-    public const int MaxFramesPerPass = 300;
-
-    private static readonly TimeSpan MaxRealTimePerPass = TimeSpan.FromSeconds(20);
-
-    // Frames follow the downloads: a wait ends when one finishes, so the frame count measures the steps, not the clock.
-    private static readonly TimeSpan FrameWait = TimeSpan.FromSeconds(1);
-
-    private const int PictureSide = 8;
-
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "outflank-fuzz-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Path.Combine(Scratch, "outflank-fuzz-" + Guid.NewGuid().ToString("N"));
 
     public CatalogueFuzzRun()
     {
-        Seeds = CatalogueSeeds.All();
-        Mutator = new CatalogueMutator(Seed, Seeds);
-        Directory.CreateDirectory(Path.Combine(folder, "pictures"));
-        WritePictures();
-        Urls = new CatalogueUrls(UrlOf(CatalogueSeeds.MainFile), UrlOf(CatalogueSeeds.BannerFile), UrlOf(CatalogueSeeds.InterstitialFile));
-
+        Mutator = new CatalogueMutator(Seed, CatalogueSeeds.All());
         var clock = Stopwatch.StartNew();
-        var passes = new List<CataloguePass>(StepSampleSize);
-        int stride = CorpusSize / StepSampleSize;
-        for (int k = 0; k < StepSampleSize; k++) passes.Add(Run(Mutator.Make(k * stride), landscape: k % 4 == 3));
+        var slices = Enumerable.Range(0, Runners)
+            // Threads of their own: a runner blocks while its downloads run, and those need the thread pool.
+            .Select(r => Task.Factory.StartNew(() => CataloguePasses.RunIsolated(
+                    Path.Combine(folder, "runner" + r), Seed, [.. Enumerable.Range(0, CorpusSize).Where(i => i % Runners == r)]),
+                TaskCreationOptions.LongRunning))
+            .ToArray();
+        var outcomes = slices.SelectMany(s => s.GetAwaiter().GetResult()).OrderBy(o => o.Index).ToList();
         StepTime = clock.Elapsed;
-        Passes = passes;
+        // Every runner serves its files at addresses in its own folder; the tests compare lines with them.
+        Passes = [.. outcomes.Select(o => new CataloguePass(o, Mutator, UrlsOf(o.Index)))];
     }
 
-    public IReadOnlyList<(CatalogueRole Role, string Text)> Seeds { get; }
     public CatalogueMutator Mutator { get; }
-    public CatalogueUrls Urls { get; }
     public IReadOnlyList<CataloguePass> Passes { get; }
     public TimeSpan StepTime { get; }
 
@@ -74,61 +59,10 @@ public sealed partial class CatalogueFuzzRun : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    private string UrlOf(string file) => new Uri(Path.Combine(folder, file)).AbsoluteUri;
-
-    /// <summary>Small stand-ins for every picture the seeds name, so picture steps cost next to nothing.</summary>
-    private void WritePictures()
+    private CatalogueUrls UrlsOf(int index)
     {
-        var pixels = new byte[PictureSide * PictureSide * 4];
-        Array.Fill(pixels, (byte)0x7F);
-        byte[] png = PngWriter.Encode(PictureSide, PictureSide, pixels);
-        foreach (string name in Seeds.SelectMany(s => PicturePattern().Matches(s.Text)).Select(m => m.Value).Distinct())
-            File.WriteAllBytes(Path.Combine(folder, name), png);
+        string runner = Path.Combine(folder, "runner" + index % Runners);
+        string Url(string file) => new Uri(Path.Combine(runner, file)).AbsoluteUri;
+        return new CatalogueUrls(Url(CatalogueSeeds.MainFile), Url(CatalogueSeeds.BannerFile), Url(CatalogueSeeds.InterstitialFile));
     }
-
-    private CataloguePass Run(MutatedCatalogue sample, bool landscape)
-    {
-        foreach (var role in Enum.GetValues<CatalogueRole>())
-        {
-            byte[] bytes = role == sample.Role ? sample.Bytes : Encoding.UTF8.GetBytes(CatalogueSeeds.Demo(role));
-            File.WriteAllBytes(Path.Combine(folder, CatalogueSeeds.FileName(role)), bytes);
-        }
-
-        var settings = new GameSettings { CatalogueUrl = Urls.Main };
-        string dataDir = Path.Combine(folder, "data" + sample.Index);
-        using var game = landscape
-            ? new GameHarness(settings, width: 1280, height: 720, dataDir: dataDir, installedApps: [])
-            : new GameHarness(settings, dataDir: dataDir, installedApps: []);
-        using var driver = new FrameDriver(game, FrameWait);
-        string? exception = null;
-        bool settled = false;
-        try
-        {
-            game.Boot();
-            settled = driver.Settle(MaxFramesPerPass, MaxRealTimePerPass);
-        }
-        catch (Exception e)
-        {
-            exception = e.ToString();
-        }
-
-        string[] keys = ["BannerLink", "InterstitialLink", "NumberOfBannerGamesVar", "NumberOfInterstitialGamesVar", "Repeat", "CPF"];
-        var pass = new CataloguePass(
-            sample, landscape, Urls,
-            Downloadable: sample.Bytes.Length <= DownloadLimits.Default.MaxTextBytes,
-            ReaderAccepts: GetSplashLink.TryRead(sample.Text, out _, out _),
-            exception, settled, driver.Frames, game.Log.Lines,
-            keys.Where(game.Prefs.HasKey).ToHashSet(),
-            [.. CrossPromotion.interstitialPackages],
-            [.. CrossPromotion.interstitalLinks.Select(s => (s.Image.Width, s.Image.Height))],
-            CrossPromotion.totalInterstitialLinks,
-            [.. CrossPromotion.bannerPackages],
-            [.. CrossPromotion.bannerLinks],
-            CrossPromotion.totalBannerLinks);
-        game.DeleteData();
-        return pass;
-    }
-
-    [GeneratedRegex(@"pictures/[a-z-]+\.png")]
-    private static partial Regex PicturePattern();
 }

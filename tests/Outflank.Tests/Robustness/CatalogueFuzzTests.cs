@@ -59,7 +59,7 @@ public sealed partial class CatalogueFuzzTests(CatalogueFuzzRun run, ITestOutput
 
         Assert.All(run.Passes, p => Assert.True(p.Exception is null, $"{p.Exception}\n    {p.Describe()}"));
         var hung = run.Passes.Where(p => !p.Settled).Select(p => $"after {p.Frames} frames: {p.Describe()}");
-        Assert.True(!hung.Any(), Report($"passes had not settled within {CatalogueFuzzRun.MaxFramesPerPass} frames", hung));
+        Assert.True(!hung.Any(), Report($"passes had not settled within {CataloguePasses.MaxFramesPerPass} frames", hung));
     }
 
     [Fact]
@@ -113,7 +113,8 @@ public sealed partial class CatalogueFuzzTests(CatalogueFuzzRun run, ITestOutput
     {
         var wrong = run.Passes.Where(p =>
             p.Lines.Where(l => l.StartsWith("Catalogue ", StringComparison.Ordinal) && l.Contains(" is malformed: ", StringComparison.Ordinal))
-                .GroupBy(l => l[..l.IndexOf(" is malformed: ", StringComparison.Ordinal)]).Any(g => g.Count() > 1)
+                .GroupBy(l => l["Catalogue ".Length..l.IndexOf(" is malformed: ", StringComparison.Ordinal)])
+                .Any(g => g.Count() > Math.Max(1, p.StepsReading(g.Key)))
             || p.Lines.Select(l => SkippedEntry().Match(l)).Where(m => m.Success).GroupBy(m => m.Value).Any(g => g.Count() > 1)
             // Every interstitial picture that could not be had is said once and stands in as the plain picture.
             || p.Count(l => l.StartsWith("Promotion picture ", StringComparison.Ordinal)) != p.InterstitialPictures.Count(CatalogueFuzzRun.StandInSizes.Contains));

@@ -73,7 +73,8 @@ public sealed partial class CatalogueMutator(int seed, IReadOnlyList<(CatalogueR
 
     public MutatedCatalogue Make(int index)
     {
-        var random = new Random(HashCode.Combine(seed, index));
+        // Not HashCode.Combine: it is seeded afresh in every process, and the corpus must be the same in every run.
+        var random = new Random(unchecked(seed * 1_000_003 + index));
         int source = random.Next(seedTexts.Length);
         var role = seedRoles[source];
         var recipe = new List<string>();

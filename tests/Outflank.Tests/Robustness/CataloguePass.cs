@@ -1,25 +1,36 @@
 namespace Outflank.Tests.Robustness;
 
-/// <summary>What one start of the game made of one mutated catalogue file: how the pass ended and what it left behind.</summary>
-public sealed record CataloguePass(
-    MutatedCatalogue Sample,
-    bool Landscape,
-    CatalogueUrls Urls,
-    bool Downloadable,
-    bool ReaderAccepts,
-    string? Exception,
-    bool Settled,
-    int Frames,
-    IReadOnlyList<string> Lines,
-    IReadOnlySet<string> StoredKeys,
-    IReadOnlyList<string> InterstitialPackages,
-    IReadOnlyList<(int Width, int Height)> InterstitialPictures,
-    int TotalInterstitialLinks,
-    IReadOnlyList<string> BannerPackages,
-    IReadOnlyList<string> BannerLinks,
-    int TotalBannerLinks)
+/// <summary>
+/// What one start of the game made of one mutated catalogue file: how the pass ended and what it left behind. The
+/// file itself is made again from the corpus when a message needs it, so that a hundred thousand passes do not keep
+/// their files.
+/// </summary>
+public sealed class CataloguePass(PassOutcome outcome, CatalogueMutator mutator, CatalogueUrls urls)
 {
-    public CatalogueRole Role => Sample.Role;
+    public MutatedCatalogue Sample => mutator.Make(outcome.Index);
+    public CatalogueRole Role { get; } = mutator.Make(outcome.Index).Role;
+    public bool Landscape => CataloguePasses.IsLandscape(outcome.Index);
+    public CatalogueUrls Urls => urls;
+    public bool Downloadable => outcome.Downloadable;
+    public bool ReaderAccepts => outcome.ReaderAccepts;
+    public string? Exception => outcome.Exception;
+    public bool Settled => outcome.Settled;
+    public int Frames => outcome.Frames;
+    public IReadOnlyList<string> Lines => outcome.Lines;
+    public IReadOnlySet<string> StoredKeys { get; } = outcome.StoredKeys.ToHashSet();
+
+    /// <summary>
+    /// How many of the pass's three steps read the file at <paramref name="url"/>: the main catalogue may name one
+    /// file for both others, or itself, and each step that reads a faulty file says so.
+    /// </summary>
+    public int StepsReading(string url) =>
+        (url == Urls.Main ? 1 : 0) + (url == outcome.BannerLink ? 1 : 0) + (url == outcome.InterstitialLink ? 1 : 0);
+    public IReadOnlyList<string> InterstitialPackages => outcome.InterstitialPackages;
+    public IReadOnlyList<(int Width, int Height)> InterstitialPictures { get; } = [.. outcome.InterstitialPictures.Select(p => (p.Width, p.Height))];
+    public int TotalInterstitialLinks => outcome.TotalInterstitialLinks;
+    public IReadOnlyList<string> BannerPackages => outcome.BannerPackages;
+    public IReadOnlyList<string> BannerLinks => outcome.BannerLinks;
+    public int TotalBannerLinks => outcome.TotalBannerLinks;
 
     /// <summary>The address the mutated file was served at.</summary>
     public string MutatedUrl => Urls.Of(Role);

@@ -1,13 +1,13 @@
 using System.Text;
 
-namespace Outflank.Game.Promotion;
+namespace Outflank.Platform.Services;
 
 /// <summary>
-/// Catalogue text put into a log line. A catalogue is outside input: a value with a line break would split one
-/// fault over several lines (or forge lines of its own), and a huge value would flood the log. Control characters
-/// are written as escapes and a long line is cut, so each fault stays one readable line.
+/// Outside text (a catalogue's values, an address from one, a server's reason) put into a log line: a line break in
+/// it would split one fault over several lines (or forge lines of its own), and a huge value would flood the log.
+/// Control characters are written as escapes and a long line is cut, so each fault stays one readable line.
 /// </summary>
-internal static class CatalogueText
+public static class LogText
 {
     public const int MaxLogLine = 400;
 
