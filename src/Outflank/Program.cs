@@ -9,6 +9,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The settings file and the first save both read or write JSON: its first use is readied on another core.
+        ThreadPool.QueueUserWorkItem(_ => Outflank.Platform.Storage.PreferenceStore.WarmUp());
         try
         {
             return Run(args, Console.Out, Console.Error, SettingsLoader.DefaultSettingsFile, startVideoAlongside: true);

@@ -18,7 +18,14 @@ public sealed unsafe class GlyphPages : IDisposable
     private readonly List<nint> pages = new();
     private int cursorX, cursorY, rowHeight;
 
-    public GlyphPages(SDL_Renderer* renderer) => this.renderer = renderer;
+    private readonly bool startsClear;
+
+    /// <param name="startsClear">New textures are known to start transparent (the software renderer's are zeroed surfaces).</param>
+    public GlyphPages(SDL_Renderer* renderer, bool startsClear = false)
+    {
+        this.renderer = renderer;
+        this.startsClear = startsClear;
+    }
 
     public int Count => pages.Count;
 
@@ -44,8 +51,19 @@ public sealed unsafe class GlyphPages : IDisposable
     {
         var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, Size, Size);
         if (texture is null) throw new InvalidOperationException($"cannot create a glyph atlas texture: {SDL_GetError()}");
-        // Start transparent: untouched texture memory is undefined. Cleared a band at a time from one small
-        // buffer, so a new page costs no page-sized garbage.
+        // Start transparent: untouched texture memory is undefined.
+        if (!startsClear) Clear(texture);
+        SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+        // Glyphs land on whole pixels at their own size, so nearest keeps them crisp.
+        SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
+        pages.Add((nint)texture);
+        cursorX = cursorY = Padding;
+        rowHeight = 0;
+    }
+
+    /// <summary>A band at a time from one small buffer, so a new page costs no page-sized garbage.</summary>
+    private static void Clear(SDL_Texture* texture)
+    {
         fixed (byte* p = ClearBand)
         {
             for (int y = 0; y < Size; y += ClearBandRows)
@@ -54,12 +72,6 @@ public sealed unsafe class GlyphPages : IDisposable
                 SDL_UpdateTexture(texture, &band, (nint)p, Size * 4);
             }
         }
-        SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
-        // Glyphs land on whole pixels at their own size, so nearest keeps them crisp.
-        SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
-        pages.Add((nint)texture);
-        cursorX = cursorY = Padding;
-        rowHeight = 0;
     }
 
     public void Dispose()

@@ -12,21 +12,25 @@ public static class ImageLevels
     public sealed record Level(byte[] Pixels, int Width, int Height, bool Opaque = false);
 
     // Pictures of the first frame are made ready on other cores ahead of their first draw; the texture upload takes
-    // the prepared pixels once and lets them go.
+    // the prepared pixels once (waiting for them if they are on their way) and lets them go.
     // Once the first frame is up, nothing more is prepared and what was not used is dropped, so a picture that was
     // never drawn does not keep a second copy of its pixels.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<RgbaImage, Ready> Prepared = new();
     private static readonly object PreparedGate = new();
     private static bool preparing = true;
 
-    private sealed record Ready(int Index, Level Pixels);
+    private sealed record Ready(int Index, Lazy<Level> Pixels);
 
     /// <summary>Makes level <paramref name="index"/> now, on the calling thread, for an upload that will come soon.</summary>
     public static void Prepare(RgbaImage image, int index)
     {
-        var ready = new Ready(index, Make(Premultiplied(image), index));
+        var ready = new Ready(index, new Lazy<Level>(() => Make(Premultiplied(image), index)));
         lock (PreparedGate)
-            if (preparing) Prepared.AddOrUpdate(image, ready);
+        {
+            if (!preparing) return;
+            Prepared.AddOrUpdate(image, ready);
+        }
+        _ = ready.Pixels.Value;
     }
 
     /// <summary>Ends the preparing of the start: later uploads make their pixels as they go.</summary>
@@ -42,15 +46,13 @@ public static class ImageLevels
     /// <summary>The picture premultiplied and halved <paramref name="index"/> times: prepared earlier, or made now.</summary>
     public static Level Take(RgbaImage image, int index)
     {
+        Ready? ready;
         lock (PreparedGate)
         {
-            if (Prepared.TryGetValue(image, out var ready) && ready.Index == index)
-            {
-                Prepared.Remove(image);
-                return ready.Pixels;
-            }
+            if (!Prepared.TryGetValue(image, out ready) || ready.Index != index) ready = null;
+            else Prepared.Remove(image);
         }
-        return Make(Premultiplied(image), index);
+        return ready is not null ? ready.Pixels.Value : Make(Premultiplied(image), index);
     }
 
     public static Level Premultiply(RgbaImage image) => Premultiplied(image);

@@ -34,7 +34,7 @@ public sealed unsafe partial class SdlRenderer : IDisposable
         this.font = font;
         batch = new QuadBatch(renderer);
         textures = new TextureCache(renderer, exactSizes: software);
-        glyphPages = new GlyphPages(renderer);
+        glyphPages = new GlyphPages(renderer, startsClear: software);
     }
 
     /// <summary>Draws everything the engine shows now into the back buffer (not presented).</summary>
