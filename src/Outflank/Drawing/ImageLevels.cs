@@ -43,6 +43,12 @@ public static class ImageLevels
         }
     }
 
+    /// <summary>Whether level <paramref name="index"/> of the picture was prepared, or is being prepared, for its first upload.</summary>
+    public static bool IsPrepared(RgbaImage image, int index)
+    {
+        lock (PreparedGate) return Prepared.TryGetValue(image, out var ready) && ready.Index == index;
+    }
+
     /// <summary>The picture premultiplied and halved <paramref name="index"/> times: prepared earlier, or made now.</summary>
     public static Level Take(RgbaImage image, int index)
     {

@@ -37,6 +37,9 @@ public sealed unsafe partial class SdlRenderer : IDisposable
         glyphPages = new GlyphPages(renderer, startsClear: software);
     }
 
+    /// <summary>The last frame left out a picture that was still being made: another frame should follow soon.</summary>
+    public bool WaitingOnPictures { get; private set; }
+
     /// <summary>Draws everything the engine shows now into the back buffer (not presented).</summary>
     public void Draw(GameEngine engine)
     {
@@ -58,6 +61,7 @@ public sealed unsafe partial class SdlRenderer : IDisposable
             }
         }
         batch.Flush();
+        WaitingOnPictures = textures.MadeLater;
         textures.EndFrame();
     }
 
@@ -72,13 +76,13 @@ public sealed unsafe partial class SdlRenderer : IDisposable
             return;
         }
         var texture = textures.Get(image, Vector2.Distance(tl, tr), Vector2.Distance(tl, bl));
-        batch.Add(texture, tl, tr, br, bl, holder.Color, opaque: textures.IsOpaque(texture));
+        if (texture != null) batch.Add(texture, tl, tr, br, bl, holder.Color, opaque: textures.IsOpaque(texture));
     }
 
     private void DrawPicture(RgbaImage image, UiRect rect, Color color)
     {
         var texture = textures.Get(image, rect.Width, rect.Height);
-        batch.AddRect(texture, rect, color, opaque: textures.IsOpaque(texture));
+        if (texture != null) batch.AddRect(texture, rect, color, opaque: textures.IsOpaque(texture));
     }
 
     /// <summary>Neither turned nor mirrored: the picture covers a screen rectangle the right way round.</summary>

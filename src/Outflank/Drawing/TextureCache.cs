@@ -15,6 +15,8 @@ public sealed unsafe class TextureCache : IDisposable
 {
     private const int UnusedFramesBeforeRelease = 600;
     private const int SweepEveryFrames = 300;
+    /// <summary>Above this many pixels, a picture not prepared ahead is made on another core rather than in the frame.</summary>
+    public const long LargePicturePixels = 1 << 20;
     /// <summary>Sizes a picture is kept at besides its levels; a picture shown in more places than this scales in the rest.</summary>
     private const int MaxExactSizes = 4;
 
@@ -58,12 +60,29 @@ public sealed unsafe class TextureCache : IDisposable
         int level = ImageLevels.LevelFor(image.Width, image.Height, drawnWidth, drawnHeight);
         while (entry.Levels.Count <= level) entry.Levels.Add(new Slot());
         var slot = entry.Levels[level];
-        // Only the levels drawn are uploaded. Their pixels are made again from the image rather than kept:
-        // a level is made once, and memory is dear.
-        if (slot.Texture == 0) slot.Texture = (nint)Upload(ImageLevels.Take(image, level));
         slot.LastUsed = frame;
+        if (slot.Texture != 0) return (SDL_Texture*)slot.Texture;
+        // Only the levels drawn are uploaded. Their pixels are made again from the image rather than kept:
+        // a level is made once, and memory is dear. A large picture nobody prepared (a downloaded promotion) is
+        // made on another core, which would otherwise hold up this frame for a tenth of a second; it shows in a
+        // frame or two.
+        if (slot.Making is null && (long)image.Width * image.Height > LargePicturePixels && !ImageLevels.IsPrepared(image, level))
+            slot.Making = Task.Run(() => ImageLevels.Take(image, level));
+        if (slot.Making is { IsCompleted: false })
+        {
+            MadeLater = true;
+            return null;
+        }
+        slot.Texture = (nint)Upload(slot.Making?.Result ?? ImageLevels.Take(image, level));
+        slot.Making = null;
         return (SDL_Texture*)slot.Texture;
     }
+
+    /// <summary>
+    /// Set when a picture asked for in this frame is still being made: the caller drew without it, and should draw
+    /// again soon. Cleared at <see cref="EndFrame"/>.
+    /// </summary>
+    public bool MadeLater { get; private set; }
 
     /// <summary>The copy at exactly the drawn size when it is ready; otherwise notes the size, and starts the copy when it is seen again next frame.</summary>
     private SDL_Texture* Exact(RgbaImage image, Entry entry, float drawnWidth, float drawnHeight)
@@ -96,11 +115,16 @@ public sealed unsafe class TextureCache : IDisposable
     public void EndFrame()
     {
         frame++;
+        MadeLater = false;
         if (frame % SweepEveryFrames != 0) return;
         foreach (var (image, entry) in entries.ToArray())
         {
             foreach (var slot in entry.Levels)
-                if (slot.Texture != 0 && frame - slot.LastUsed >= UnusedFramesBeforeRelease) Release(slot);
+                if (frame - slot.LastUsed >= UnusedFramesBeforeRelease && slot.Making is not { IsCompleted: false })
+                {
+                    Release(slot);
+                    slot.Making = null;
+                }
             foreach (var (size, slot) in entry.Exact.ToArray())
             {
                 if (frame - slot.LastUsed < UnusedFramesBeforeRelease || slot.Making is { IsCompleted: false }) continue;
@@ -109,7 +133,7 @@ public sealed unsafe class TextureCache : IDisposable
             }
             foreach (var (size, seen) in entry.Seen.ToArray())
                 if (frame - seen > 1) entry.Seen.Remove(size);
-            if (entry.Exact.Count == 0 && entry.Levels.TrueForAll(static l => l.Texture == 0)) entries.Remove(image);
+            if (entry.Exact.Count == 0 && entry.Levels.TrueForAll(static l => l.Texture == 0 && l.Making is null)) entries.Remove(image);
         }
     }
 
@@ -148,7 +172,7 @@ public sealed unsafe class TextureCache : IDisposable
     {
         public nint Texture;
         public long LastUsed;
-        /// <summary>The pixels of an exact-size copy being made on another core.</summary>
+        /// <summary>The pixels being made on another core, for an exact-size copy or a large picture's level.</summary>
         public Task<ImageLevels.Level>? Making;
     }
 

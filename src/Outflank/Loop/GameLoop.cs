@@ -27,6 +27,7 @@ public sealed unsafe partial class GameLoop : IDisposable
     /// <summary>Frames between two development presses of a --frames run, so each press's dialog has opened before the next.</summary>
     public const int PressInterval = 20;
     private const double NanosPerSecond = 1e9;
+    private const uint PictureWaitMs = 2;
 
     private readonly GameEngine engine;
     private readonly SdlWindow window;
@@ -142,7 +143,7 @@ public sealed unsafe partial class GameLoop : IDisposable
 
     private bool DrawIfChanged()
     {
-        if (!redraw && engine.VisualVersion == presentedVersion) return false;
+        if (!redraw && engine.VisualVersion == presentedVersion && !renderer.WaitingOnPictures) return false;
         Draw(screenshot: null);
         return true;
     }
@@ -153,6 +154,7 @@ public sealed unsafe partial class GameLoop : IDisposable
         redraw = false;
         presentedVersion = engine.VisualVersion;
         renderer.Draw(engine);
+        if (screenshot is not null) WaitForPictures();
         bool saved = screenshot is null || SaveScreenshot(screenshot);
         window.Present();
         if (!presentedOnce)
@@ -182,6 +184,17 @@ public sealed unsafe partial class GameLoop : IDisposable
         {
             log.Write($"Screenshot: cannot write {path}: {e.Message}");
             return false;
+        }
+    }
+
+    /// <summary>A screenshot shows every picture: large ones still being made are waited for and the frame drawn again.</summary>
+    private void WaitForPictures()
+    {
+        ulong deadline = SDL_GetTicksNS() + (ulong)(DownloadWaitSeconds * NanosPerSecond);
+        while (renderer.WaitingOnPictures && SDL_GetTicksNS() < deadline)
+        {
+            SDL_Delay(PictureWaitMs);
+            renderer.Draw(engine);
         }
     }
 

@@ -76,6 +76,28 @@ public sealed unsafe class TextureCacheTests : IDisposable
         for (int frame = 0; frame < 5; frame++) Assert.Equal((32f, 32f), Frame(cache, image, 30, 30));
     }
 
+    [Fact]
+    public void A_large_picture_nobody_prepared_is_made_on_another_core_and_drawn_once_ready()
+    {
+        using var cache = new TextureCache(renderer);
+        var image = Picture(1100); // over a million pixels, as a downloaded promotion picture
+
+        Assert.True(cache.Get(image, 1100, 1100) == null, "the frame goes on without it");
+        Assert.True(cache.MadeLater);
+        cache.EndFrame();
+
+        SDL_Texture* texture = null;
+        for (int i = 0; i < 400 && texture == null; i++)
+        {
+            Thread.Sleep(5);
+            texture = cache.Get(image, 1100, 1100);
+            cache.EndFrame();
+        }
+        Assert.True(texture != null);
+        Assert.Equal((1100f, 1100f), SizeOf(texture));
+        Assert.False(cache.MadeLater);
+    }
+
     public void Dispose()
     {
         SDL_DestroyRenderer(renderer);
