@@ -17,14 +17,14 @@ fi
 command -v /usr/bin/time >/dev/null || { echo "frames.sh: install the Debian package 'time'" >&2; exit 1; }
 
 rid=linux-$(uname -m | sed -e 's/x86_64/x64/' -e 's/aarch64/arm64/')
-echo "publishing Release (ReadyToRun) ..." >&2
-dotnet publish "$root/src/Outflank/Outflank.csproj" -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true \
+echo "publishing Release (the native program, as it ships) ..." >&2
+dotnet publish "$root/src/Outflank/Outflank.csproj" -c Release -r "$rid" \
     --nologo -v q -o "$work/game" >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
 
 run() { # renderer, frames -> "wall cpu" in seconds
     local data
     data=$(mktemp -d "$work/data.XXXXXX")
-    /usr/bin/time -f "%e %U %S" -o "$work/time" dotnet "$work/game/Outflank.dll" --renderer "$1" --scene GAMEPLAY \
+    /usr/bin/time -f "%e %U %S" -o "$work/time" "$work/game/Outflank" --renderer "$1" --scene GAMEPLAY \
         --board-size 8 --frames "$2" --data-dir "$data" >/dev/null 2>&1
     awk '{ printf "%s %.2f\n", $1, $2 + $3 }' "$work/time"
 }

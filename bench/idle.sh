@@ -16,8 +16,8 @@ if [[ -z ${DISPLAY:-} ]]; then
 fi
 
 rid=linux-$(uname -m | sed -e 's/x86_64/x64/' -e 's/aarch64/arm64/')
-echo "publishing Release (ReadyToRun) ..." >&2
-dotnet publish "$root/src/Outflank/Outflank.csproj" -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true \
+echo "publishing Release (the native program, as it ships) ..." >&2
+dotnet publish "$root/src/Outflank/Outflank.csproj" -c Release -r "$rid" \
     --nologo -v q -o "$work/game" >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
 
 measure() { # label, button to click first (or -), extra arguments...
@@ -26,7 +26,7 @@ measure() { # label, button to click first (or -), extra arguments...
     data=$(mktemp -d "$work/data.XXXXXX")
     # Consent on record, so the start goes straight to the menu.
     echo '{"ints":{"Accepted":1},"texts":{}}' >"$data/preferences.json"
-    dotnet "$work/game/Outflank.dll" --data-dir "$data" --installed-apps= --layout-dump "$data/layout" "$@" >/dev/null 2>&1 &
+    "$work/game/Outflank" --data-dir "$data" --installed-apps= --layout-dump "$data/layout" "$@" >/dev/null 2>&1 &
     pid=$!
     sleep "$SETTLE_SECONDS"
     if [[ $click != - ]]; then

@@ -25,8 +25,8 @@ XVFB_POLL_SECONDS=0.05
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 
 work=$(mktemp -d "${TMPDIR:-/tmp}/outflank-startup.XXXXXX")
-bare_dll=$work/bare-build/Outflank.BareWindow.dll
-game_dll=$work/game-build/Outflank.dll
+bare_program=("$work/bare-build/Outflank.BareWindow")
+game_program=("$work/game-build/Outflank")
 xvfb_pid=
 cleanup() {
     if [[ -n $xvfb_pid ]]; then
@@ -50,11 +50,19 @@ install_missing() { # command, Debian package
 install_missing Xvfb xvfb
 install_missing /usr/bin/time time
 
-# Both are published the way a desktop program ships: compiled ahead of time (ReadyToRun), so the figures are
-# the program's own start and not the JIT compiler's.
-echo "publishing Release (ReadyToRun) ..." >&2
+# Both are published the way the game ships: compiled ahead of time to one native program each, so the figures
+# are the programs' own starts and not a JIT compiler's. (RUNTIME=r2r publishes both ReadyToRun on the shared
+# runtime instead, for comparison.)
 rid=linux-$(uname -m | sed -e 's/x86_64/x64/' -e 's/aarch64/arm64/')
-publish() { dotnet publish "$1" -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true --nologo -v q -o "$2"; }
+if [[ ${RUNTIME:-native} == r2r ]]; then
+    echo "publishing Release (ReadyToRun) ..." >&2
+    publish() { dotnet publish "$1" -c Release -r "$rid" --self-contained false -p:PublishAot=false -p:PublishReadyToRun=true --nologo -v q -o "$2"; }
+    bare_program=(dotnet "$work/bare-build/Outflank.BareWindow.dll")
+    game_program=(dotnet "$work/game-build/Outflank.dll")
+else
+    echo "publishing Release (native) ..." >&2
+    publish() { dotnet publish "$1" -c Release -r "$rid" -p:PublishAot=true --nologo -v q -o "$2"; }
+fi
 publish "$root/bench/Outflank.BareWindow/Outflank.BareWindow.csproj" "$work/bare-build" >"$work/build.log" 2>&1 \
     && publish "$root/src/Outflank/Outflank.csproj" "$work/game-build" >>"$work/build.log" 2>&1 \
     || { cat "$work/build.log" >&2; echo "startup.sh: the build failed" >&2; exit 1; }
@@ -86,11 +94,11 @@ measure() { # results file, command...
     [[ -n $results ]] && echo "$(((end - start) / 1000)) $(tail -n1 "$work/rss")" >>"$results"
     return 0
 }
-run_bare() { measure "$1" dotnet "$bare_dll"; }
-run_bare_software() { SDL_RENDER_DRIVER=software SDL_FRAMEBUFFER_ACCELERATION=0 measure "$1" dotnet "$bare_dll"; }
+run_bare() { measure "$1" "${bare_program[@]}"; }
+run_bare_software() { SDL_RENDER_DRIVER=software SDL_FRAMEBUFFER_ACCELERATION=0 measure "$1" "${bare_program[@]}"; }
 run_game() { # results file, renderer
     local data=$work/data-$run_count
-    measure "$1" dotnet "$game_dll" --frames 1 --renderer "$2" --data-dir "$data" --log-file "$data.log"
+    measure "$1" "${game_program[@]}" --frames 1 --renderer "$2" --data-dir "$data" --log-file "$data.log"
 }
 
 echo "display $DISPLAY; $WARMUP_RUNS warm-up and $RUNS measured rounds ..." >&2

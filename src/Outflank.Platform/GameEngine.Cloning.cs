@@ -1,5 +1,6 @@
-using System.Collections;
 using System.Collections.Concurrent;
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
@@ -75,6 +76,7 @@ public sealed partial class GameEngine
         foreach (var child in obj.Transform.Children) RegisterTree(child.SceneObject);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = Reflected.Kept)]
     private static void RemapFields(Component component, Dictionary<object, object> map)
     {
         foreach (var field in FieldsOf(component.GetType()))
@@ -98,6 +100,8 @@ public sealed partial class GameEngine
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Reflected.Kept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Reflected.Kept)]
     private static FieldInfo[] FieldsOf(Type type) =>
         CloneFields.GetOrAdd(type, static t =>
         {

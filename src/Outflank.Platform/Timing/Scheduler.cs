@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Outflank.Platform.Scenes;
 
@@ -83,6 +84,9 @@ public sealed class Scheduler
         }
     }
 
+    // Delayed calls name their method, as the game's behaviours are written.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Reflected.Kept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = Reflected.Kept)]
     private static MethodInfo Resolve(Type type, string name) =>
         MethodCache.GetOrAdd((type, name), static key =>
         {

@@ -20,20 +20,13 @@ public sealed class LayoutDump(string path, ILog log)
     public readonly record struct Entry(string Scene, string Name, string Kind, float X, float Y, float Width, float Height, bool Interactable,
         string? Text = null);
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        // Only labels have a text; the other lines stay as they were.
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
-
     private string? written;
     private bool failed;
 
     public void Update(GameEngine engine)
     {
         var text = new StringBuilder();
-        foreach (var entry in Collect(engine)) text.Append(JsonSerializer.Serialize(entry, Json)).Append('\n');
+        foreach (var entry in Collect(engine)) text.Append(JsonSerializer.Serialize(entry, LayoutDumpJson.Default.Entry)).Append('\n');
         string content = text.ToString();
         if (content == written || failed) return;
         try
@@ -85,3 +78,9 @@ public sealed class LayoutDump(string path, ILog log)
         return entries;
     }
 }
+
+// Written by the source generator, so the dump works in the natively compiled program too. Only labels have a text;
+// the other lines leave it out.
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(LayoutDump.Entry))]
+internal sealed partial class LayoutDumpJson : JsonSerializerContext;

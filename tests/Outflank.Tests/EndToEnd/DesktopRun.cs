@@ -37,14 +37,16 @@ public sealed class DesktopRun : IDisposable
     /// <paramref name="preferences"/> is put in place as the preference file first; with <paramref name="listen"/>
     /// the sound goes to <see cref="RecordingFile"/> instead of a device.
     /// </summary>
-    public static DesktopRun Start(E2E x, Func<string, IEnumerable<string>>? args = null, string? preferences = null, bool listen = false)
+    /// <param name="program">A native program to run instead of the built one (which runs through dotnet).</param>
+    public static DesktopRun Start(E2E x, Func<string, IEnumerable<string>>? args = null, string? preferences = null, bool listen = false,
+        string? program = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "outflank-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "data"));
         if (preferences is not null) File.WriteAllText(Path.Combine(folder, "data", "preferences.json"), preferences);
 
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(x.ProgramPath);
+        var start = new ProcessStartInfo(program ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (program is null) start.ArgumentList.Add(x.ProgramPath);
         // An installed-app list, even an empty one, lets the promotion ask without the failure a bare desktop logs.
         foreach (var arg in new[] { "--data-dir", Path.Combine(folder, "data"), "--log-file", Path.Combine(folder, "outflank.log"),
                      "--layout-dump", Path.Combine(folder, "layout.jsonl"), "--installed-apps=" }.Concat(args?.Invoke(folder) ?? []))

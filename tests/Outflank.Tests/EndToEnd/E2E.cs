@@ -44,6 +44,42 @@ public sealed class E2E : IDisposable
     public string Display { get; } = "";
     public string ProgramPath { get; }
 
+    /// <summary>
+    /// The program as it ships: published as one native program, once for the whole run (it takes a minute), into
+    /// a folder of its own. Tests that use it check what only native compilation could break, such as code kept by name.
+    /// </summary>
+    public string NativeProgramPath => NativeProgram.Value;
+
+    private static readonly Lazy<string> NativeProgram = new(PublishNative);
+
+    private static string PublishNative()
+    {
+        var program = new FileInfo(FindProgram());
+        string configuration = program.Directory!.Parent!.Name;
+        var root = program.Directory;
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Outflank.slnx"))) root = root.Parent;
+        string folder = Path.Combine(Path.GetTempPath(), "outflank-native-" + Guid.NewGuid().ToString("N"));
+        string rid = RuntimeInformation.RuntimeIdentifier;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { "publish", Path.Combine(root!.FullName, "src", "Outflank", "Outflank.csproj"), "-c", configuration, "-r", rid,
+                     "-o", folder, "--nologo", "-v", "q" })
+            start.ArgumentList.Add(arg);
+        using var publish = Process.Start(start)!;
+        var output = publish.StandardOutput.ReadToEndAsync();
+        var errors = publish.StandardError.ReadToEndAsync();
+        if (!publish.WaitForExit(PublishPatience))
+        {
+            Kill(publish);
+            throw new InvalidOperationException("publishing the native program took too long");
+        }
+        string path = Path.Combine(folder, "Outflank");
+        if (publish.ExitCode != 0 || !File.Exists(path))
+            throw new InvalidOperationException($"publishing the native program failed:\n{output.Result}\n{errors.Result}");
+        return path;
+    }
+
+    private static readonly TimeSpan PublishPatience = TimeSpan.FromMinutes(10);
+
     /// <summary>src/Outflank/bin/(this configuration)/net10.0/Outflank.dll, found from where the tests themselves were built.</summary>
     private static string FindProgram()
     {

@@ -20,11 +20,15 @@ public sealed class MatchEndToEndTests(E2E x)
     /// <summary>A redrawn digit changes far more pixels than this.</summary>
     private const int FewestChangedPixels = 50;
 
-    [SkippableFact]
-    public void Clicking_legal_tiles_places_pieces_and_the_counters_show_the_new_counts()
+    /// <param name="published">Also played on the program as it ships, natively compiled, where anything its code calls by name must have been kept.</param>
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clicking_legal_tiles_places_pieces_and_the_counters_show_the_new_counts(bool published)
     {
         Skip.If(x.SkipReason is not null, x.SkipReason);
-        using var run = Start(x, _ => ["--scene", "GAMEPLAY", "--two-players"], preferences: ConsentGiven);
+        using var run = Start(x, _ => ["--scene", "GAMEPLAY", "--two-players"], preferences: ConsentGiven,
+            program: published ? x.NativeProgramPath : null);
         run.WithEvidence(nameof(Clicking_legal_tiles_places_pieces_and_the_counters_show_the_new_counts), () =>
         {
             var opening = run.WaitForLayout(l => Areas(l).Count > 0 && Text(l, P1Counter) is not null, "player one's legal tiles");
