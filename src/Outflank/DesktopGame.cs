@@ -87,26 +87,33 @@ public static unsafe class DesktopGame
         var (w, h) = window.PixelSize;
         log.Write($"Window: {w}x{h} pixels, {window.RendererName} renderer, font {font.Path}");
 
-        // The sound device opens while the game side may still be on its way.
-        using var sound = SdlAudioOutput.Open(log);
         var engine = gameReady.GetAwaiter().GetResult();
         using var web = engine.Services.Web;
-        sound.Attach(engine.Audio);
         using var renderer = new SdlRenderer(window.Renderer, font, window.DrawsInSoftware);
         var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log) : null;
         using var loop = new GameLoop(engine, window, renderer, host, log, dump);
-        // The music takes a while to make on a first run and is not heard on the first screen: it is made once that screen shows.
+        // Opening the sound device takes 5 to 15 ms and nothing is heard that early; the music takes a while to make on
+        // a first run. Both come once the first screen shows.
+        SdlAudioOutput? sound = null;
         loop.FirstFramePresented += () =>
         {
             FirstFrame.Done();
+            sound = SdlAudioOutput.Open(engine.Audio, log);
             ThreadPool.QueueUserWorkItem(_ => GameSounds.WarmUp());
         };
 
-        bool ok = true;
-        if (settings.Frames is int frames) ok = loop.RunFrames(frames, settings.Screenshot, settings.Press);
-        else loop.Run();
+        try
+        {
+            bool ok = true;
+            if (settings.Frames is int frames) ok = loop.RunFrames(frames, settings.Screenshot, settings.Press);
+            else loop.Run();
 
-        engine.Services.Prefs.Save();
-        return ok ? Program.ExitOk : Program.ExitFailure;
+            engine.Services.Prefs.Save();
+            return ok ? Program.ExitOk : Program.ExitFailure;
+        }
+        finally
+        {
+            sound?.Dispose();
+        }
     }
 }

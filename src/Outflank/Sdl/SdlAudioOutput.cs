@@ -9,8 +9,7 @@ namespace Outflank.Desktop;
 
 /// <summary>
 /// Hands the engine's mix to the default playback device through an SDL audio stream; SDL's audio thread pulls
-/// samples as the device needs them. Without a device the game plays on in silence. The device can be opened
-/// before the engine exists (opening takes a few milliseconds of the start); until a mixer is attached it plays silence.
+/// samples as the device needs them. Without a device the game plays on in silence.
 /// </summary>
 public sealed unsafe class SdlAudioOutput : IDisposable
 {
@@ -18,13 +17,14 @@ public sealed unsafe class SdlAudioOutput : IDisposable
 
     private readonly SDL_AudioStream* stream;
     private GCHandle self;
-    private volatile AudioMixer? mixer;
+    private readonly AudioMixer mixer;
     private readonly ILog log;
     private float[] buffer = new float[4096];
     private int failed;
 
-    private SdlAudioOutput(ILog log)
+    private SdlAudioOutput(AudioMixer mixer, ILog log)
     {
+        this.mixer = mixer;
         this.log = log;
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
@@ -46,10 +46,7 @@ public sealed unsafe class SdlAudioOutput : IDisposable
 
     public bool IsPlaying => stream is not null;
 
-    public static SdlAudioOutput Open(ILog log) => new(log);
-
-    /// <summary>From now on the device plays what <paramref name="source"/> mixes.</summary>
-    public void Attach(AudioMixer source) => mixer = source;
+    public static SdlAudioOutput Open(AudioMixer mixer, ILog log) => new(mixer, log);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Feed(nint userdata, SDL_AudioStream* stream, int additionalBytes, int totalBytes)
@@ -68,8 +65,7 @@ public sealed unsafe class SdlAudioOutput : IDisposable
         var span = buffer.AsSpan(0, floats);
         try
         {
-            if (mixer is { } source) source.Mix(span);
-            else span.Clear();
+            mixer.Mix(span);
         }
         catch (Exception e)
         {
