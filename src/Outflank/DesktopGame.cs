@@ -22,15 +22,15 @@ public static unsafe class DesktopGame
         ThreadPool.QueueUserWorkItem(_ => ArtCache.RemoveStaleBuilds());
 
         // The game side (services, engine, the first scene, its first tick, and its pictures and text) is made on
-        // other cores while this one loads the font and opens the window; each takes about as long. The engine is
-        // handed over before the first drawn frame and is only ever used from this thread after that.
+        // other cores while this one loads the font, starts the video system and opens the window; each takes about
+        // as long. The engine is handed over before the first drawn frame and is only ever used from this thread after that.
         var fontLoaded = new TaskCompletionSource<FontFace?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var gameReady = Task.Run(() =>
         {
             var engine = new GameEngine(Services(settings, log, host));
             new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
             engine.Tick(0);
-            FirstFrame.Prepare(engine, fontLoaded.Task.Result);
+            FirstFrame.Prepare(engine, fontLoaded.Task.Result, exactSizes: SdlWindow.UsesSoftware(settings.Renderer));
             return engine;
         });
 

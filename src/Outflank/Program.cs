@@ -11,31 +11,17 @@ public static class Program
     {
         // The settings file and the first save both read or write JSON: its first use is readied on another core.
         ThreadPool.QueueUserWorkItem(_ => Outflank.Platform.Storage.PreferenceStore.WarmUp());
-        try
-        {
-            return Run(args, Console.Out, Console.Error, SettingsLoader.DefaultSettingsFile, startVideoAlongside: true);
-        }
-        finally
-        {
-            // The game quits SDL itself; this is for --help and bad settings, which never reach it.
-            SDL.SDL3.SDL_Quit();
-        }
+        return Run(args, Console.Out, Console.Error, SettingsLoader.DefaultSettingsFile);
     }
 
     /// <param name="environment">Tests pass their own environment; null reads the process's.</param>
-    /// <param name="startVideoAlongside">
-    /// Start SDL's video system on this thread while the settings are read on another: each takes about a fortieth
-    /// of a second, and the window needs both. A failed start is reported later, by the game, if it gets that far.
-    /// </param>
     internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string settingsFile,
-        IReadOnlyDictionary<string, string>? environment = null, bool startVideoAlongside = false)
+        IReadOnlyDictionary<string, string>? environment = null)
     {
-        var loading = Task.Run(() => SettingsLoader.Load(args, settingsFile, environment));
-        if (startVideoAlongside) SdlVideo.Start();
         DesktopSettings settings;
         try
         {
-            settings = loading.GetAwaiter().GetResult();
+            settings = SettingsLoader.Load(args, settingsFile, environment);
         }
         catch (SettingsException e)
         {

@@ -6,27 +6,31 @@ namespace Outflank.Desktop;
 
 /// <summary>
 /// Gets the first frame's pixel work going on other cores while the main thread opens the window: every picture
-/// it shows premultiplied and halved to the level it is drawn at, and every glyph of its text rasterised. The
-/// renderer takes what is ready and makes the rest itself.
+/// it shows premultiplied and halved to the level it is drawn at (in software, the interface's pictures resampled
+/// to their exact size), and every glyph of its text rasterised. The renderer takes what is ready and makes the
+/// rest itself.
 /// </summary>
 public static class FirstFrame
 {
     /// <summary>Called with the engine between frames, on any one thread; the font's glyph table is read here, not on the workers.</summary>
-    public static void Prepare(GameEngine engine, FontFace? font)
+    /// <param name="exactSizes">The renderer draws in software: interface pictures are prepared at the whole-pixel size they are drawn at.</param>
+    public static void Prepare(GameEngine engine, FontFace? font, bool exactSizes)
     {
         var list = new RenderList();
         list.Build(engine);
         // Where a picture is drawn is read here; the picture itself may not be drawn or read from the cache yet,
         // and is got on a worker, which then only touches the picture, never the engine.
         var pictures = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
-        void Picture(Sprite sprite, Func<RgbaImage, (float Width, float Height)> drawnSize)
+        void Picture(Sprite sprite, Func<RgbaImage, (float Width, float Height)> drawnSize, bool exact = false)
         {
             if (!pictures.Add(sprite)) return;
             ThreadPool.QueueUserWorkItem(_ =>
             {
                 var image = sprite.Image;
                 var (w, h) = drawnSize(image);
-                ImageLevels.Prepare(image, ImageLevels.LevelFor(image.Width, image.Height, w, h));
+                int level = ImageLevels.LevelFor(image.Width, image.Height, w, h);
+                if (exact && ((int)w, (int)h) != (image.Width, image.Height)) ImageLevels.PrepareExact(image, level, (int)w, (int)h);
+                else ImageLevels.Prepare(image, level);
             });
         }
 
@@ -51,8 +55,9 @@ public static class FirstFrame
                     Picture(sprite, picture =>
                     {
                         var drawn = fit ? Image.Fit(rect, picture.Width, picture.Height) : rect;
+                        if (exactSizes) drawn = SdlRenderer.Snap(drawn);
                         return (drawn.Width, drawn.Height);
-                    });
+                    }, exact: exactSizes);
                     break;
                 case TextLabel label when font is not null:
                     int size = SdlRenderer.PixelSize(label);

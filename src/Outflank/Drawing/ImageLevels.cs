@@ -19,18 +19,37 @@ public static class ImageLevels
     private static readonly object PreparedGate = new();
     private static bool preparing = true;
 
-    private sealed record Ready(int Index, Lazy<Level> Pixels);
+    /// <param name="Size">For a copy at an exact size, that size; null for the level itself.</param>
+    private sealed record Ready(int Index, (int Width, int Height)? Size, Lazy<Level> Pixels);
 
     /// <summary>Makes level <paramref name="index"/> now, on the calling thread, for an upload that will come soon.</summary>
-    public static void Prepare(RgbaImage image, int index)
+    public static void Prepare(RgbaImage image, int index) =>
+        Keep(image, new Ready(index, null, new Lazy<Level>(() => Make(Premultiplied(image), index))));
+
+    /// <summary>Makes a copy of the picture at exactly <paramref name="width"/> x <paramref name="height"/> now, resampled from level <paramref name="index"/>.</summary>
+    public static void PrepareExact(RgbaImage image, int index, int width, int height) =>
+        Keep(image, new Ready(index, (width, height), new Lazy<Level>(() => Resize(Make(Premultiplied(image), index), width, height))));
+
+    private static void Keep(RgbaImage image, Ready ready)
     {
-        var ready = new Ready(index, new Lazy<Level>(() => Make(Premultiplied(image), index)));
         lock (PreparedGate)
         {
             if (!preparing) return;
             Prepared.AddOrUpdate(image, ready);
         }
         _ = ready.Pixels.Value;
+    }
+
+    /// <summary>The prepared copy at exactly this size, taken once; null when none was prepared.</summary>
+    public static Level? TakeExact(RgbaImage image, int width, int height)
+    {
+        Ready? ready;
+        lock (PreparedGate)
+        {
+            if (!Prepared.TryGetValue(image, out ready) || ready.Size != (width, height)) return null;
+            Prepared.Remove(image);
+        }
+        return ready.Pixels.Value;
     }
 
     /// <summary>Ends the preparing of the start: later uploads make their pixels as they go.</summary>
@@ -46,7 +65,7 @@ public static class ImageLevels
     /// <summary>Whether level <paramref name="index"/> of the picture was prepared, or is being prepared, for its first upload.</summary>
     public static bool IsPrepared(RgbaImage image, int index)
     {
-        lock (PreparedGate) return Prepared.TryGetValue(image, out var ready) && ready.Index == index;
+        lock (PreparedGate) return Prepared.TryGetValue(image, out var ready) && ready.Index == index && ready.Size is null;
     }
 
     /// <summary>The picture premultiplied and halved <paramref name="index"/> times: prepared earlier, or made now.</summary>
@@ -55,7 +74,7 @@ public static class ImageLevels
         Ready? ready;
         lock (PreparedGate)
         {
-            if (!Prepared.TryGetValue(image, out ready) || ready.Index != index) ready = null;
+            if (!Prepared.TryGetValue(image, out ready) || ready.Index != index || ready.Size is not null) ready = null;
             else Prepared.Remove(image);
         }
         return ready is not null ? ready.Pixels.Value : Make(Premultiplied(image), index);

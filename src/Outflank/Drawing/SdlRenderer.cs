@@ -95,7 +95,7 @@ public sealed unsafe partial class SdlRenderer : IDisposable
     }
 
     /// <summary>The rectangle with its edges on whole pixels.</summary>
-    private static UiRect Snap(UiRect rect)
+    internal static UiRect Snap(UiRect rect)
     {
         float left = MathF.Round(rect.X), top = MathF.Round(rect.Y);
         return new UiRect(left, top, MathF.Round(rect.X + rect.Width) - left, MathF.Round(rect.Y + rect.Height) - top);

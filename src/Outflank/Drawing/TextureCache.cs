@@ -84,7 +84,10 @@ public sealed unsafe class TextureCache : IDisposable
     /// </summary>
     public bool MadeLater { get; private set; }
 
-    /// <summary>The copy at exactly the drawn size when it is ready; otherwise notes the size, and starts the copy when it is seen again next frame.</summary>
+    /// <summary>
+    /// The copy at exactly the drawn size when it is ready (or was prepared for the first frame); otherwise notes the
+    /// size, and starts the copy when it is seen again next frame.
+    /// </summary>
     private SDL_Texture* Exact(RgbaImage image, Entry entry, float drawnWidth, float drawnHeight)
     {
         var size = ((int)MathF.Round(drawnWidth), (int)MathF.Round(drawnHeight));
@@ -99,6 +102,12 @@ public sealed unsafe class TextureCache : IDisposable
             }
             slot.LastUsed = frame;
             return (SDL_Texture*)slot.Texture;
+        }
+        if (ImageLevels.TakeExact(image, size.Item1, size.Item2) is { } prepared)
+        {
+            var ready = new Slot { Texture = (nint)Upload(prepared), LastUsed = frame };
+            entry.Exact[size] = ready;
+            return (SDL_Texture*)ready.Texture;
         }
         bool steady = entry.Seen.TryGetValue(size, out long seen) && seen >= frame - 1;
         entry.Seen[size] = frame;

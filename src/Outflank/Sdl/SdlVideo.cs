@@ -9,7 +9,7 @@ public static class SdlVideo
 {
     private const SDL_InitFlags Systems = SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS;
 
-    /// <summary>True when the video system runs, whether it was started now or earlier; on false, SDL_GetError says why.</summary>
+    /// <summary>True when the video system runs; on false, SDL_GetError says why.</summary>
     public static bool Start()
     {
         if (SDL_WasInit(Systems) == Systems) return true;

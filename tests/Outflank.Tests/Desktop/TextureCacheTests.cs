@@ -54,6 +54,16 @@ public sealed unsafe class TextureCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_prepared_for_the_first_frame_is_drawn_in_that_frame()
+    {
+        using var cache = new TextureCache(renderer, exactSizes: true);
+        var image = Picture(40);
+        ImageLevels.PrepareExact(image, 0, 25, 30);
+
+        Assert.Equal((25f, 30f), Frame(cache, image, 25, 30));
+    }
+
+    [Fact]
     public void A_size_that_changes_every_frame_is_scaled_from_the_levels()
     {
         using var cache = new TextureCache(renderer, exactSizes: true);
