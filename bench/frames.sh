@@ -7,19 +7,13 @@ set -euo pipefail
 
 FRAMES=600
 REPEATS=3
-root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
+source "$(dirname "${BASH_SOURCE[0]}")/common.sh"
+need_display "$0" "$@"
 work=$(mktemp -d "${TMPDIR:-/tmp}/outflank-frames.XXXXXX")
 trap 'rm -rf "$work"' EXIT
-
-if [[ -z ${DISPLAY:-} ]]; then
-    exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
-fi
 command -v /usr/bin/time >/dev/null || { echo "frames.sh: install the Debian package 'time'" >&2; exit 1; }
 
-rid=linux-$(uname -m | sed -e 's/x86_64/x64/' -e 's/aarch64/arm64/')
-echo "publishing Release (the native program, as it ships) ..." >&2
-dotnet publish "$root/src/Outflank/Outflank.csproj" -c Release -r "$rid" \
-    --nologo -v q -o "$work/game" >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
+publish_game "$work/game"
 
 run() { # renderer, frames -> "wall cpu" in seconds
     local data

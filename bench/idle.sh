@@ -7,18 +7,12 @@ set -euo pipefail
 
 SETTLE_SECONDS=5
 MEASURE_SECONDS=10
-root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
+source "$(dirname "${BASH_SOURCE[0]}")/common.sh"
+need_display "$0" "$@"
 work=$(mktemp -d "${TMPDIR:-/tmp}/outflank-idle.XXXXXX")
 trap 'rm -rf "$work"' EXIT
 
-if [[ -z ${DISPLAY:-} ]]; then
-    exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
-fi
-
-rid=linux-$(uname -m | sed -e 's/x86_64/x64/' -e 's/aarch64/arm64/')
-echo "publishing Release (the native program, as it ships) ..." >&2
-dotnet publish "$root/src/Outflank/Outflank.csproj" -c Release -r "$rid" \
-    --nologo -v q -o "$work/game" >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
+publish_game "$work/game"
 
 measure() { # label, button to click first (or -), extra arguments...
     local label=$1 click=$2 data pid t1 t2 hz line x y
