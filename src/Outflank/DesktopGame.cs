@@ -24,13 +24,14 @@ public static unsafe class DesktopGame
         // The game side (services, engine, the first scene, its first tick, and its pictures and text) is made on
         // other cores while this one loads the font, starts the video system and opens the window; each takes about
         // as long. The engine is handed over before the first drawn frame and is only ever used from this thread after that.
+        bool software = SdlWindow.UsesSoftware(settings.Renderer);
         var fontLoaded = new TaskCompletionSource<FontFace?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var gameReady = Task.Run(() =>
         {
             var engine = new GameEngine(Services(settings, log, host));
             new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
             engine.Tick(0);
-            FirstFrame.Prepare(engine, fontLoaded.Task.Result, exactSizes: SdlWindow.UsesSoftware(settings.Renderer));
+            FirstFrame.Prepare(engine, fontLoaded.Task.Result, exactSizes: software);
             return engine;
         });
 
@@ -43,14 +44,16 @@ public static unsafe class DesktopGame
             return Program.ExitFailure;
         }
 
-        if (!SdlVideo.Start())
+        SDL_SetAppMetadata(SdlWindow.Title, "1.0", new GameSettings().GameId);
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
         {
             log.Write($"Outflank: cannot start the video system: {SDL_GetError()}");
             return Program.ExitFailure;
         }
         try
         {
-            return RunWindow(settings, gameReady, host, font, log);
+            return RunWindow(settings, software, gameReady, host, font, log);
         }
         catch (Exception e)
         {
@@ -76,9 +79,9 @@ public static unsafe class DesktopGame
         AdBackend = settings.Ads,
     };
 
-    private static int RunWindow(DesktopSettings settings, Task<GameEngine> gameReady, DesktopHost host, FontFace font, ILog log)
+    private static int RunWindow(DesktopSettings settings, bool software, Task<GameEngine> gameReady, DesktopHost host, FontFace font, ILog log)
     {
-        using var window = SdlWindow.Open(settings.WindowWidth, settings.WindowHeight, settings.Renderer, out string problem);
+        using var window = SdlWindow.Open(settings.WindowWidth, settings.WindowHeight, software, out string problem);
         if (window is null)
         {
             log.Write($"Outflank: {problem}");
@@ -89,7 +92,7 @@ public static unsafe class DesktopGame
 
         var engine = gameReady.GetAwaiter().GetResult();
         using var web = engine.Services.Web;
-        using var renderer = new SdlRenderer(window.Renderer, font, window.DrawsInSoftware);
+        using var renderer = new SdlRenderer(window.Renderer, font, software);
         var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log) : null;
         using var loop = new GameLoop(engine, window, renderer, host, log, dump);
         // Opening the sound device takes 5 to 15 ms and nothing is heard that early; the music takes a while to make on

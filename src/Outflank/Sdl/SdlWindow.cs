@@ -19,8 +19,8 @@ public sealed unsafe class SdlWindow : IDisposable
     public SDL_Window* Window { get; }
     public SDL_Renderer* Renderer { get; }
 
-    /// <summary>Opens the window, or returns null with SDL's reason.</summary>
-    public static SdlWindow? Open(int width, int height, RendererChoice choice, out string problem)
+    /// <summary>Opens the window, drawn in software or by SDL's default renderer, or returns null with SDL's reason.</summary>
+    public static SdlWindow? Open(int width, int height, bool software, out string problem)
     {
         problem = "";
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
@@ -30,7 +30,7 @@ public sealed unsafe class SdlWindow : IDisposable
             problem = $"cannot open a window: {SDL_GetError()}";
             return null;
         }
-        var renderer = UsesSoftware(choice) ? CreateSoftwareRenderer(window) : SDL_CreateRenderer(window, (byte*)null);
+        var renderer = software ? CreateSoftwareRenderer(window) : SDL_CreateRenderer(window, (byte*)null);
         if (renderer is null)
         {
             problem = $"cannot create a renderer: {SDL_GetError()}";
@@ -78,8 +78,6 @@ public sealed unsafe class SdlWindow : IDisposable
     }
 
     public string RendererName => SDL_GetRendererName(Renderer) ?? "unknown";
-
-    public bool DrawsInSoftware => RendererName == SoftwareRenderer;
 
     public (int Width, int Height) PixelSize
     {
