@@ -21,13 +21,15 @@ public sealed class MatchEndToEndTests(E2E x)
     private const int FewestChangedPixels = 50;
 
     /// <param name="published">Also played on the program as it ships, natively compiled, where anything its code calls by name must have been kept.</param>
+    /// <param name="renderer">Xvfb has no graphics device, so the default draws in software; the accelerated renderer is played too.</param>
     [SkippableTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Clicking_legal_tiles_places_pieces_and_the_counters_show_the_new_counts(bool published)
+    [InlineData(false, "auto")]
+    [InlineData(true, "auto")]
+    [InlineData(false, "gpu")]
+    public void Clicking_legal_tiles_places_pieces_and_the_counters_show_the_new_counts(bool published, string renderer)
     {
         Skip.If(x.SkipReason is not null, x.SkipReason);
-        using var run = Start(x, _ => ["--scene", "GAMEPLAY", "--two-players"], preferences: ConsentGiven,
+        using var run = Start(x, _ => ["--scene", "GAMEPLAY", "--two-players", "--renderer", renderer], preferences: ConsentGiven,
             program: published ? x.NativeProgramPath : null);
         run.WithEvidence(nameof(Clicking_legal_tiles_places_pieces_and_the_counters_show_the_new_counts), () =>
         {
