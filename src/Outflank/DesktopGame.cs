@@ -14,46 +14,70 @@ namespace Outflank.Desktop;
 /// <summary>Puts the program together from its settings: the services, the engine and the game, the window, the sound and the loop.</summary>
 public static unsafe class DesktopGame
 {
-    public static int Run(DesktopSettings settings, TextWriter stderr)
+    /// <summary>What is under way once the settings are known: the log, the font, and the game side on other cores.</summary>
+    public sealed class Begun(DesktopSettings settings, StderrLog log, DesktopHost host, bool software, FontFace? font, string fontProblem,
+        Task<GameEngine> game)
     {
-        using var log = new StderrLog(settings.LogFile);
+        public DesktopSettings Settings => settings;
+        public StderrLog Log => log;
+        public DesktopHost Host => host;
+        /// <summary>Frames are drawn in software (see <see cref="SdlWindow.UsesSoftware"/>), decided once for all that draws.</summary>
+        public bool Software => software;
+        public FontFace? Font => font;
+        public string FontProblem => fontProblem;
+        public Task<GameEngine> Game => game;
+    }
+
+    /// <summary>
+    /// Starts the game side (services, engine, the first scene, its first tick, and its pictures and text) on other
+    /// cores. It needs only the settings, and takes about as long as the video system's start and the window, which
+    /// the main thread does meanwhile. The engine is handed over before the first drawn frame and is only ever used
+    /// from the main thread after that.
+    /// </summary>
+    public static Begun Begin(DesktopSettings settings)
+    {
+        var log = new StderrLog(settings.LogFile);
         var host = new DesktopHost();
         ArtCache.Folder = Path.Combine(DesktopSettings.DefaultCacheDir(), "art");
         ThreadPool.QueueUserWorkItem(_ => ArtCache.RemoveStaleBuilds());
-
-        // The game side (services, engine, the first scene, its first tick, and its pictures and text) is made on
-        // other cores while this one loads the font, starts the video system and opens the window; each takes about
-        // as long. The engine is handed over before the first drawn frame and is only ever used from this thread after that.
         bool software = SdlWindow.UsesSoftware(settings.Renderer);
-        var fontLoaded = new TaskCompletionSource<FontFace?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var gameReady = Task.Run(() =>
+        string? fontPath = FontLocator.Locate(settings.Font, out string problem);
+        var font = fontPath is null ? null : FontFace.Load(fontPath, out problem);
+        var game = Task.Run(() =>
         {
             var engine = new GameEngine(Services(settings, log, host));
             new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
             engine.Tick(0);
-            FirstFrame.Prepare(engine, fontLoaded.Task.Result, exactSizes: software);
+            FirstFrame.Prepare(engine, font, exactSizes: software);
             return engine;
         });
+        return new Begun(settings, log, host, software, font, problem, game);
+    }
 
-        string? fontPath = FontLocator.Locate(settings.Font, out string problem);
-        var font = fontPath is null ? null : FontFace.Load(fontPath, out problem);
-        fontLoaded.SetResult(font);
-        if (font is null)
-        {
-            stderr.WriteLine($"Outflank: {problem}");
-            return Program.ExitFailure;
-        }
-
+    /// <summary>Starts SDL's video and event systems; on the main thread, and at most once before <see cref="Run"/>.</summary>
+    public static bool StartVideo()
+    {
         SDL_SetAppMetadata(SdlWindow.Title, "1.0", new GameSettings().GameId);
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
+        return SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS);
+    }
+
+    public static int Run(Begun begun, TextWriter stderr)
+    {
+        using var log = begun.Log;
+        if (begun.Font is not { } font)
+        {
+            stderr.WriteLine($"Outflank: {begun.FontProblem}");
+            return Program.ExitFailure;
+        }
+        if (SDL_WasInit(SDL_InitFlags.SDL_INIT_VIDEO) == 0 && !StartVideo())
         {
             log.Write($"Outflank: cannot start the video system: {SDL_GetError()}");
             return Program.ExitFailure;
         }
         try
         {
-            return RunWindow(settings, software, gameReady, host, font, log);
+            return RunWindow(begun.Settings, begun.Software, begun.Game, begun.Host, font, log);
         }
         catch (Exception e)
         {

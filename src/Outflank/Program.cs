@@ -11,28 +11,47 @@ public static class Program
     {
         // The settings file and the first save both read or write JSON: its first use is readied on another core.
         ThreadPool.QueueUserWorkItem(_ => Outflank.Platform.Storage.PreferenceStore.WarmUp());
-        return Run(args, Console.Out, Console.Error, SettingsLoader.DefaultSettingsFile);
+        try
+        {
+            return Run(args, Console.Out, Console.Error, SettingsLoader.DefaultSettingsFile, startVideoAlongside: true);
+        }
+        finally
+        {
+            // The game quits SDL itself; this is for --help, bad settings and a missing font, which stop before it.
+            SDL.SDL3.SDL_Quit();
+        }
     }
 
     /// <param name="environment">Tests pass their own environment; null reads the process's.</param>
+    /// <param name="startVideoAlongside">
+    /// Start SDL's video system on this thread while the settings are read, and the game side begun, on another:
+    /// the window needs all three, and the video system takes longest. A failed start is tried again, and
+    /// reported, by the game.
+    /// </param>
     internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string settingsFile,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, bool startVideoAlongside = false)
     {
-        DesktopSettings settings;
+        var loading = Task.Run(() =>
+        {
+            var settings = SettingsLoader.Load(args, settingsFile, environment);
+            return settings.ShowHelp ? null : DesktopGame.Begin(settings);
+        });
+        if (startVideoAlongside) DesktopGame.StartVideo();
+        DesktopGame.Begun? begun;
         try
         {
-            settings = SettingsLoader.Load(args, settingsFile, environment);
+            begun = loading.GetAwaiter().GetResult();
         }
         catch (SettingsException e)
         {
             return BadSettings(stderr, e.Message);
         }
-        if (settings.ShowHelp)
+        if (begun is null) // --help begins nothing
         {
             stdout.Write(SettingsLoader.Usage);
             return ExitOk;
         }
-        return DesktopGame.Run(settings, stderr);
+        return DesktopGame.Run(begun, stderr);
     }
 
     internal static int BadSettings(TextWriter stderr, string problem)
