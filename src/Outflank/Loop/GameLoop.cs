@@ -23,7 +23,8 @@ public sealed unsafe partial class GameLoop : IDisposable
     public const double MaxFrameGap = 1.0 / 3.0;
     /// <summary>Screenshot and frame-count runs step the engine at this fixed time, as tests do.</summary>
     public const float FixedStep = 1f / 60f;
-    private const double DownloadWaitSeconds = 10;
+    /// <summary>The longest a --frames run waits before a frame for downloads, or for large pictures still being made.</summary>
+    private const double MaxWaitSeconds = 10;
     /// <summary>Frames between two development presses of a --frames run, so each press's dialog has opened before the next.</summary>
     public const int PressInterval = 20;
     private const double NanosPerSecond = 1e9;
@@ -190,7 +191,7 @@ public sealed unsafe partial class GameLoop : IDisposable
     /// <summary>A screenshot shows every picture: large ones still being made are waited for and the frame drawn again.</summary>
     private void WaitForPictures()
     {
-        ulong deadline = SDL_GetTicksNS() + (ulong)(DownloadWaitSeconds * NanosPerSecond);
+        ulong deadline = SDL_GetTicksNS() + (ulong)(MaxWaitSeconds * NanosPerSecond);
         while (renderer.WaitingOnPictures && SDL_GetTicksNS() < deadline)
         {
             SDL_Delay(PictureWaitMs);
@@ -201,7 +202,7 @@ public sealed unsafe partial class GameLoop : IDisposable
     private void WaitForDownloads()
     {
         var web = engine.Services.Web;
-        ulong deadline = SDL_GetTicksNS() + (ulong)(DownloadWaitSeconds * NanosPerSecond);
+        ulong deadline = SDL_GetTicksNS() + (ulong)(MaxWaitSeconds * NanosPerSecond);
         while (web.Pending > 0 && !web.HasFinishedWork && SDL_GetTicksNS() < deadline)
         {
             SDL_Event e;

@@ -18,18 +18,16 @@ internal static class SettingValues
 
     public static string AdModeList => string.Join("|", AdModes.Select(m => m.Name));
 
-    public const string RendererList = "auto|gpu|software";
+    private static readonly (string Name, RendererChoice Choice)[] Renderers =
+    [
+        ("auto", RendererChoice.Auto),
+        ("gpu", RendererChoice.Gpu),
+        ("software", RendererChoice.Software),
+    ];
 
-    public static bool TryRenderer(string text, out RendererChoice choice)
-    {
-        switch (text.Trim().ToLowerInvariant())
-        {
-            case "auto": choice = RendererChoice.Auto; return true;
-            case "gpu": choice = RendererChoice.Gpu; return true;
-            case "software": choice = RendererChoice.Software; return true;
-            default: choice = default; return false;
-        }
-    }
+    public static string RendererList => string.Join("|", Renderers.Select(r => r.Name));
+
+    public static bool TryRenderer(string text, out RendererChoice choice) => TryNamed(Renderers, text, out choice);
 
     public static bool TryWindow(string text, out int width, out int height)
     {
@@ -53,13 +51,16 @@ internal static class SettingValues
         }
     }
 
-    public static bool TryAdMode(string text, out AdBackend backend)
+    public static bool TryAdMode(string text, out AdBackend backend) => TryNamed(AdModes, text, out backend);
+
+    /// <summary>The value named <paramref name="text"/> in <paramref name="table"/>, ignoring case and surrounding spaces.</summary>
+    private static bool TryNamed<T>((string Name, T Value)[] table, string text, out T value)
     {
-        foreach (var (name, b) in AdModes)
+        foreach (var (name, v) in table)
         {
-            if (string.Equals(text.Trim(), name, StringComparison.OrdinalIgnoreCase)) { backend = b; return true; }
+            if (string.Equals(text.Trim(), name, StringComparison.OrdinalIgnoreCase)) { value = v; return true; }
         }
-        backend = default;
+        value = default!;
         return false;
     }
 
