@@ -1,8 +1,12 @@
 using Outflank.Game.Art;
 using Outflank.Platform.Presentation;
+using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Art;
 
+// The cache folder is process-wide: while this test points it at its own folder, art drawn by tests running beside it
+// would be written there too and race the folder's removal.
+[Collection(GameCollection.Name)]
 public sealed class ArtCacheTests
 {
     [Fact]
@@ -38,7 +42,8 @@ public sealed class ArtCacheTests
         finally
         {
             ArtCache.Folder = null;
-            Directory.Delete(root, recursive: true);
+            try { Directory.Delete(root, recursive: true); }
+            catch (IOException) { } // a picture still being made on the pool may land after the folder was emptied
         }
     }
 }
