@@ -23,6 +23,8 @@ public sealed partial class Searcher
 
     private const int ParityBonus = 8;
     private const int OrderCornerBonus = 12;
+    private const int FrontierWeight = 4;
+
 
     private SearchResult SolveRoot(ulong p, ulong o, int count, int empties)
     {
@@ -209,8 +211,10 @@ public sealed partial class Searcher
             {
                 ulong flips = Bits.Flips(sq, p, o);
                 ulong np = o ^ flips, no = p | flips | bit;
-                ulong replies = Bits.Moves(np, no, empty ^ bit);
+                ulong rest = empty ^ bit;
+                ulong replies = Bits.Moves(np, no, rest);
                 score = -ReplyWeight * (BitOperations.PopCount(replies) + BitOperations.PopCount(replies & corners))
+                    - FrontierWeight * BitOperations.PopCount(Bits.Frontier(no, rest))
                     + ((odd & bit) != 0 ? ParityBonus : 0) + ((corners & bit) != 0 ? OrderCornerBonus : 0);
             }
             Insert(baseIndex, count++, sq, score);
