@@ -32,6 +32,13 @@ internal static class Evaluation
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Evaluate(ulong p, ulong o, Geometry g)
     {
+        if (g.Size == Patterns.Size && LearnedEvaluation.Available) return LearnedEvaluation.Evaluate(p, o, g.Board);
+        return FeatureEvaluate(p, o, g);
+    }
+
+    /// <summary>The hand-set features: every size below 8x8, and 8x8 when no learned weights ship.</summary>
+    public static int FeatureEvaluate(ulong p, ulong o, Geometry g)
+    {
         ulong empty = g.Board & ~(p | o);
         int empties = BitOperations.PopCount(empty);
         var w = EvaluationWeights.Table.AsSpan(Stage(empties, g.SquareCount) * FeatureCount, FeatureCount);
