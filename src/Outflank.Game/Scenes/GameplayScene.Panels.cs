@@ -34,6 +34,12 @@ public static partial class GameplayScene
 
     private const float CornerButtonInset = 72f;
 
+    /// <summary>
+    /// The hint button sits beside player one's panel, on its left, and moves with it where the screen fitting moves
+    /// the panel (always to the right, so the left keeps its room); the gap is from the panel's edge.
+    /// </summary>
+    private const float HintButtonGap = 22f;
+
     private static readonly Color PanelTint = new(0.22f, 0.28f, 0.4f, 0.92f);
     private static readonly Color TurnGlowTint = Color.FromRgb(0xFFE27A, 0.95f);
     private static readonly Color LargeGlowTint = Color.FromRgb(0xFFD36B, 0.8f);
@@ -62,6 +68,8 @@ public static partial class GameplayScene
         ui.Player1DummyTurnGotiImg = p1.TurnPicture;
         ui.PlayerName_ShowText1 = p1.Name;
         gm.player1_ScoreText = p1.Counter;
+        gm.HintButton = CornerButton(p1.Root, "HintButton", ButtonStyle.Secondary, IconKind.Hint, Ui.Center,
+            new Vector2(-PanelWidth / 2 - HintButtonGap - CornerButtonSize.X / 2, 0), gm.HintButtonClick);
 
         CornerButton(canvas, "HomeButton", ButtonStyle.Secondary, IconKind.Home, Ui.TopLeft, new Vector2(CornerButtonInset, -CornerButtonInset),
             () => ui.BackToMainMenu(SceneNames.MainMenu));
@@ -102,7 +110,7 @@ public static partial class GameplayScene
         return new PanelParts(root, largeGlow.SceneObject, glow, picture, label, counter);
     }
 
-    private static Button CornerButton(SceneObject canvas, string name, ButtonStyle style, IconKind icon, Vector2 anchor, Vector2 position, Action? onClick) =>
-        Ui.Button(canvas, name, GameSprites.Button(style, Px(CornerButtonSize.X), Px(CornerButtonSize.Y)), anchor, position, CornerButtonSize, onClick,
+    private static Button CornerButton(SceneObject parent, string name, ButtonStyle style, IconKind icon, Vector2 anchor, Vector2 position, Action? onClick) =>
+        Ui.Button(parent, name, GameSprites.Button(style, Px(CornerButtonSize.X), Px(CornerButtonSize.Y)), anchor, position, CornerButtonSize, onClick,
             icon: GameSprites.Icon(icon));
 }

@@ -38,7 +38,7 @@ public sealed class LegalMoveTests
         int clips = h.PlayedClips.Count;
         h.Tap(h.Tile(0).SceneObject);
         h.Tap(h.Tile(5).SceneObject);
-        Assert.False(h.Match().IsPlacementUnderWay);
+        Assert.False(h.Match().PlacementUnderWay());
         Assert.Equal(clips, h.PlayedClips.Count);
     }
 
