@@ -46,7 +46,7 @@ public static partial class GameArt
         var band = outer.Subtract(outer.Grow(-width));
         // Dark edges on both sides of the band carry the contrast on pale surfaces, the gold on dark ones.
         p.Shadow(outer, 0f, s * 0.012f, s * 0.03f, Color4.Black.WithAlpha(0.5f));
-        p.Fill(band.Grow(edge), MarkerInk.WithAlpha(0.92f));
+        p.Fill(band.Grow(edge), MarkerInk);
         p.Fill(band, Paint.Linear(0, 0, 0, s, MarkerGold, MarkerGoldDeep));
         p.Fill(band.Intersect(Shape.Rect(0, 0, s, s * 0.5f)), Color4.White.WithAlpha(0.18f));
         return p.ToImage();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Outflank.Search;
 
 namespace Outflank.Game.Match;
@@ -70,11 +71,14 @@ public sealed partial class GameManager
         if (computerSearch is null || computerSearch.Position != Model.Position) StartComputerSearch();
         if (computerSearch is null) return false;
         if (!computerSearch.TryGetResult(out var result)) return false;
+        var level = computerSearch.Level;
         computerSearch = null;
         CheckIsAITurn_IsFirstTime = true;
         int tile = result.Move == Squares.Pass ? MatchMove.PassTile : Model.TileOf(result.Move);
         if (Model.IsLegal(tile))
         {
+            Log.Write(string.Create(CultureInfo.InvariantCulture,
+                $"Computer ({level.Name}): tile {tile} ({result.MoveName}) after {result.Elapsed.TotalMilliseconds:0} ms, {(result.Exact ? "exact" : "depth " + result.Depth)}, {result.Nodes} nodes, score {result.Score:+0;-0;0}"));
             TileAt(tile).TileClick_Fun();
         }
         else

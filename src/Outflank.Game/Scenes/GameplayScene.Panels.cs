@@ -35,8 +35,9 @@ public static partial class GameplayScene
     private const float CornerButtonInset = 72f;
 
     /// <summary>
-    /// The hint button sits beside player one's panel, on its left, and moves with it where the screen fitting moves
-    /// the panel (always to the right, so the left keeps its room); the gap is from the panel's edge.
+    /// The hint button sits beside player one's panel, on its right, and moves with it where the screen fitting moves
+    /// the panel; on every shape it knows the right keeps room for the button (the left is tighter on the tallest).
+    /// The gap is from the panel's edge.
     /// </summary>
     private const float HintButtonGap = 22f;
 
@@ -69,7 +70,7 @@ public static partial class GameplayScene
         ui.PlayerName_ShowText1 = p1.Name;
         gm.player1_ScoreText = p1.Counter;
         gm.HintButton = CornerButton(p1.Root, "HintButton", ButtonStyle.Secondary, IconKind.Hint, Ui.Center,
-            new Vector2(-PanelWidth / 2 - HintButtonGap - CornerButtonSize.X / 2, 0), gm.HintButtonClick);
+            new Vector2(PanelWidth / 2 + HintButtonGap + CornerButtonSize.X / 2, 0), gm.HintButtonClick);
 
         CornerButton(canvas, "HomeButton", ButtonStyle.Secondary, IconKind.Home, Ui.TopLeft, new Vector2(CornerButtonInset, -CornerButtonInset),
             () => ui.BackToMainMenu(SceneNames.MainMenu));

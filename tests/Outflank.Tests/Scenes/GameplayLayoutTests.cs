@@ -43,7 +43,7 @@ public sealed class GameplayLayoutTests
         var row1 = RowRect(camera, gm.DummyPlayer1Parent);
         var row2 = RowRect(camera, gm.DummyPlayer2Parent);
         string corner = twoPlayers ? "UndoButton" : "DrawButton";
-        var buttons = new[] { "HomeButton", MenuContent.SoundButtonName, corner }.Select(n => game.Component<RectTransform>(n).ScreenRect).ToArray();
+        var buttons = new[] { "HomeButton", MenuContent.SoundButtonName, corner, "HintButton" }.Select(n => game.Component<RectTransform>(n).ScreenRect).ToArray();
 
         AssertAboveBanner(p1, banner, "player one's panel");
         Assert.All(new[] { p1, p2, frame, row1, row2 }.Concat(buttons), r => AssertOnScreen(r, width, height));
