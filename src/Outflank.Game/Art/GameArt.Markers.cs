@@ -56,11 +56,12 @@ public static partial class GameArt
     {
         float s = MarkerSize, c = s * 0.5f;
         var p = new Painter(MarkerSize, MarkerSize);
-        p.Shadow(Shape.Circle(c, c, s * 0.14f), 0f, s * 0.01f, s * 0.02f, Color4.Black.WithAlpha(0.45f));
+        float outer = s * 0.16f, ring = s * 0.13f, dot = s * 0.09f;
+        p.Shadow(Shape.Circle(c, c, outer), 0f, s * 0.01f, s * 0.02f, Color4.Black.WithAlpha(0.45f));
         // Light ring outside, dark ring inside: one of them stands out from any face a piece set has.
-        p.Fill(Shape.Circle(c, c, s * 0.14f), Color4.Hex(0xFFF6E8));
-        p.Fill(Shape.Circle(c, c, s * 0.115f), MarkerInk);
-        p.Fill(Shape.Circle(c, c, s * 0.08f), Paint.Radial(c - s * 0.02f, c - s * 0.025f, s * 0.1f, LastMoveRed.Lighten(0.25f), LastMoveRed));
+        p.Fill(Shape.Circle(c, c, outer), Color4.Hex(0xFFF6E8));
+        p.Fill(Shape.Circle(c, c, ring), MarkerInk);
+        p.Fill(Shape.Circle(c, c, dot), Paint.Radial(c - s * 0.02f, c - s * 0.025f, s * 0.11f, LastMoveRed.Lighten(0.25f), LastMoveRed));
         return p.ToImage();
     }
 

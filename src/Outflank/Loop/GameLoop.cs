@@ -27,6 +27,8 @@ public sealed unsafe partial class GameLoop : IDisposable
     private const double MaxWaitSeconds = 10;
     /// <summary>Frames between two development presses of a --frames run, so each press's dialog has opened before the next.</summary>
     public const int PressInterval = 20;
+    /// <summary>A --press entry that presses nothing: the next press comes one interval later.</summary>
+    public const string WaitPress = "-";
     private const double NanosPerSecond = 1e9;
     private const uint PictureWaitMs = 2;
 
@@ -133,6 +135,7 @@ public sealed unsafe partial class GameLoop : IDisposable
     /// </summary>
     private void PressButton(string name)
     {
+        if (name == WaitPress) return;
         var target = engine.Find(name);
         System.Numerics.Vector2? centre = null;
         if (target?.GetComponent<Button>() is not null && target.GetComponent<RectTransform>() is { } rect) centre = rect.ScreenRect.Center;

@@ -95,6 +95,8 @@ public sealed class LegalMoveTests
         h.StepSeconds(GameManager.FirstSearchDelay);
         Assert.Equal(expected, h.LegalTiles());
         Assert.Equal(expected.Length, Markers(h).Length);
+        // The match's model, which the computer asks, finds the same list.
+        Assert.Equal(expected, h.Match().Model.LegalTilesInDiscoveryOrder(GameManager.SearchDirectionOrder).Select(t => t.ToString()));
     }
 
     [Fact]
