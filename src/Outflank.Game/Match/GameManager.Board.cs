@@ -69,6 +69,8 @@ public sealed partial class GameManager
         BaseTileInitFun(GridSize);
         Player1_Score = StartingScore;
         Player2_Score = StartingScore;
+        // The first turn's search is still to come: no hint to ask for yet.
+        ShowHintOffer();
     }
 
     public int GetGridSize(int value)

@@ -45,6 +45,7 @@ public sealed class HintAndLastMoveTests
     {
         using var h = Boot(twoPlayers, sizeOption: 2);
         var gm = h.Match();
+        Assert.False(HintButton(h).Interactable); // before the first search there is nothing to hint at
         h.StepSeconds(GameManager.FirstSearchDelay);
         Assert.True(HintButton(h).Interactable);
         AskHint(h);

@@ -24,18 +24,24 @@ public sealed class StrongOpponentTests
         return h;
     }
 
-    /// <summary>Frames from the turn change until the computer's placement, with the position it moved in.</summary>
+    /// <summary>
+    /// Frames from the turn change until the computer's placement, with the position it moved in. Paced, the frames
+    /// come at the desktop's rate while the search takes its real time; otherwise each frame waits, in the test, for
+    /// the search to have answered, as on an instant computer.
+    /// </summary>
     private static (int Frames, Position Before) WaitForComputersMove(GameHarness h, bool paced = false)
     {
         var gm = h.Match();
         var before = gm.Model.Position;
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         int frames = 0;
         while (gm.CurrentClickTileStack.Count < 2)
         {
             if (paced) Thread.Sleep(FramePeriod);
+            else GameHarness.SettleSearch();
             h.Step();
             frames++;
-            if (frames > 60 * 60) throw new Xunit.Sdk.XunitException("no move from the computer in a minute of frames");
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"no move from the computer after {frames} frames");
         }
         return (frames, before);
     }
@@ -50,7 +56,8 @@ public sealed class StrongOpponentTests
         h.PlayAndWait(sizeOption == 0 ? 7 : 20);
         var (frames, before) = WaitForComputersMove(h);
 
-        Assert.True(frames >= (int)MathF.Round(GameManager.AiMoveDelay / GameHarness.FrameTime), $"moved after {frames} frames");
+        // With its search done in time, the stronger computer keeps the casual one's pace to the frame.
+        Assert.Equal((int)MathF.Round(GameManager.AiMoveDelay / GameHarness.FrameTime), frames);
         int played = gm.TileNumberOf(gm.CurrentClickTileStack.Peek());
         var expected = new Searcher().Search(before, Level.Club.Limits);
         Assert.Equal(Squares.ToGameTile(expected.Move, before.Size), played);
