@@ -235,7 +235,9 @@ public sealed class SettingsLoaderTests : IDisposable
     [Fact]
     public void Unknown_settings_in_the_file_or_the_environment_are_named()
     {
-        Assert.Contains("OUTFLANK_COLOUR", Problem([], new Dictionary<string, string> { ["OUTFLANK_COLOUR"] = "red" }));
+        // The environment is shared with other programs: an unknown variable is named in a warning, not refused.
+        var s = SettingsLoader.Load([], SettingsFile, new Dictionary<string, string> { ["OUTFLANK_COLOUR"] = "red" });
+        Assert.Contains("OUTFLANK_COLOUR", Assert.Single(s.Warnings));
         File.WriteAllText(SettingsFile, """{ "Colour": "red" }""");
         Assert.Contains("'Colour'", Problem([]));
         File.WriteAllText(SettingsFile, """{ "Ads": { "Mode": "test" } }""");
