@@ -135,7 +135,8 @@ public sealed class PromotionGame : IDisposable
     {
         Prefs.Save();
         Harness.Close();
-        return new PromotionGame(settings ?? App.Settings, backend, Installed, Harness.Screen.Width, Harness.Screen.Height, Harness.DataDir);
+        // The folder holds whatever the first run recorded, consent included.
+        return new PromotionGame(settings ?? App.Settings, backend, Installed, Harness.Screen.Width, Harness.Screen.Height, Harness.DataDir, consent: false);
     }
 
     public void Dispose()
