@@ -169,7 +169,7 @@ public sealed partial class GetSplashLink
             // This entry's package went in before its picture; it goes with it, and the examination ends here.
             CrossPromotion.interstitialPackages.RemoveAt(CrossPromotion.interstitialPackages.Count - 1);
             Say($"Catalogue {interstitialCatalogue}: entry {myLocalCounter} and those after it are left out, their pictures would take more than "
-                + $"the {MaxKeptPictureBytes / (1024 * 1024)} MiB kept for promotions");
+                + $"the {MaxKeptPictureBytes / Mebibyte} MiB kept for promotions");
             CrossPromotion.totalInterstitialLinks = CrossPromotion.interstitalLinks.Count;
             yield break;
         }

@@ -45,8 +45,9 @@ public sealed partial class GetSplashLink : Behaviour
     /// entries are left out, whatever their pictures weigh as files. Two pictures of the largest size a download
     /// may have fit.
     /// </summary>
-    public const long MaxKeptPictureBytes = 128L * 1024 * 1024;
+    public const long MaxKeptPictureBytes = 128 * Mebibyte;
 
+    private const long Mebibyte = 1024 * 1024;
     private const int BytesPerPixel = 4;
 
     public string CPF = "CPF";

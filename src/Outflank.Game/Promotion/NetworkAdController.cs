@@ -24,6 +24,9 @@ public sealed partial class NetworkAdController : Behaviour
     public InterstitialAd? interstitial;
     public RewardedVideoAd? rewardBasedVideo;
 
+    /// <summary>The network has been initialised and asked for its ads: only once consent is on record.</summary>
+    private bool adsBegun;
+
     private AdNetwork Network => Engine.Ads;
 
     protected override void Awake()
@@ -40,8 +43,6 @@ public sealed partial class NetworkAdController : Behaviour
     {
         if (HasConsent) BeginAds();
     }
-
-    private bool adsBegun;
 
     private void BeginAds()
     {

@@ -53,13 +53,13 @@ internal abstract class LogSink : IDisposable
     /// <summary>A file descriptor written with plain write calls, so a failure is one errno and nothing is kept half-sent.</summary>
     private sealed unsafe class DescriptorSink(string name, int fd, bool owned) : LogSink(name)
     {
-        private const int FileMode = 0x1A4; // 0644, less the user's umask
+        private const int CreatedFileMode = 0x1A4; // 0644, less the user's umask
 
         public static DescriptorSink? OpenForAppend(string path, out string problem)
         {
             problem = "";
             // Non-blocking, so that a named pipe with no reader fails at once instead of holding the start for ever.
-            int fd = Posix.Open(path, Posix.O_WRONLY | Posix.O_CREAT | Posix.O_APPEND | Posix.O_NONBLOCK | Posix.O_NOCTTY | Posix.O_CLOEXEC, FileMode);
+            int fd = Posix.Open(path, Posix.O_WRONLY | Posix.O_CREAT | Posix.O_APPEND | Posix.O_NONBLOCK | Posix.O_NOCTTY | Posix.O_CLOEXEC, CreatedFileMode);
             if (fd < 0)
             {
                 int errno = Posix.LastError;

@@ -56,8 +56,6 @@ internal static unsafe partial class Posix
     public const int S_IFLNK = 0xA000;
     public const int S_IFSOCK = 0xC000;
 
-    public const int DefaultFileMode = 0x1B6; // 0666, less the user's umask
-
     public static bool Available => OperatingSystem.IsLinux();
 
     [LibraryImport(Libc, EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Outflank.Platform.Storage;
 
 namespace Outflank.Desktop;
 
@@ -80,13 +81,13 @@ public static class FontLocator
     /// <summary>A regular file of sensible size whose TrueType structure holds.</summary>
     private static bool Checked(string path, out string why)
     {
-        var read = Outflank.Platform.Storage.RegularFile.Read(path, MaxFontBytes);
+        var read = RegularFile.Read(path, MaxFontBytes);
         switch (read.Outcome)
         {
-            case Outflank.Platform.Storage.RegularFile.Outcome.Missing:
+            case RegularFile.Outcome.Missing:
                 why = "there is no such file";
                 return false;
-            case Outflank.Platform.Storage.RegularFile.Outcome.Refused or Outflank.Platform.Storage.RegularFile.Outcome.TooLarge:
+            case RegularFile.Outcome.Refused or RegularFile.Outcome.TooLarge:
                 why = read.Problem;
                 return false;
         }

@@ -28,27 +28,48 @@ internal sealed class TerminationSignals : IDisposable
     /// <summary>Before SDL starts: SDL installs its own handlers only where none is set, and is told not to.</summary>
     public static TerminationSignals Install()
     {
-        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
-        return new TerminationSignals(
+        var signals = new TerminationSignals(
         [
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Received(context, SigTerm)),
             PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Received(context, SigInt)),
         ]);
+        // With handlers in place SDL leaves the signals alone anyway; the hint says so outright. Without the library
+        // there is no SDL to tell, and the start reports that itself.
+        TrySdl(() => SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"));
+        return signals;
     }
 
-    private static unsafe void Received(PosixSignalContext context, int signal)
+    private static void TrySdl(Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // No SDL: nothing of it to stop or to tell.
+        }
+    }
+
+    private static void Received(PosixSignalContext context, int signal)
     {
         context.Cancel = true;
         if (Interlocked.CompareExchange(ref received, signal, 0) != 0) return;
-        SDL_Event quit = default;
-        quit.type = (uint)SDL_EventType.SDL_EVENT_QUIT;
-        SDL_PushEvent(&quit);
+        TrySdl(PushQuit);
         var last = new Thread(() =>
         {
             Thread.Sleep(Grace);
             Environment.Exit(SignalExitBase + signal);
         }) { IsBackground = true, Name = "end on signal" };
         last.Start();
+    }
+
+    /// <summary>The loop reads it like the window's close button, finishes its frame and ends.</summary>
+    private static unsafe void PushQuit()
+    {
+        SDL_Event quit = default;
+        quit.type = (uint)SDL_EventType.SDL_EVENT_QUIT;
+        SDL_PushEvent(&quit);
     }
 
     public void Dispose()

@@ -22,25 +22,26 @@ public sealed class HostilePreferenceFileTests : IDisposable
 
     public enum Unreadable
     {
+        NoPermission,
         Huge,
         NamedPipe,
         EndlessDevice,
         Folder,
     }
 
-    [Theory]
+    [SkippableTheory]
+    [InlineData(Unreadable.NoPermission)] // mode 000, as a file of another user is; root reads it all the same, so there it is skipped
     [InlineData(Unreadable.Huge)] // 3 GB, more than any preference file; sparse, so it costs no disk
     [InlineData(Unreadable.NamedPipe)] // opening it for reading would wait for a writer for ever
     [InlineData(Unreadable.EndlessDevice)] // a link to /dev/zero: read to the end, it never ends
     [InlineData(Unreadable.Folder)]
-    public void A_file_that_cannot_be_read_is_never_written_over_and_the_game_runs_on_defaults_in_memory(Unreadable kind)
+    public async Task A_file_that_cannot_be_read_is_never_written_over_and_the_game_runs_on_defaults_in_memory(Unreadable kind)
     {
         Plant(kind);
         var before = Describe();
 
-        var loading = Task.Run(() => new PreferenceStore(PrefsPath, log));
-        Assert.True(loading.Wait(Patience), "the store did not finish loading");
-        var store = loading.Result;
+        // A load that waits on the pipe, or reads without end, fails here rather than holding the run.
+        var store = await Task.Run(() => new PreferenceStore(PrefsPath, log)).WaitAsync(Patience);
 
         Assert.False(store.HasKey("TotalMatch"));
         string line = Assert.Single(log.Lines);
@@ -60,6 +61,11 @@ public sealed class HostilePreferenceFileTests : IDisposable
     {
         switch (kind)
         {
+            case Unreadable.NoPermission:
+                File.WriteAllText(PrefsPath, """{"ints":{"TotalMatch":42},"texts":{}}""");
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
+                Skip.If(CanRead(PrefsPath), "this user reads files of any mode");
+                break;
             case Unreadable.Huge:
                 using (var file = File.Create(PrefsPath)) file.SetLength(3L << 30);
                 break;
@@ -72,6 +78,19 @@ public sealed class HostilePreferenceFileTests : IDisposable
             case Unreadable.Folder:
                 Directory.CreateDirectory(PrefsPath);
                 break;
+        }
+    }
+
+    private static bool CanRead(string path)
+    {
+        try
+        {
+            File.ReadAllBytes(path);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
