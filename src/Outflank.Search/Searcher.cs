@@ -45,6 +45,9 @@ public sealed partial class Searcher
         table = new TranspositionTable(tableBits);
     }
 
+    /// <summary>Forgets every earlier search (a new game; a benchmark that must start cold).</summary>
+    public void Forget() => table.Clear();
+
     /// <summary>Positions visited by the last search, so far.</summary>
     public long Nodes => nodes;
 
