@@ -30,8 +30,9 @@ public static class Program
         {
             if (args[i] == "--level" && i + 1 < args.Length)
             {
-                level = Level.ByName(args[++i]) ?? (Level?)null!;
-                if (level is null) return Fail(error, $"unknown level '{args[i]}' (club, master or hint)");
+                var named = Level.ByName(args[++i]);
+                if (named is null) return Fail(error, $"unknown level '{args[i]}' (club, master or hint)");
+                level = named;
             }
             else return Fail(error, $"unknown option '{args[i]}'");
         }

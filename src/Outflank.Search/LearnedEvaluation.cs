@@ -43,7 +43,8 @@ internal static class LearnedEvaluation
         int stage = Stage(empties) * StageStride;
         int sum = Patterns.Sum(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(w), stage), p, o);
         int linear = stage + Patterns.StageEntries;
-        sum += w[linear + Mobility] * (BitOperations.PopCount(Bits.Moves(p, o, empty)) - BitOperations.PopCount(Bits.Moves(o, p, empty)))
+        var (mine, theirs) = Bits.MoveCounts(p, o, empty);
+        sum += w[linear + Mobility] * (mine - theirs)
             + w[linear + PotentialMobility] * (BitOperations.PopCount(Bits.Frontier(o, empty)) - BitOperations.PopCount(Bits.Frontier(p, empty)))
             + w[linear + Parity] * (empties & 1)
             + w[linear + Bias];

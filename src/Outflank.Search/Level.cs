@@ -4,7 +4,7 @@ namespace Outflank.Search;
 public sealed record Level(string Name, SearchLimits Limits)
 {
     /// <summary>A shallow, repeatable search: a few hundredths of a second on this machine, perfect in the last few moves.</summary>
-    public static readonly Level Club = new("club", new SearchLimits(MaxDepth: 4, ExactEmpties: 10, Repeatable: true));
+    public static readonly Level Club = new("club", new SearchLimits(MaxDepth: 6, ExactEmpties: 12, Repeatable: true));
 
     /// <summary>Up to a second a move; exact from about 22 empty squares on, when the solve fits the second.</summary>
     public static readonly Level Master = new("master", new SearchLimits(Time: TimeSpan.FromSeconds(1), ExactEmpties: 24));
