@@ -26,13 +26,13 @@ if [[ -z $rhino ]]; then
   rhino=/usr/games/gtp-rhino
 fi
 
-dotnet build "$root/src/Outflank.Gtp" -c Release -v q -nologo >&2
-dotnet build "$root/bench/Outflank.Referee" -c Release -v q -nologo >&2
-gtp="$root/src/Outflank.Gtp/bin/Release/net10.0/outflank-gtp --level $level"
-referee="$root/bench/Outflank.Referee/bin/Release/net10.0/Outflank.Referee"
-
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
+# Built into a folder of this run's own, so that a build made meanwhile does not change the programs under it.
+dotnet build "$root/src/Outflank.Gtp" -c Release -v q -nologo -o "$out/gtp" >&2
+dotnet build "$root/bench/Outflank.Referee" -c Release -v q -nologo -o "$out/referee" >&2
+gtp="$out/gtp/outflank-gtp --level $level"
+referee="$out/referee/Outflank.Referee"
 # Whole pairs per run, so that every opening is played from both seats.
 pairs=$(( (games + 1) / 2 ))
 start=0
@@ -43,8 +43,8 @@ for (( j = 0; j < jobs; j++ )); do
   start=$(( start + share ))
 done
 wait
-cat "$out"/*.txt | grep '^game' | sort -t: -k1.6n
-cat "$out"/*.txt | awk -v level="$level" -v opp="$opponent" '
+cat "$out"/[0-9].txt | grep '^game' | sort -t: -k1.6n
+cat "$out"/[0-9].txt | awk -v level="$level" -v opp="$opponent" '
   $1 == "total" { w += $2; d += $3; l += $4; sum += $5; n += $6; think += $7; moves += $8; if ($9 > slow) slow = $9 }
   END {
     printf "Outflank %s against gtp-rhino -l %s: wins %d draws %d losses %d mean disc difference %+.1f over %d games; Outflank took %.3f s a move on average, %.3f s at most\n",

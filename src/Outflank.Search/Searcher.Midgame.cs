@@ -19,6 +19,9 @@ public sealed partial class Searcher
     /// <summary>Midgame iterations before an exact solve is tried, to order the root moves and have a fallback.</summary>
     private const int DepthBeforeSolve = 8;
 
+    /// <summary>Before a timed solve, the midgame search may start iterations only within this fraction (1/n) of the budget.</summary>
+    private const int SolveShare = 4;
+
     private const int TableMoveBonus = 1 << 20;
     private const int ReplyWeight = 16;
     private const int CornerReplyWeight = 64;
@@ -27,8 +30,9 @@ public sealed partial class Searcher
     {
         OrderRoot(p, o, count);
         int maxDepth = Math.Min(limits.MaxDepth, empties);
-        bool solveLater = empties <= limits.ExactEmpties;
-        if (solveLater) maxDepth = Math.Min(maxDepth, Math.Max(1, Math.Min(DepthBeforeSolve, empties - SolverHandover)));
+        // When a solve is to follow, the midgame keeps only a share of the time: enough for a fallback move.
+        long soft = deadline;
+        if (empties <= limits.ExactEmpties && deadline != long.MaxValue) soft = start + (deadline - start) / SolveShare;
         int bestScore = 0, completed = 0;
         bool exact = false;
         for (int depth = 1; depth <= maxDepth; depth++)
@@ -49,7 +53,7 @@ public sealed partial class Searcher
                 break;
             }
             long now = Stopwatch.GetTimestamp();
-            if (deadline != long.MaxValue && now + (now - iterationStart) * IterationGrowth > deadline) break;
+            if (soft != long.MaxValue && now + (now - iterationStart) * IterationGrowth > soft) break;
         }
         double reported = exact ? bestScore / Evaluation.DiscScale : bestScore / (double)Evaluation.DiscScale;
         return new SearchResult(rootMoves[0], reported, exact, exact ? empties : completed, nodes, TimeSpan.Zero, stopped, false);
