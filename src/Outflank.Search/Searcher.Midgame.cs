@@ -19,6 +19,9 @@ public sealed partial class Searcher
     /// <summary>Midgame iterations before an exact solve is tried, to order the root moves and have a fallback.</summary>
     private const int DepthBeforeSolve = 8;
 
+    /// <summary>The midgame search that orders a solve's root moves stops this many plies short of the end.</summary>
+    private const int RootOrderingMargin = 16;
+
     /// <summary>Before a timed solve, the midgame search may start iterations only within this fraction (1/n) of the budget.</summary>
     private const int SolveShare = 4;
 
@@ -236,12 +239,18 @@ public sealed partial class Searcher
         for (int i = 0; i < ordered; i++) rootMoves[i] = moveBuffer[i];
     }
 
-    /// <summary>Runs a few midgame iterations only to put the root moves in a good order for the solver.</summary>
-    private void OrderRootByShallowSearch(ulong p, ulong o, int count, int empties)
+    /// <summary>Runs a few midgame iterations to put the root moves in a good order for the solver; returns their estimate in discs.</summary>
+    private int OrderRootByShallowSearch(ulong p, ulong o, int count, int empties)
     {
         OrderRoot(p, o, count);
-        int depth = Math.Clamp(empties - SolverHandover, 1, DepthBeforeSolve);
-        for (int d = 1; d <= depth && !stopped; d++) RootPvs(p, o, count, d, out _);
+        int depth = Math.Clamp(empties - RootOrderingMargin, 1, DepthBeforeSolve);
+        int score = 0;
+        for (int d = 1; d <= depth && !stopped; d++)
+        {
+            int v = RootPvs(p, o, count, d, out bool finished);
+            if (finished) score = v;
+        }
+        return (int)Math.Round(score / (double)Evaluation.DiscScale);
     }
 
     private static int FloorDiv(int a, int b) => a >= 0 ? a / b : -((-a + b - 1) / b);

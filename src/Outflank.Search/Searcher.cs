@@ -75,7 +75,7 @@ public sealed partial class Searcher
         var mid = Deepen(p, o, count, empties, limits, start);
         if (empties <= limits.ExactEmpties && !stopped && !mid.Exact)
         {
-            var exact = SolveRoot(p, o, count, empties);
+            var exact = SolveRoot(p, o, count, empties, (int)Math.Round(mid.Score));
             if (!stopped) return exact with { Elapsed = Stopwatch.GetElapsedTime(start), Nodes = nodes };
             stopped = !TimeLeft() || cancel.IsCancellationRequested || (nodeLimit > 0 && nodes >= nodeLimit);
         }
@@ -99,8 +99,8 @@ public sealed partial class Searcher
         int count = 0;
         for (ulong m = moves; m != 0; m &= m - 1) rootMoves[count++] = BitOperations.TrailingZeroCount(m);
         // A short midgame search puts the likely best moves first, which the solve's windows gain from.
-        if (empties > ShallowEmpties && count > 1) OrderRootByShallowSearch(p, o, count, empties);
-        var result = SolveRoot(p, o, count, empties);
+        int guess = empties > ShallowEmpties && count > 1 ? OrderRootByShallowSearch(p, o, count, empties) : 0;
+        var result = SolveRoot(p, o, count, empties, guess);
         return result with { Elapsed = Stopwatch.GetElapsedTime(start), Nodes = nodes, Stopped = stopped };
     }
 
