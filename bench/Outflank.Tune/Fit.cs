@@ -11,7 +11,7 @@ namespace Outflank.Tune;
 public static class Fit
 {
     private const int Epochs = 12;
-    private const float PatternRate = 0.004f, LinearRate = 0.0005f;
+    private const float PatternRate = 0.002f, LinearRate = 0.0005f;
 
     public static void Run(IEnumerable<string> inputs, string output)
     {

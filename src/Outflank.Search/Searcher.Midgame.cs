@@ -25,6 +25,15 @@ public sealed partial class Searcher
     /// <summary>Before a timed solve, the midgame search may start iterations only within this fraction (1/n) of the budget.</summary>
     private const int SolveShare = 4;
 
+    /// <summary>Probabilistic cuts from this many plies left; the shallow search goes a third as deep.</summary>
+    private const int ProbCutDepth = 6, ProbCutDivisor = 3;
+
+    /// <summary>How far outside the window the shallow result must land (hundredths of a disc), by the plies it skips.</summary>
+    private const int ProbCutMargin = 200, ProbCutMarginPerPly = 15;
+
+    /// <summary>No probabilistic cuts near proven results, whose scores are exact.</summary>
+    private const int ProbCutScoreRange = 40 * Evaluation.DiscScale;
+
     private const int TableMoveBonus = 1 << 20;
     private const int ReplyWeight = 16;
     private const int CornerReplyWeight = 64;
@@ -125,6 +134,19 @@ public sealed partial class Searcher
                 if (entry.Upper <= alpha) return entry.Upper;
                 if (entry.Lower == entry.Upper) return entry.Lower;
             }
+        }
+
+        // Probabilistic cut: where a much shallower search lands far outside a null window, the deep one almost
+        // surely would too.
+        if (selective && depth >= ProbCutDepth && beta - alpha == 1 && Math.Abs(beta) < ProbCutScoreRange)
+        {
+            int shallow = depth / ProbCutDivisor;
+            int margin = ProbCutMargin + ProbCutMarginPerPly * (depth - shallow);
+            int high = beta + margin;
+            if (Pvs(p, o, shallow, high - 1, high, ply) >= high && !stopped) return beta;
+            int low = alpha - margin;
+            if (Pvs(p, o, shallow, low, low + 1, ply) <= low && !stopped) return alpha;
+            if (stopped) return 0;
         }
 
         int count = depth >= MobilityOrderingDepth ? OrderByReplies(p, o, moves, ttMove, ply) : OrderBySquares(moves, ttMove, ply);

@@ -38,6 +38,7 @@ public sealed partial class Searcher
     private long nodeLimit;
     private long deadline;
     private bool stopped;
+    private bool selective;
     private CancellationToken cancel;
 
     public Searcher(int tableBits = DefaultTableBits)
@@ -112,6 +113,7 @@ public sealed partial class Searcher
         stopped = false;
         cancel = cancellation;
         nodeLimit = limits.MaxNodes;
+        selective = limits.Selective;
         deadline = limits.Time > TimeSpan.Zero ? start + (long)(limits.Time.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
         if (limits.Repeatable) table.Clear();
         else table.NextGeneration();
