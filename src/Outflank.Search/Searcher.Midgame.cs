@@ -34,6 +34,12 @@ public sealed partial class Searcher
     /// <summary>No probabilistic cuts near proven results, whose scores are exact.</summary>
     private const int ProbCutScoreRange = 40 * Evaluation.DiscScale;
 
+    /// <summary>
+    /// Nodes this near the leaves stay out of the table: their subtrees cost less than the memory access that could
+    /// save them, and they would push out the entries that matter.
+    /// </summary>
+    private const int TableDepth = 4;
+
     private const int TableMoveBonus = 1 << 20;
     private const int ReplyWeight = 16;
     private const int CornerReplyWeight = 64;
@@ -124,7 +130,8 @@ public sealed partial class Searcher
         if (depth == 1) return BestLeaf(p, o, moves, alpha, beta);
 
         int ttMove = TranspositionTable.NoMove;
-        ref var entry = ref table.Probe(p, o, out bool found);
+        bool useTable = depth >= TableDepth;
+        ref var entry = ref table.Probe(p, o, out bool found, useTable);
         if (found)
         {
             ttMove = entry.Move;
@@ -176,7 +183,7 @@ public sealed partial class Searcher
                 }
             }
         }
-        table.Store(p, o, depth, best > a0 ? best : -Infinity, best < beta ? best : Infinity, bestMove);
+        if (useTable) table.Store(p, o, depth, best > a0 ? best : -Infinity, best < beta ? best : Infinity, bestMove);
         return best;
     }
 
