@@ -37,24 +37,45 @@ public sealed class GtpTests
     }
 
     [Fact]
-    public void Genmove_plays_a_whole_game_with_passes_said_or_left_unsaid_and_scores_it()
+    public void Genmove_plays_whole_games_on_every_size_with_passes_left_unsaid()
     {
         var engine = new GtpEngine(Quick);
-        Assert.Equal("=\n\n", engine.Execute("boardsize 6"));
-        var colours = new[] { "black", "white" };
-        int moves = 0;
-        while (!engine.Position.IsOver)
+        int unsaidInAll = 0;
+        for (int size = Position.SmallestSize; size <= Position.LargestSize; size++)
         {
-            // Always asking for the side that moved first: a pass of the other side is then made for it.
-            string colour = colours[moves % 2];
-            var answer = engine.Execute($"genmove {colour}")!;
-            if (answer.StartsWith("? it is")) colour = colours[++moves % 2];
-            else Assert.Matches("^= ([a-f][1-6]|pass)\n\n$", answer);
-            moves++;
-            Assert.True(moves < 200);
+            Assert.Equal("=\n\n", engine.Execute($"boardsize {size}"));
+            int moves = 0, unsaid = 0;
+            while (!engine.Position.IsOver)
+            {
+                // A side that must pass is never asked: the peer asks for the other colour, and the pass is made for it.
+                var side = engine.Position.ToMove;
+                if (engine.Position.MustPass)
+                {
+                    side = side.Other();
+                    unsaid++;
+                }
+                Assert.Matches($"^= [a-{(char)('a' + size - 1)}][1-{size}]\n\n$", engine.Execute($"genmove {(side == Side.X ? "black" : "white")}")!);
+                Assert.True(++moves < 100);
+            }
+            // Undo walks back through every position, the passes made for the peer included.
+            int passes = 0;
+            while (engine.Execute("undo") == "=\n\n")
+                if (engine.Position.MustPass) passes++;
+            Assert.Equal(unsaid, passes);
+            Assert.Equal(Position.Opening(size), engine.Position);
+            unsaidInAll += unsaid;
         }
+        Assert.True(unsaidInAll > 0);
+    }
+
+    [Fact]
+    public void A_finished_game_is_scored_and_asks_for_no_more_moves()
+    {
+        var engine = new GtpEngine(Quick);
+        engine.Execute("boardsize 4");
+        while (!engine.Position.IsOver) engine.Execute($"genmove {(engine.Position.ToMove == Side.X ? "b" : "w")}");
         Assert.Matches("^= (B\\+[0-9]+|W\\+[0-9]+|0)\n\n$", engine.Execute("final_score")!);
-        Assert.Equal("= pass\n\n", engine.Execute($"genmove {(engine.Position.ToMove == Side.X ? "b" : "w")}"));
+        Assert.Equal("= pass\n\n", engine.Execute("genmove b"));
     }
 
     [Theory]
@@ -64,6 +85,7 @@ public sealed class GtpTests
     [InlineData(new[] { "solve" }, 2, "^$", "solve takes one position")]
     [InlineData(new[] { "--level", "grandmaster" }, 2, "^$", "unknown level 'grandmaster'")]
     [InlineData(new[] { "--fast" }, 2, "^$", "unknown option '--fast'")]
+    [InlineData(new[] { "--nodes", "-5" }, 2, "^$", "--nodes takes a positive number, not '-5'")]
     public void The_command_line_solves_or_refuses_with_one_line_and_code_2(string[] args, int code, string outputPattern, string errorPart)
     {
         var output = new StringWriter { NewLine = "\n" };
