@@ -80,6 +80,8 @@ public sealed class GtpTests
 
     [Theory]
     [InlineData(new[] { "solve", "O--OOOOX-OOOOOOXOOXXOOOXOOXOOOXXOOOOOOXX---OOOOX----O--X-------- X" }, 0, "^move a2 score 38 nodes [0-9]+ ms [0-9]+\n$", "")] // position 40 of the well-known endgame test set: 20 empties
+    [InlineData(new[] { "solve", "-OOOOO----OOOOX--OOOOOO-XXXXXOO--XXOOX--OOXOXX----OXXO---OOO--O- X" }, 0, "^move h4 score 0 nodes [0-9]+ ms [0-9]+\n$", "")] // position 41: 22 empties, a draw
+    [InlineData(new[] { "solve", "--OOO-------XX-OOOOOOXOO-OOOOXOOX-OOOXXO---OOXOO---OOOXO--OOOO-- X" }, 0, "^move g2 score 6 nodes [0-9]+ ms [0-9]+\n$", "")] // position 42: 22 empties
     [InlineData(new[] { "solve", "XXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXOOOOOOOOOOOOOOOOOOOOOOOOOOOOOOOO X" }, 0, "^move pass score 0 nodes 0 ms [0-9]+\n$", "")] // a full board: nothing to play
     [InlineData(new[] { "solve", "XX O" }, 2, "^$", "expected 64 squares")]
     [InlineData(new[] { "solve" }, 2, "^$", "solve takes one position")]
