@@ -97,7 +97,7 @@ public sealed partial class Searcher
 
     private int SolveDeep(ulong p, ulong o, int alpha, int beta, int empties, bool passed, int ply)
     {
-        if ((++nodes & CheckInterval) == 0) CheckLimits();
+        if (++nodes >= nextCheck) CheckLimits();
         if (stopped) return 0;
         ulong empty = board & ~(p | o);
         ulong moves = Bits.Moves(p, o, empty);
@@ -164,7 +164,7 @@ public sealed partial class Searcher
     /// </summary>
     private int SolveShallow(ulong p, ulong o, int alpha, int beta, ulong empty, int empties, bool passed)
     {
-        if ((++nodes & CheckInterval) == 0) CheckLimits();
+        if (++nodes >= nextCheck) CheckLimits();
         if (stopped) return 0;
         int best = -DiscInfinity;
         ulong odd = OddQuadrants(empty);

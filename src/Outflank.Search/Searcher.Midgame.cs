@@ -73,7 +73,7 @@ public sealed partial class Searcher
             long now = Stopwatch.GetTimestamp();
             if (soft != long.MaxValue && now + (now - iterationStart) * IterationGrowth > soft) break;
         }
-        double reported = exact ? bestScore / Evaluation.DiscScale : bestScore / (double)Evaluation.DiscScale;
+        double reported = bestScore / (double)Evaluation.DiscScale;
         return new SearchResult(rootMoves[0], reported, exact, exact ? empties : completed, nodes, TimeSpan.Zero, stopped, false);
     }
 
@@ -109,7 +109,7 @@ public sealed partial class Searcher
 
     private int Pvs(ulong p, ulong o, int depth, int alpha, int beta, int ply)
     {
-        if ((++nodes & CheckInterval) == 0) CheckLimits();
+        if (++nodes >= nextCheck) CheckLimits();
         if (stopped) return 0;
         if (depth <= 0) return Evaluation.Evaluate(p, o, geometry);
         ulong empty = board & ~(p | o);

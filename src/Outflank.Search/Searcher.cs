@@ -17,8 +17,8 @@ public sealed partial class Searcher
     /// <summary>More than the most moves any position has.</summary>
     private const int MaxMoves = 40;
 
-    /// <summary>Limits are looked at once every this many nodes (a power of two, less one), a few microseconds apart.</summary>
-    private const long CheckInterval = 1023;
+    /// <summary>Limits are looked at once every this many nodes, some microseconds apart.</summary>
+    private const long CheckInterval = 1024;
 
     /// <summary>Beyond every score the search can return.</summary>
     private const int Infinity = 30000;
@@ -36,6 +36,7 @@ public sealed partial class Searcher
     private ulong board;
     private long nodes;
     private long nodeLimit;
+    private long nextCheck;
     private long deadline;
     private bool stopped;
     private bool selective;
@@ -110,6 +111,7 @@ public sealed partial class Searcher
         geometry = Geometry.For(position.Size);
         board = position.Board;
         nodes = 0;
+        nextCheck = CheckInterval;
         stopped = false;
         cancel = cancellation;
         nodeLimit = limits.MaxNodes;
@@ -121,9 +123,13 @@ public sealed partial class Searcher
 
     private bool TimeLeft() => deadline == long.MaxValue || Stopwatch.GetTimestamp() < deadline;
 
-    /// <summary>Called every <see cref="CheckInterval"/> + 1 nodes: whether a limit or a cancel has come.</summary>
+    /// <summary>
+    /// Called once <see cref="CheckInterval"/> nodes have passed (leaves are counted in batches, so the count is
+    /// compared, not matched): whether a limit or a cancel has come.
+    /// </summary>
     private void CheckLimits()
     {
+        nextCheck = nodes + CheckInterval;
         if (cancel.IsCancellationRequested || (nodeLimit > 0 && nodes >= nodeLimit) || !TimeLeft()) stopped = true;
     }
 

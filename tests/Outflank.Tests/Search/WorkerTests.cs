@@ -38,12 +38,18 @@ public sealed class WorkerTests
     }
 
     [Fact]
-    public void Node_limited_and_club_searches_repeat_exactly()
+    public void Depth_and_node_limits_hold_and_repeat_exactly()
     {
         var a = new Searcher(16);
         var b = new Searcher(16);
+        var shallow = a.Search(Midgame, new SearchLimits(MaxDepth: 3));
+        Assert.Equal(3, shallow.Depth);
+        Assert.False(shallow.Stopped);
+
         var limits = new SearchLimits(MaxNodes: 50_000, Repeatable: true);
         var first = a.Search(Midgame, limits);
+        Assert.True(first.Stopped);
+        Assert.InRange(first.Nodes, limits.MaxNodes, limits.MaxNodes + 2048);
         a.Search(Position.Opening(8), Level.Club.Limits);
         Assert.Equal(first, a.Search(Midgame, limits) with { Elapsed = first.Elapsed });
         Assert.Equal(first.Move, b.Search(Midgame, limits).Move);
