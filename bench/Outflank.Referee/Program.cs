@@ -13,7 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         string? first = null, second = null;
-        int games = 20, openingPlies = 4, seed = 1;
+        int games = 20, openingPlies = 4, seed = 1, firstGame = 0;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -23,6 +23,7 @@ public static class Program
                 case "--games": games = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--opening": openingPlies = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--seed": seed = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--number-from": firstGame = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 default:
                     Console.Error.WriteLine($"referee: unknown option {args[i]}");
                     return 2;
@@ -55,8 +56,10 @@ public static class Program
             else draws++;
             diffSum += forFirst;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"game {game + 1}: {a.Name} {(firstIsBlack ? "black" : "white")}, opening {string.Join(' ', opening.Select(Squares.Name))}, black {result.Black} white {result.White}, {(forFirst > 0 ? "win" : forFirst < 0 ? "loss" : "draw")} {forFirst:+0;-0;0}"));
+                $"game {firstGame + game + 1}: {a.Name} {(firstIsBlack ? "black" : "white")}, opening {string.Join(' ', opening.Select(Squares.Name))}, black {result.Black} white {result.White}, {(forFirst > 0 ? "win" : forFirst < 0 ? "loss" : "draw")} {forFirst:+0;-0;0}"));
         }
+        // One line for scripts that add up several runs: wins, draws, losses, sum of disc differences, games, seconds of thought, moves, slowest move.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"total {wins} {draws} {losses} {diffSum} {games} {thinking:0.000} {ourMoves} {slowest:0.000}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{a.Name} against {b.Name}: wins {wins} draws {draws} losses {losses} mean disc difference {(double)diffSum / games:+0.0;-0.0;0.0}; its moves took {thinking / Math.Max(1, ourMoves):0.000} s on average, {slowest:0.000} s at most"));
         return 0;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.IO.Compression;
 using Outflank.Search;
 
 namespace Outflank.Tune;
@@ -12,7 +11,7 @@ namespace Outflank.Tune;
 public static class Fit
 {
     private const int Epochs = 12;
-    private const float PatternRate = 0.004f, LinearRate = 0.0005f;
+    private const float PatternRate = 0.002f, LinearRate = 0.0005f;
 
     public static void Run(IEnumerable<string> inputs, string output)
     {
@@ -24,27 +23,16 @@ public static class Fit
         int instances = Patterns.InstanceCount;
         foreach (var input in inputs)
         {
-            using var file = File.OpenRead(input);
-            using var zip = new GZipStream(file, CompressionMode.Decompress);
-            using var reader = new StreamReader(zip);
-            while (reader.ReadLine() is { } line)
+            foreach (var (positions, forX) in Games.Read(input))
             {
-                var parts = line.Split(' ');
-                int forX = int.Parse(parts[1], CultureInfo.InvariantCulture);
-                var position = Position.Opening(8);
-                for (int i = 0; i < parts[0].Length; i += 2)
+                foreach (var position in positions)
                 {
-                    string word = parts[0].Substring(i, 2);
-                    if (word != SelfPlay.PassWord)
-                    {
-                        for (int k = 0; k < instances; k++) indices.Add(Patterns.Index(k, position.Player, position.Opponent));
-                        LearnedEvaluation.Linear(position.Player, position.Opponent, position.Board, values);
-                        foreach (int v in values) linear.Add((sbyte)v);
-                        targets.Add(position.ToMove == Side.X ? forX : -forX);
-                        stages.Add((byte)LearnedEvaluation.Stage(position.EmptyCount));
-                    }
-                    Squares.TryParse(word == SelfPlay.PassWord ? Squares.PassName : word, 8, out int move);
-                    position = position.Play(move);
+                    if (position.Moves == 0) continue;
+                    for (int k = 0; k < instances; k++) indices.Add(Patterns.Index(k, position.Player, position.Opponent));
+                    LearnedEvaluation.Linear(position.Player, position.Opponent, position.Board, values);
+                    foreach (int v in values) linear.Add((sbyte)v);
+                    targets.Add(position.ToMove == Side.X ? forX : -forX);
+                    stages.Add((byte)LearnedEvaluation.Stage(position.EmptyCount));
                 }
             }
         }

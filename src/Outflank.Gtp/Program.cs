@@ -4,14 +4,15 @@ using Outflank.Search;
 namespace Outflank.Gtp;
 
 /// <summary>
-/// <c>outflank-gtp [--level club|master|hint]</c> speaks GTP on standard input and output;
+/// <c>outflank-gtp [--level club|master|hint | --nodes N]</c> speaks GTP on standard input and output (<c>--nodes</c>:
+/// Master's search within N nodes a move instead of a second, the same moves on any machine);
 /// <c>outflank-gtp solve "POSITION"</c> solves a position exactly and prints one line.
 /// </summary>
 public static class Program
 {
     public const int UsageExit = 2;
 
-    public const string Usage = "usage: outflank-gtp [--level club|master|hint] | outflank-gtp solve \"POSITION\"";
+    public const string Usage = "usage: outflank-gtp [--level club|master|hint | --nodes N] | outflank-gtp solve \"POSITION\"";
 
     public static int Main(string[] args) => Run(args, Console.In, Console.Out, Console.Error);
 
@@ -30,8 +31,15 @@ public static class Program
         {
             if (args[i] == "--level" && i + 1 < args.Length)
             {
-                level = Level.ByName(args[++i]) ?? (Level?)null!;
-                if (level is null) return Fail(error, $"unknown level '{args[i]}' (club, master or hint)");
+                var named = Level.ByName(args[++i]);
+                if (named is null) return Fail(error, $"unknown level '{args[i]}' (club, master or hint)");
+                level = named;
+            }
+            else if (args[i] == "--nodes" && i + 1 < args.Length)
+            {
+                if (!long.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out long nodes) || nodes < 1)
+                    return Fail(error, $"--nodes takes a positive number, not '{args[i]}'");
+                level = Level.Nodes(nodes);
             }
             else return Fail(error, $"unknown option '{args[i]}'");
         }

@@ -1,5 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Outflank.Search;
 
@@ -41,10 +44,45 @@ internal static class Bits
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ulong Moves(ulong p, ulong o, ulong empty)
     {
+        if (Avx2.IsSupported) return MovesVector(p, o) & empty;
         ulong inner = o & Inner;
         ulong moves = Shifted(p, inner, 1) | Shifted(p, o, Width) | Shifted(p, inner, Width + 1) | Shifted(p, inner, Width - 1);
         return moves & empty;
     }
+
+    private static readonly Vector256<ulong> AxisShifts = Vector256.Create(1UL, Width, Width + 1, Width - 1);
+    private static readonly Vector256<ulong> AxisMasks = Vector256.Create(Inner, ulong.MaxValue, Inner, Inner);
+
+    /// <summary>The same fills as <see cref="Shifted"/>, for the four axes at once in the lanes of one vector.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong MovesVector(ulong p, ulong o)
+    {
+        var shift = AxisShifts;
+        var shift2 = shift + shift;
+        var pp = Vector256.Create(p);
+        var oo = Vector256.Create(o) & AxisMasks;
+
+        var f = oo & Avx2.ShiftLeftLogicalVariable(pp, shift);
+        f |= oo & Avx2.ShiftLeftLogicalVariable(f, shift);
+        var pre = oo & Avx2.ShiftLeftLogicalVariable(oo, shift);
+        f |= pre & Avx2.ShiftLeftLogicalVariable(f, shift2);
+        f |= pre & Avx2.ShiftLeftLogicalVariable(f, shift2);
+        var moves = Avx2.ShiftLeftLogicalVariable(f, shift);
+
+        var b = oo & Avx2.ShiftRightLogicalVariable(pp, shift);
+        b |= oo & Avx2.ShiftRightLogicalVariable(b, shift);
+        var preB = oo & Avx2.ShiftRightLogicalVariable(oo, shift);
+        b |= preB & Avx2.ShiftRightLogicalVariable(b, shift2);
+        b |= preB & Avx2.ShiftRightLogicalVariable(b, shift2);
+        moves |= Avx2.ShiftRightLogicalVariable(b, shift);
+
+        var half = moves.GetLower() | moves.GetUpper();
+        return half.GetElement(0) | half.GetElement(1);
+    }
+
+    /// <summary>How many squares each side may play.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static (int Player, int Opponent) MoveCounts(ulong p, ulong o, ulong empty) => (Count(Moves(p, o, empty)), Count(Moves(o, p, empty)));
 
     /// <summary>
     /// Both directions of one axis by doubling fills: a run of up to six opponent discs needs three steps instead of six.
@@ -70,6 +108,7 @@ internal static class Bits
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ulong Flips(int square, ulong p, ulong o)
     {
+        if (Avx512CD.IsSupported) return FlipsVector(square, p, o);
         ref ulong rays = ref Rays[0];
         ulong notO = ~o, flips = 0;
         for (int d = 0; d < PositiveDirections; d++)
@@ -90,6 +129,40 @@ internal static class Bits
             if ((first & p) != 0) flips |= ray & (0 - (first << 1));
         }
         return flips;
+    }
+
+    /// <summary>Rays of each square in one 64-byte row: the four towards higher bits, then the four towards lower bits.</summary>
+    private static readonly ulong[] RaysBySquare = BuildRaysBySquare();
+
+    private static readonly Vector512<ulong> TowardsHigherBits = Vector512.Create(ulong.MaxValue, ulong.MaxValue, ulong.MaxValue, ulong.MaxValue, 0, 0, 0, 0);
+
+    /// <summary>
+    /// <see cref="Flips"/> in all eight directions at once: towards higher bits the outflanking square is the lowest
+    /// non-opponent square of the ray, towards lower bits the highest (found by counting leading zeros; a shift by
+    /// 64 gives zero, which stands for "none").
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong FlipsVector(int square, ulong p, ulong o)
+    {
+        var rays = Vector512.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(RaysBySquare), (nuint)(square * Steps.Length));
+        var blockers = rays & Vector512.Create(~o);
+        var lowest = blockers & (Vector512<ulong>.Zero - blockers);
+        var highest = Avx512F.ShiftRightLogicalVariable(Vector512.Create(0x8000_0000_0000_0000UL), Avx512CD.LeadingZeroCount(blockers));
+        var first = Vector512.ConditionalSelect(TowardsHigherBits, lowest, highest);
+        var flips = Vector512.ConditionalSelect(TowardsHigherBits, (lowest - Vector512<ulong>.One) & rays, rays & (Vector512<ulong>.Zero - (highest << 1)));
+        flips = Vector512.AndNot(flips, Vector512.Equals(first & Vector512.Create(p), Vector512<ulong>.Zero));
+        var half = flips.GetLower() | flips.GetUpper();
+        var quarter = half.GetLower() | half.GetUpper();
+        return quarter.GetElement(0) | quarter.GetElement(1);
+    }
+
+    private static ulong[] BuildRaysBySquare()
+    {
+        var bySquare = new ulong[Squares * Steps.Length];
+        for (int sq = 0; sq < Squares; sq++)
+            for (int d = 0; d < Steps.Length; d++)
+                bySquare[sq * Steps.Length + d] = Rays[d * Squares + sq];
+        return bySquare;
     }
 
     /// <summary>Empty squares next to a disc of <paramref name="o"/>: where mobility may open up later.</summary>

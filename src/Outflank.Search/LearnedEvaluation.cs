@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Outflank.Search;
 
@@ -40,10 +41,10 @@ internal static class LearnedEvaluation
         ulong empty = board & ~(p | o);
         int empties = BitOperations.PopCount(empty);
         int stage = Stage(empties) * StageStride;
-        int sum = 0;
-        for (int i = 0; i < Patterns.InstanceCount; i++) sum += w[stage + Patterns.Index(i, p, o)];
+        int sum = Patterns.Sum(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(w), stage), p, o);
         int linear = stage + Patterns.StageEntries;
-        sum += w[linear + Mobility] * (BitOperations.PopCount(Bits.Moves(p, o, empty)) - BitOperations.PopCount(Bits.Moves(o, p, empty)))
+        var (mine, theirs) = Bits.MoveCounts(p, o, empty);
+        sum += w[linear + Mobility] * (mine - theirs)
             + w[linear + PotentialMobility] * (BitOperations.PopCount(Bits.Frontier(o, empty)) - BitOperations.PopCount(Bits.Frontier(p, empty)))
             + w[linear + Parity] * (empties & 1)
             + w[linear + Bias];

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Outflank.Search;
 
@@ -34,7 +35,14 @@ internal static class Patterns
     /// <summary>Per orientation: its pattern, the mask to extract, and its binary-to-ternary table.</summary>
     internal static readonly int[] InstancePattern;
     internal static readonly ulong[] InstanceMask;
-    private static readonly int[][] Ternary;
+
+    /// <summary>Per orientation, where its pattern's weights start.</summary>
+    private static readonly int[] InstanceOffset;
+
+    /// <summary>The binary-to-ternary tables of all orientations, <see cref="TernaryStride"/> entries each.</summary>
+    private static readonly int[] Ternary;
+
+    private const int TernaryStride = 1 << 10;
 
     public static int InstanceCount => InstancePattern.Length;
 
@@ -76,16 +84,28 @@ internal static class Patterns
         }
         InstancePattern = [.. patterns];
         InstanceMask = [.. masks];
-        Ternary = [.. ternary];
+        InstanceOffset = patterns.Select(k => Offsets[k]).ToArray();
+        Ternary = new int[ternary.Count * TernaryStride];
+        for (int i = 0; i < ternary.Count; i++) ternary[i].CopyTo(Ternary, i * TernaryStride);
     }
 
     /// <summary>The index of orientation <paramref name="instance"/> into its pattern's weights (offset included).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Index(int instance, ulong p, ulong o)
     {
-        ulong mask = InstanceMask[instance];
-        var table = Ternary[instance];
-        return Offsets[InstancePattern[instance]] + table[Evaluation.Extract(p, mask)] + 2 * table[Evaluation.Extract(o, mask)];
+        ulong mask = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(InstanceMask), instance);
+        ref int table = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Ternary), instance * TernaryStride);
+        return Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(InstanceOffset), instance)
+            + Unsafe.Add(ref table, (int)Evaluation.Extract(p, mask)) + 2 * Unsafe.Add(ref table, (int)Evaluation.Extract(o, mask));
+    }
+
+    /// <summary>The sum of one stage's weights over every orientation (<paramref name="stage"/> is the stage's first weight).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int Sum(ref short stage, ulong p, ulong o)
+    {
+        int sum = 0;
+        for (int i = 0; i < InstanceMask.Length; i++) sum += Unsafe.Add(ref stage, Index(i, p, o));
+        return sum;
     }
 
     private static int Transform(int r, int c, int t)

@@ -9,8 +9,9 @@ namespace Outflank.Search;
 /// <param name="Time">Wall-clock budget of the whole search.</param>
 /// <param name="ExactEmpties">With this many empty squares or fewer the search tries to solve the game exactly.</param>
 /// <param name="Repeatable">Forget earlier searches first, so the same position always gives the same answer.</param>
+/// <param name="Selective">Cut moves that a shallow search shows to be far outside the window (searches deeper in the same time, rarely misses).</param>
 public readonly record struct SearchLimits(int MaxDepth = SearchLimits.DeepestDepth, long MaxNodes = 0, TimeSpan Time = default,
-    int ExactEmpties = 0, bool Repeatable = false)
+    int ExactEmpties = 0, bool Repeatable = false, bool Selective = false)
 {
     public const int DeepestDepth = 60;
 }

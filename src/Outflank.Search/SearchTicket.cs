@@ -28,6 +28,9 @@ public sealed class SearchTicket
     /// <summary>The result; asking before <see cref="IsCompleted"/> is a mistake in the caller.</summary>
     public SearchResult Result => completed ? result : throw new InvalidOperationException("the search has not finished yet");
 
+    /// <summary>What went wrong inside the search, if anything did; the result is then the first legal move, for the caller to log.</summary>
+    public Exception? Fault { get; private set; }
+
     public bool TryGetResult(out SearchResult found)
     {
         found = completed ? result : default;
@@ -38,9 +41,10 @@ public sealed class SearchTicket
 
     internal CancellationToken Token => cancel.Token;
 
-    internal void Complete(SearchResult found)
+    internal void Complete(SearchResult found, Exception? fault = null)
     {
         result = found;
+        Fault = fault;
         completed = true;
     }
 }

@@ -80,17 +80,20 @@ public sealed class SearchWorker : IDisposable
                 running = ticket;
             }
             SearchResult result;
+            Exception? fault = null;
             try
             {
                 result = searcher.Search(ticket.Position, ticket.Limits, ticket.Token);
             }
-            catch (Exception)
+            catch (Exception e)
             {
-                // A fault in the search must not leave the game waiting for a move: it gets a legal one.
+                // A fault in the search must not leave the game waiting for a move, nor end the process from this
+                // thread: the game gets a legal move and the fault to log.
                 result = Unstarted(ticket.Position);
+                fault = e;
             }
             lock (gate) running = null;
-            ticket.Complete(result);
+            ticket.Complete(result, fault);
         }
     }
 

@@ -21,14 +21,38 @@ public sealed partial class Searcher
     /// <summary>Beyond every disc difference.</summary>
     private const int DiscInfinity = Bits.Squares + 1;
 
+    /// <summary>Half the width of the first window of a root solve, in discs.</summary>
+    private const int AspirationWindow = 4;
+
     private const int ParityBonus = 8;
     private const int OrderCornerBonus = 12;
     private const int FrontierWeight = 4;
+    private const int EvaluatedOrderingEmpties = 14;
+    private const int EvaluationOrderScale = 8;
 
 
-    private SearchResult SolveRoot(ulong p, ulong o, int count, int empties)
+    /// <summary>
+    /// Solves the root, first in a window around <paramref name="guess"/> (narrow windows cut far more), widening it
+    /// on the side the result falls outside.
+    /// </summary>
+    private SearchResult SolveRoot(ulong p, ulong o, int count, int empties, int guess)
     {
-        int alpha = -DiscInfinity, beta = DiscInfinity, bestIndex = -1;
+        int low = Math.Max(-DiscInfinity, guess - AspirationWindow), high = Math.Min(DiscInfinity, guess + AspirationWindow);
+        while (true)
+        {
+            var result = SolveRoot(p, o, count, empties, low, high);
+            if (stopped) return result;
+            int score = (int)result.Score;
+            if (score <= low && low > -DiscInfinity) low = -DiscInfinity;
+            else if (score >= high && high < DiscInfinity) high = DiscInfinity;
+            else return result;
+        }
+    }
+
+    private SearchResult SolveRoot(ulong p, ulong o, int count, int empties, int alpha, int beta)
+    {
+        int bestIndex = -1;
+        int best = -DiscInfinity;
         for (int i = 0; i < count; i++)
         {
             int sq = rootMoves[i];
@@ -42,14 +66,19 @@ public sealed partial class Searcher
                 if (v > alpha && !stopped) v = -SolveAny(np, no, -beta, -alpha, empties - 1, false, 1);
             }
             if (stopped) break;
-            if (v > alpha)
+            if (v > best)
             {
-                alpha = v;
-                bestIndex = i;
+                best = v;
+                if (v > alpha)
+                {
+                    alpha = v;
+                    bestIndex = i;
+                    if (alpha >= beta) break;
+                }
             }
         }
         if (bestIndex > 0) PromoteRoot(bestIndex);
-        return new SearchResult(rootMoves[0], alpha, !stopped, empties, nodes, TimeSpan.Zero, stopped, false);
+        return new SearchResult(rootMoves[0], best, !stopped, empties, nodes, TimeSpan.Zero, stopped, false);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -68,7 +97,7 @@ public sealed partial class Searcher
 
     private int SolveDeep(ulong p, ulong o, int alpha, int beta, int empties, bool passed, int ply)
     {
-        if ((++nodes & CheckInterval) == 0) CheckLimits();
+        if (++nodes >= nextCheck) CheckLimits();
         if (stopped) return 0;
         ulong empty = board & ~(p | o);
         ulong moves = Bits.Moves(p, o, empty);
@@ -135,7 +164,7 @@ public sealed partial class Searcher
     /// </summary>
     private int SolveShallow(ulong p, ulong o, int alpha, int beta, ulong empty, int empties, bool passed)
     {
-        if ((++nodes & CheckInterval) == 0) CheckLimits();
+        if (++nodes >= nextCheck) CheckLimits();
         if (stopped) return 0;
         int best = -DiscInfinity;
         ulong odd = OddQuadrants(empty);
@@ -199,6 +228,7 @@ public sealed partial class Searcher
     /// <summary>Moves best first for the solver: the table's move, then those that leave the fewest replies.</summary>
     private int OrderFastestFirst(ulong p, ulong o, ulong moves, ulong empty, int ttMove, int ply)
     {
+        bool evaluated = BitOperations.PopCount(empty) >= EvaluatedOrderingEmpties;
         int baseIndex = ply * MaxMoves, count = 0;
         ulong odd = OddQuadrants(empty), corners = geometry.Corners;
         for (; moves != 0; moves &= moves - 1)
@@ -213,7 +243,8 @@ public sealed partial class Searcher
                 ulong np = o ^ flips, no = p | flips | bit;
                 ulong rest = empty ^ bit;
                 ulong replies = Bits.Moves(np, no, rest);
-                score = -ReplyWeight * (BitOperations.PopCount(replies) + BitOperations.PopCount(replies & corners))
+                if (evaluated) score = -Evaluation.Evaluate(np, no, geometry) / EvaluationOrderScale - ReplyWeight * BitOperations.PopCount(replies);
+                else score = -ReplyWeight * (BitOperations.PopCount(replies) + BitOperations.PopCount(replies & corners))
                     - FrontierWeight * BitOperations.PopCount(Bits.Frontier(no, rest))
                     + ((odd & bit) != 0 ? ParityBonus : 0) + ((corners & bit) != 0 ? OrderCornerBonus : 0);
             }

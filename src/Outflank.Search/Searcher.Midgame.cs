@@ -19,6 +19,27 @@ public sealed partial class Searcher
     /// <summary>Midgame iterations before an exact solve is tried, to order the root moves and have a fallback.</summary>
     private const int DepthBeforeSolve = 8;
 
+    /// <summary>The midgame search that orders a solve's root moves stops this many plies short of the end.</summary>
+    private const int RootOrderingMargin = 16;
+
+    /// <summary>Before a timed solve, the midgame search may start iterations only within this fraction (1/n) of the budget.</summary>
+    private const int SolveShare = 4;
+
+    /// <summary>Probabilistic cuts from this many plies left; the shallow search goes a third as deep.</summary>
+    private const int ProbCutDepth = 6, ProbCutDivisor = 3;
+
+    /// <summary>How far outside the window the shallow result must land (hundredths of a disc), by the plies it skips.</summary>
+    private const int ProbCutMargin = 200, ProbCutMarginPerPly = 15;
+
+    /// <summary>No probabilistic cuts near proven results, whose scores are exact.</summary>
+    private const int ProbCutScoreRange = 40 * Evaluation.DiscScale;
+
+    /// <summary>
+    /// Nodes this near the leaves stay out of the table: their subtrees cost less than the memory access that could
+    /// save them, and they would push out the entries that matter.
+    /// </summary>
+    private const int TableDepth = 4;
+
     private const int TableMoveBonus = 1 << 20;
     private const int ReplyWeight = 16;
     private const int CornerReplyWeight = 64;
@@ -27,8 +48,9 @@ public sealed partial class Searcher
     {
         OrderRoot(p, o, count);
         int maxDepth = Math.Min(limits.MaxDepth, empties);
-        bool solveLater = empties <= limits.ExactEmpties;
-        if (solveLater) maxDepth = Math.Min(maxDepth, Math.Max(1, Math.Min(DepthBeforeSolve, empties - SolverHandover)));
+        // When a solve is to follow, the midgame keeps only a share of the time: enough for a fallback move.
+        long soft = deadline;
+        if (empties <= limits.ExactEmpties && deadline != long.MaxValue) soft = start + (deadline - start) / SolveShare;
         int bestScore = 0, completed = 0;
         bool exact = false;
         for (int depth = 1; depth <= maxDepth; depth++)
@@ -49,9 +71,9 @@ public sealed partial class Searcher
                 break;
             }
             long now = Stopwatch.GetTimestamp();
-            if (deadline != long.MaxValue && now + (now - iterationStart) * IterationGrowth > deadline) break;
+            if (soft != long.MaxValue && now + (now - iterationStart) * IterationGrowth > soft) break;
         }
-        double reported = exact ? bestScore / Evaluation.DiscScale : bestScore / (double)Evaluation.DiscScale;
+        double reported = bestScore / (double)Evaluation.DiscScale;
         return new SearchResult(rootMoves[0], reported, exact, exact ? empties : completed, nodes, TimeSpan.Zero, stopped, false);
     }
 
@@ -87,7 +109,7 @@ public sealed partial class Searcher
 
     private int Pvs(ulong p, ulong o, int depth, int alpha, int beta, int ply)
     {
-        if ((++nodes & CheckInterval) == 0) CheckLimits();
+        if (++nodes >= nextCheck) CheckLimits();
         if (stopped) return 0;
         if (depth <= 0) return Evaluation.Evaluate(p, o, geometry);
         ulong empty = board & ~(p | o);
@@ -108,7 +130,8 @@ public sealed partial class Searcher
         if (depth == 1) return BestLeaf(p, o, moves, alpha, beta);
 
         int ttMove = TranspositionTable.NoMove;
-        ref var entry = ref table.Probe(p, o, out bool found);
+        bool useTable = depth >= TableDepth;
+        ref var entry = ref table.Probe(p, o, out bool found, useTable);
         if (found)
         {
             ttMove = entry.Move;
@@ -118,6 +141,19 @@ public sealed partial class Searcher
                 if (entry.Upper <= alpha) return entry.Upper;
                 if (entry.Lower == entry.Upper) return entry.Lower;
             }
+        }
+
+        // Probabilistic cut: where a much shallower search lands far outside a null window, the deep one almost
+        // surely would too.
+        if (selective && depth >= ProbCutDepth && beta - alpha == 1 && Math.Abs(beta) < ProbCutScoreRange)
+        {
+            int shallow = depth / ProbCutDivisor;
+            int margin = ProbCutMargin + ProbCutMarginPerPly * (depth - shallow);
+            int high = beta + margin;
+            if (Pvs(p, o, shallow, high - 1, high, ply) >= high && !stopped) return beta;
+            int low = alpha - margin;
+            if (Pvs(p, o, shallow, low, low + 1, ply) <= low && !stopped) return alpha;
+            if (stopped) return 0;
         }
 
         int count = depth >= MobilityOrderingDepth ? OrderByReplies(p, o, moves, ttMove, ply) : OrderBySquares(moves, ttMove, ply);
@@ -147,7 +183,7 @@ public sealed partial class Searcher
                 }
             }
         }
-        table.Store(p, o, depth, best > a0 ? best : -Infinity, best < beta ? best : Infinity, bestMove);
+        if (useTable) table.Store(p, o, depth, best > a0 ? best : -Infinity, best < beta ? best : Infinity, bestMove);
         return best;
     }
 
@@ -232,12 +268,18 @@ public sealed partial class Searcher
         for (int i = 0; i < ordered; i++) rootMoves[i] = moveBuffer[i];
     }
 
-    /// <summary>Runs a few midgame iterations only to put the root moves in a good order for the solver.</summary>
-    private void OrderRootByShallowSearch(ulong p, ulong o, int count, int empties)
+    /// <summary>Runs a few midgame iterations to put the root moves in a good order for the solver; returns their estimate in discs.</summary>
+    private int OrderRootByShallowSearch(ulong p, ulong o, int count, int empties)
     {
         OrderRoot(p, o, count);
-        int depth = Math.Clamp(empties - SolverHandover, 1, DepthBeforeSolve);
-        for (int d = 1; d <= depth && !stopped; d++) RootPvs(p, o, count, d, out _);
+        int depth = Math.Clamp(empties - RootOrderingMargin, 1, DepthBeforeSolve);
+        int score = 0;
+        for (int d = 1; d <= depth && !stopped; d++)
+        {
+            int v = RootPvs(p, o, count, d, out bool finished);
+            if (finished) score = v;
+        }
+        return (int)Math.Round(score / (double)Evaluation.DiscScale);
     }
 
     private static int FloorDiv(int a, int b) => a >= 0 ? a / b : -((-a + b - 1) / b);

@@ -17,8 +17,8 @@ public sealed partial class Searcher
     /// <summary>More than the most moves any position has.</summary>
     private const int MaxMoves = 40;
 
-    /// <summary>Limits are looked at once every this many nodes (a power of two, less one), a few microseconds apart.</summary>
-    private const long CheckInterval = 1023;
+    /// <summary>Limits are looked at once every this many nodes, some microseconds apart.</summary>
+    private const long CheckInterval = 1024;
 
     /// <summary>Beyond every score the search can return.</summary>
     private const int Infinity = 30000;
@@ -36,14 +36,19 @@ public sealed partial class Searcher
     private ulong board;
     private long nodes;
     private long nodeLimit;
+    private long nextCheck;
     private long deadline;
     private bool stopped;
+    private bool selective;
     private CancellationToken cancel;
 
     public Searcher(int tableBits = DefaultTableBits)
     {
         table = new TranspositionTable(tableBits);
     }
+
+    /// <summary>Forgets every earlier search (a new game; a benchmark that must start cold).</summary>
+    public void Forget() => table.Clear();
 
     /// <summary>Positions visited by the last search, so far.</summary>
     public long Nodes => nodes;
@@ -72,7 +77,7 @@ public sealed partial class Searcher
         var mid = Deepen(p, o, count, empties, limits, start);
         if (empties <= limits.ExactEmpties && !stopped && !mid.Exact)
         {
-            var exact = SolveRoot(p, o, count, empties);
+            var exact = SolveRoot(p, o, count, empties, (int)Math.Round(mid.Score));
             if (!stopped) return exact with { Elapsed = Stopwatch.GetElapsedTime(start), Nodes = nodes };
             stopped = !TimeLeft() || cancel.IsCancellationRequested || (nodeLimit > 0 && nodes >= nodeLimit);
         }
@@ -96,8 +101,8 @@ public sealed partial class Searcher
         int count = 0;
         for (ulong m = moves; m != 0; m &= m - 1) rootMoves[count++] = BitOperations.TrailingZeroCount(m);
         // A short midgame search puts the likely best moves first, which the solve's windows gain from.
-        if (empties > ShallowEmpties && count > 1) OrderRootByShallowSearch(p, o, count, empties);
-        var result = SolveRoot(p, o, count, empties);
+        int guess = empties > ShallowEmpties && count > 1 ? OrderRootByShallowSearch(p, o, count, empties) : 0;
+        var result = SolveRoot(p, o, count, empties, guess);
         return result with { Elapsed = Stopwatch.GetElapsedTime(start), Nodes = nodes, Stopped = stopped };
     }
 
@@ -106,9 +111,11 @@ public sealed partial class Searcher
         geometry = Geometry.For(position.Size);
         board = position.Board;
         nodes = 0;
+        nextCheck = CheckInterval;
         stopped = false;
         cancel = cancellation;
         nodeLimit = limits.MaxNodes;
+        selective = limits.Selective;
         deadline = limits.Time > TimeSpan.Zero ? start + (long)(limits.Time.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
         if (limits.Repeatable) table.Clear();
         else table.NextGeneration();
@@ -116,9 +123,13 @@ public sealed partial class Searcher
 
     private bool TimeLeft() => deadline == long.MaxValue || Stopwatch.GetTimestamp() < deadline;
 
-    /// <summary>Called every <see cref="CheckInterval"/> + 1 nodes: whether a limit or a cancel has come.</summary>
+    /// <summary>
+    /// Called once <see cref="CheckInterval"/> nodes have passed (leaves are counted in batches, so the count is
+    /// compared, not matched): whether a limit or a cancel has come.
+    /// </summary>
     private void CheckLimits()
     {
+        nextCheck = nodes + CheckInterval;
         if (cancel.IsCancellationRequested || (nodeLimit > 0 && nodes >= nodeLimit) || !TimeLeft()) stopped = true;
     }
 

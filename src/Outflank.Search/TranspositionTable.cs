@@ -53,8 +53,13 @@ internal sealed class TranspositionTable
 
     /// <summary>The entry of this position, or a reference to nothing useful when absent (check <paramref name="found"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ref Entry Probe(ulong p, ulong o, out bool found)
+    public ref Entry Probe(ulong p, ulong o, out bool found, bool look = true)
     {
+        if (!look)
+        {
+            found = false;
+            return ref entries[0];
+        }
         int i = Index(p, o);
         ref Entry a = ref entries[i];
         if (a.Player == p && a.Opponent == o)

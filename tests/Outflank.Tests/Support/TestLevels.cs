@@ -9,9 +9,10 @@ namespace Outflank.Tests.Support;
 /// </summary>
 public static class TestLevels
 {
-    public static readonly Level Master = new("master-repeatable", new SearchLimits(MaxDepth: 4, ExactEmpties: 12, Repeatable: true));
+    /// <summary>Master's own search, to a budget of positions instead of time, forgetting earlier searches.</summary>
+    public static readonly Level Master = new("master-repeatable", Level.Nodes(50_000).Limits with { Repeatable = true });
 
-    public static readonly Level Hint = new("hint-repeatable", new SearchLimits(MaxDepth: 3, ExactEmpties: 8, Repeatable: true));
+    public static readonly Level Hint = new("hint-repeatable", Level.Nodes(20_000).Limits with { Repeatable = true });
 
     /// <summary>Gives a match the stand-ins before its first search.</summary>
     public static void MakeRepeatable(GameManager gm)
