@@ -95,7 +95,9 @@ public sealed partial class GameManager
     /// </summary>
     public void PollSearches()
     {
+        // Until its pause is over the computer's answer waits; asking still hands the request to a thread made late.
         if (Phase == TurnPhase.ComputerThinking) PlaySearchedMove();
+        else computerSearch?.TryGetResult(out _);
         PollHint();
         KeepPolling();
     }

@@ -141,6 +141,27 @@ public sealed class StrongOpponentTests
         SceneModelAgreement.Assert(gm);
     }
 
+    /// <summary>
+    /// The first search of a process also waits for its thread to be made; the request is handed over on the frame
+    /// the thread is ready, not when the pause ends, so even that move keeps the pace. A copy of the game with
+    /// statics of its own (<see cref="IsolatedGame"/>) has no search thread yet.
+    /// </summary>
+    [Fact]
+    public void The_first_search_of_a_process_starts_once_its_thread_is_made_and_keeps_the_pace()
+    {
+        using var copy = new IsolatedGame();
+        int frames = (int)copy.Call(typeof(StrongOpponentTests), nameof(FramesOfAFirstClubMove))!;
+        Assert.Equal((int)MathF.Round(GameManager.AiMoveDelay / GameHarness.FrameTime), frames);
+    }
+
+    /// <summary>Called inside the copy: the frames, paced as the desktop paces them, from the turn change to the club's move.</summary>
+    public static int FramesOfAFirstClubMove()
+    {
+        using var h = Boot(OpponentLevel.Club);
+        h.PlayAndWait(7);
+        return WaitForComputersMove(h, paced: true).Frames;
+    }
+
     [Fact]
     public void When_the_computer_must_pass_no_search_runs_and_the_pass_waits_for_the_person()
     {
