@@ -19,6 +19,12 @@ public static class StartupScene
     private const float CheckBoxSide = 92;
     private const float CheckBoxX = -236;
 
+    /// <summary>Where the title and the consent card sit on the 720 x 1280 canvas, from its middle.</summary>
+    private static readonly Vector2 TitlePosition = new(0, 470), CardPosition = new(0, -70);
+
+    /// <summary>The shown content lies in a body above the banner strip; on the reference canvas the body's middle is this far up.</summary>
+    private static readonly Vector2 BodyMiddle = new(0, PromotionContent.BannerHeight / 2);
+
     public static void Build(GameApp app)
     {
         var engine = app.Engine;
@@ -29,13 +35,14 @@ public static class StartupScene
 
         var canvas = Ui.Canvas(engine, "Canvas");
         Ui.Backdrop(canvas, "Background", MenuSprites.Background, Color.White).RaycastTarget = false;
-        MenuStyle.Title(canvas, new Vector2(0, 470));
+        var body = Ui.Fill(canvas, "StartupBody");
+        MenuStyle.Title(body, TitlePosition - BodyMiddle);
 
         var next = engine.CreateObject(ConsentNextName);
         next.AddComponent<SplashScript>();
         next.SetActive(false);
 
-        var consent = ConsentPanel(app, canvas, next);
+        var consent = ConsentPanel(app, body, next);
 
         var setup = engine.CreateObject("ScreenSetup");
         var screen = setup.AddComponent<PotraitKroScreneko>();
@@ -46,15 +53,16 @@ public static class StartupScene
         var shape = setup.AddComponent<CameraMultiResolution>();
         shape.IsMainScreen = true;
         shape.canvas1 = canvas.GetComponent<CanvasScaler>();
+        shape.sceneLayout = MenuContent.ScreenLayout(setup, canvas, body);
         setup.AddComponent<QuitAPP>();
         PromotionContent.Build(app);
     }
 
-    private static SceneObject ConsentPanel(GameApp app, SceneObject canvas, SceneObject next)
+    private static SceneObject ConsentPanel(GameApp app, SceneObject body, SceneObject next)
     {
-        var panel = Ui.Fill(canvas, "ConsentPanel");
+        var panel = Ui.Fill(body, "ConsentPanel");
         panel.SetActive(false);
-        var card = MenuStyle.Card(panel, "ConsentCard", new Vector2(0, -70), new Vector2(640, 800));
+        var card = MenuStyle.Card(panel, "ConsentCard", CardPosition - BodyMiddle, new Vector2(640, 800));
 
         MenuStyle.Heading(card, "ConsentTitle", "Welcome!", 58, new Vector2(0, 320), new Vector2(560, 80), MenuStyle.Ink);
         var text = Ui.Label(card, "ConsentText",

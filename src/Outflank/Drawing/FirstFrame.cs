@@ -62,7 +62,9 @@ public static class FirstFrame
                 case TextLabel label when font is not null:
                     int size = SdlRenderer.PixelSize(label);
                     if (size < 1) break;
-                    foreach (var rune in label.Text.EnumerateRunes()) PreparedGlyphs.Prepare(font, size, font.GlyphIndex(rune.Value));
+                    // The glyphs the label is drawn with: smaller, or cut, where the text does not fit.
+                    var drawn = TextFit.Fit(font, label, label.Rect.ScreenRect, size);
+                    foreach (var rune in drawn.Text.EnumerateRunes()) PreparedGlyphs.Prepare(font, drawn.PixelSize, font.GlyphIndex(rune.Value));
                     break;
             }
         }
