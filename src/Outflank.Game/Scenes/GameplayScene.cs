@@ -36,6 +36,7 @@ public static partial class GameplayScene
         int sizeOption = Math.Clamp(AppController.Grid_Size_RowAndcolumn, 0, GameManager.LargestGridSize - GameManager.SmallestGridSize);
         int boardSize = GameManager.SmallestGridSize + sizeOption;
         int pieceSet = Math.Clamp(AppController.optGotiNumber, 0, Art.GameArt.PieceSetCount - 1);
+        int background = Math.Clamp(AppController.optBackgroundNumber, 0, Art.GameArt.BackgroundCount - 1);
 
         // The camera and the canvas are made for the reference window; the layout fits them to the window when the match starts.
         var cameraObj = engine.CreateObject("Main Camera");
@@ -48,7 +49,7 @@ public static partial class GameplayScene
         var ui = BuildUiController(engine);
         gm.UI_ControllerObj = ui.SceneObject;
 
-        BuildBoard(engine, gm, ui, boardSize);
+        BuildBoard(engine, gm, ui, boardSize, background);
         BuildReserveRows(engine, gm, ui);
 
         var canvas = Ui.Canvas(engine, "Canvas");

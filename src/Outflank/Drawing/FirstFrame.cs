@@ -48,7 +48,8 @@ public static class FirstFrame
         {
             switch (element)
             {
-                case Image { ActiveSprite: { } sprite } image:
+                case Image { ActiveSprite: { } active } image:
+                    var sprite = image.GetComponent<Button>() is { Interactable: false, DisabledSprite: { } locked } ? locked : active;
                     var rect = image.Rect.ScreenRect;
                     bool fit = image.PreserveAspect;
                     if (rect.Width <= 0 || rect.Height <= 0) break;

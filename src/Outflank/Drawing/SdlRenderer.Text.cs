@@ -26,13 +26,14 @@ public sealed unsafe partial class SdlRenderer
         var atlas = Atlas(fit.PixelSize);
         Place(fit, label.Alignment, rect, atlas);
 
+        var color = InLockedButton(label) ? label.Color.WithAlpha(label.Color.A * DisabledAlpha) : label.Color;
         if (label.Bold && label.OutlineColor.A > 0)
         {
             float d = TextFit.OutlineWidth(fit.PixelSize);
-            var outline = label.OutlineColor.WithAlpha(label.OutlineColor.A * label.Color.A);
+            var outline = label.OutlineColor.WithAlpha(label.OutlineColor.A * color.A);
             foreach (var direction in OutlineDirections) Emit(atlas, direction * d, outline);
         }
-        Emit(atlas, Vector2.Zero, label.Color);
+        Emit(atlas, Vector2.Zero, color);
     }
 
     /// <summary>The label's text size on the screen, in whole pixels.</summary>
