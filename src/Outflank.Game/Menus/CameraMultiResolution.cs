@@ -26,7 +26,7 @@ public sealed class CameraMultiResolution : Behaviour
     /// <summary>The scene's layout for the window before the corrections; may be absent, and then the corrections apply to the scene as it was made.</summary>
     public WindowLayout? sceneLayout;
 
-    private (int Width, int Height) fittedTo;
+    private WindowWatch window;
     private float loggedRatio = float.NaN;
 
     private const float ScaleByHeight = 1f;
@@ -61,18 +61,20 @@ public sealed class CameraMultiResolution : Behaviour
         return (int)MathF.Round(p, MidpointRounding.ToEven);
     }
 
-    protected override void Start() => Fit();
+    protected override void Start()
+    {
+        window.Changed(Engine.Services.Screen);
+        Fit();
+    }
 
     protected override void Update()
     {
-        var screen = Engine.Services.Screen;
-        if ((screen.Width, screen.Height) != fittedTo) Fit();
+        if (window.Changed(Engine.Services.Screen)) Fit();
     }
 
     private void Fit()
     {
         var screen = Engine.Services.Screen;
-        fittedTo = (screen.Width, screen.Height);
         sceneLayout?.LayOut(screen.Width, screen.Height);
         float currentRatio = ScreenShapeKey(screen.Width, screen.Height) / 100f;
         // A window dragged to a new size passes through many sizes of the same shape; the shape is what is worth a line.

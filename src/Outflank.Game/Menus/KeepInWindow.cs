@@ -14,20 +14,22 @@ public sealed class KeepInWindow : Behaviour
     /// <summary>Room kept along the window's edges, in canvas units.</summary>
     public float Margin;
 
-    private (int Width, int Height) fittedTo;
+    private WindowWatch watch;
 
-    protected override void Start() => Fit();
+    protected override void Start()
+    {
+        watch.Changed(Engine.Services.Screen);
+        Fit();
+    }
 
     protected override void Update()
     {
-        var screen = Engine.Services.Screen;
-        if ((screen.Width, screen.Height) != fittedTo) Fit();
+        if (watch.Changed(Engine.Services.Screen)) Fit();
     }
 
     private void Fit()
     {
         var screen = Engine.Services.Screen;
-        fittedTo = (screen.Width, screen.Height);
         var window = new UiRect(0, 0, screen.Width, screen.Height);
         foreach (var card in Cards)
             ContentFit.Into(card, window, Margin * (card.Canvas?.ScaleFactor ?? 1f), withOwnRect: true);

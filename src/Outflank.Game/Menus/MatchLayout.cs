@@ -39,7 +39,7 @@ public sealed partial class MatchLayout : WindowLayout
         public bool IsPlayerOne;
     }
 
-    public Plan Layout = null!;
+    public Plan Design = null!;
     public Camera BoardCamera = null!;
     public CanvasScaler Scaler = null!;
     public Panel[] Panels = [];
@@ -81,7 +81,7 @@ public sealed partial class MatchLayout : WindowLayout
 
     public override void LayOut(int width, int height)
     {
-        var plan = Layout;
+        var plan = Design;
         var arrangement = Arrange(plan, width, height);
         PanelsBeside = arrangement.Beside;
         BoardCamera.OrthographicSize = arrangement.CameraSize;
@@ -112,7 +112,7 @@ public sealed partial class MatchLayout : WindowLayout
     private Vector2 Centre(Panel panel, Arrangement arrangement)
     {
         if (!arrangement.Beside) return panel.StackedCentre + (panel.IsPlayerOne ? new Vector2(0, arrangement.Lift) : Vector2.Zero);
-        float half = Layout.PanelSize.Y / 2;
+        float half = Design.PanelSize.Y / 2;
         return panel.IsPlayerOne
             ? new Vector2(-arrangement.PanelX, arrangement.BoardBottom + half)
             : new Vector2(arrangement.PanelX, arrangement.BoardTop - half);

@@ -25,7 +25,7 @@ public sealed class PotraitKroScreneko : Behaviour
     /// <summary>What carries the start-up on once consent is on record.</summary>
     public SceneObject consentNext = null!;
 
-    private (int Width, int Height) shapedFor;
+    private WindowWatch window;
 
     protected override void OnEnable()
     {
@@ -33,20 +33,19 @@ public sealed class PotraitKroScreneko : Behaviour
         var screen = Engine.Services.Screen;
         screen.SleepMode = sleepTime_On ? SleepMode.NeverSleep : SleepMode.SystemSetting;
         screen.TargetFrameRate = FrameRate;
+        window.Changed(screen);
         ShapeCamera();
     }
 
     /// <summary>A window that changes its size gets the camera's shape again; the rest of the set-up stands.</summary>
     protected override void Update()
     {
-        var screen = Engine.Services.Screen;
-        if ((screen.Width, screen.Height) != shapedFor) ShapeCamera();
+        if (window.Changed(Engine.Services.Screen)) ShapeCamera();
     }
 
     private void ShapeCamera()
     {
         var screen = Engine.Services.Screen;
-        shapedFor = (screen.Width, screen.Height);
         var (a, b) = AspectRatio.GetAspectRatio(screen.Width, screen.Height);
         if (MainCamera() is { } camera) camera.Aspect = a / b;
     }

@@ -32,7 +32,7 @@ public static partial class GameplayScene
     private static void FollowTheWindow(CameraMultiResolution shape, Camera camera, SceneObject canvas, SceneObject[] corners, SceneObject[] dialogs)
     {
         var layout = shape.SceneObject.AddComponent<MatchLayout>();
-        layout.Layout = LayoutPlan;
+        layout.Design = LayoutPlan;
         layout.BoardCamera = camera;
         layout.Scaler = canvas.GetRequiredComponent<CanvasScaler>();
         layout.Panels = [Panel(shape.P1TunrShowObj!, isPlayerOne: true), Panel(shape.P2TurnShowObj!, isPlayerOne: false)];

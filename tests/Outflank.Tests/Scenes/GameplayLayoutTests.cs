@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outflank.Game.Match;
+using Outflank.Game.Pieces;
 using Outflank.Game.Menus;
 using Outflank.Game.Scenes;
 using Outflank.Platform.Presentation;
@@ -85,6 +86,37 @@ public sealed class GameplayLayoutTests
         game.Step();
         view = WorldRect(game.MainCamera, game.Object(GameplayScene.BackdropName));
         Assert.True(view.X <= 0 && view.Y <= 0 && view.X + view.Width >= height && Bottom(view) >= width, $"backdrop {view} on {height} x {width}");
+        game.DeleteData();
+    }
+
+    /// <summary>
+    /// The window turned to landscape while a piece is in the air, and back while the next one is: each lands on its
+    /// tile, the flips and counts follow, and the panels move beside the board and back, drawn over everything at rest.
+    /// </summary>
+    [Fact]
+    public void A_piece_in_flight_lands_on_its_tile_while_the_window_changes_its_shape()
+    {
+        using var game = new GameHarness(new GameSettings { TwoPlayers = true }, 540, 960).Boot(SceneNames.Gameplay);
+        var layout = Assert.Single(game.Engine.FindAll<MatchLayout>());
+        var gm = game.Match();
+        foreach (var (tile, shape, beside, counts) in new[] { (7, (1280, 720), true, (" x 4", " x 1")), (11, (540, 960), false, (" x 3", " x 3")) })
+        {
+            game.TapWhenPlayable(tile);
+            game.Step(3);
+            var piece = game.Tile(tile).SceneObject.GetChild(0);
+            var flying = piece.GetRequiredComponent<GotiController>();
+            Assert.True(flying.IsMoveFound, "the piece is on its way");
+            Assert.True(piece.GetRequiredComponent<SpriteRenderer>().SortingOrder > gm.GridBoardTile_List
+                .Select(t => t.GetRequiredComponent<TileController>()).Where(t => t != game.Tile(tile) && TileController.GotiOn(t) is not null)
+                .Max(t => TileController.GotiOn(t)!.SceneObject.GetRequiredComponent<SpriteRenderer>().SortingOrder), "a flying piece is drawn over those at rest");
+
+            game.Screen.Resize(shape.Item1, shape.Item2);
+            game.StepUntil(() => !gm.IsPlacementUnderWay, 3f, "the landing and the turn change");
+
+            Assert.Equal(beside, layout.PanelsBeside);
+            Assert.Equal(game.Tile(tile).Transform.Position, piece.Transform.Position);
+            Assert.Equal(counts, (game.Text("Player1PanelCounter"), game.Text("Player2PanelCounter")));
+        }
         game.DeleteData();
     }
 

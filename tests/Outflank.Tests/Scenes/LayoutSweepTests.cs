@@ -19,6 +19,7 @@ public sealed class LayoutSweepTests
     public static readonly (int Width, int Height)[] Shapes =
     [
         (540, 960), (720, 1280), (1080, 2160), (768, 1024), (1024, 768), (1280, 720), (1920, 1080), (1000, 1000), (2560, 1080), (400, 400),
+        (960, 1080), // a half of a 1920 x 1080 screen
         (3840, 2160), (400, 2160), (3840, 400), // the corners of the range a window may take
     ];
 
