@@ -41,7 +41,7 @@ public static unsafe class DesktopGame
         ArtCache.Folder = Path.Combine(DesktopSettings.DefaultCacheDir(), "art");
         ThreadPool.QueueUserWorkItem(_ => ArtCache.RemoveStaleBuilds());
         bool software = SdlWindow.UsesSoftware(settings.Renderer);
-        string? fontPath = FontLocator.Locate(settings.Font, out string problem);
+        string? fontPath = FontLocator.Choose(settings.Font, out string problem, log.Write);
         var font = fontPath is null ? null : FontFace.Load(fontPath, out problem);
         var game = Task.Run(() =>
         {

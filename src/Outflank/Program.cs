@@ -1,3 +1,6 @@
+using Outflank.Platform.Services;
+using Outflank.Platform.Storage;
+
 namespace Outflank.Desktop;
 
 public static class Program
@@ -6,14 +9,21 @@ public static class Program
     /// <summary>The program could not run (no font, no window) or could not do what it was asked (save a screenshot).</summary>
     public const int ExitFailure = 1;
     public const int ExitBadSettings = 2;
+    /// <summary>Another copy of the game runs on the same data folder.</summary>
+    public const int ExitDataFolderInUse = 3;
 
     public static int Main(string[] args)
     {
+        // First of all, before any other thread can open a file under the number of a closed standard stream.
+        StandardStreams.Guard();
+        using var signals = TerminationSignals.Install();
         // The settings file and the first save both read or write JSON: its first use is readied on another core.
-        ThreadPool.QueueUserWorkItem(_ => Outflank.Platform.Storage.PreferenceStore.WarmUp());
+        ThreadPool.QueueUserWorkItem(_ => PreferenceStore.WarmUp());
         try
         {
-            return Run(args, Console.Out, Console.Error, SettingsLoader.DefaultSettingsFile, startVideoAlongside: true);
+            int code = Run(args, new UnfailingWriter(Console.Out), new UnfailingWriter(Console.Error), SettingsLoader.DefaultSettingsFile,
+                startVideoAlongside: true);
+            return TerminationSignals.ExitCode ?? code;
         }
         finally
         {
@@ -31,27 +41,48 @@ public static class Program
     internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string settingsFile,
         IReadOnlyDictionary<string, string>? environment = null, bool startVideoAlongside = false)
     {
+        FolderLock? dataLock = null;
         var loading = Task.Run(() =>
         {
             var settings = SettingsLoader.Load(args, settingsFile, environment);
-            return settings.ShowHelp ? null : DesktopGame.Begin(settings);
+            if (settings.ShowHelp) return (settings, (DesktopGame.Begun?)null);
+            // Before the preference file is read: the copy that holds the folder is the only one that reads or writes it.
+            dataLock = LockDataFolder(settings.DataDir, out string? lockProblem);
+            var begun = DesktopGame.Begin(settings);
+            if (lockProblem is not null) begun.Log.Write(lockProblem);
+            foreach (var warning in settings.Warnings) begun.Log.Write(warning);
+            return (settings, begun);
         });
         if (startVideoAlongside) DesktopGame.StartVideo();
-        DesktopGame.Begun? begun;
         try
         {
-            begun = loading.GetAwaiter().GetResult();
+            DesktopSettings settings;
+            DesktopGame.Begun? begun;
+            try
+            {
+                (settings, begun) = loading.GetAwaiter().GetResult();
+            }
+            catch (SettingsException e)
+            {
+                return BadSettings(stderr, e.Message);
+            }
+            catch (DataFolderInUseException e)
+            {
+                stderr.WriteLine($"Outflank: {e.Message}");
+                return ExitDataFolderInUse;
+            }
+            if (begun is null) // --help begins nothing
+            {
+                foreach (var warning in settings.Warnings) stderr.WriteLine($"Outflank: {warning}");
+                stdout.Write(SettingsLoader.Usage);
+                return ExitOk;
+            }
+            return DesktopGame.Run(begun, stderr);
         }
-        catch (SettingsException e)
+        finally
         {
-            return BadSettings(stderr, e.Message);
+            dataLock?.Dispose();
         }
-        if (begun is null) // --help begins nothing
-        {
-            stdout.Write(SettingsLoader.Usage);
-            return ExitOk;
-        }
-        return DesktopGame.Run(begun, stderr);
     }
 
     internal static int BadSettings(TextWriter stderr, string problem)
@@ -59,5 +90,23 @@ public static class Program
         stderr.WriteLine($"Outflank: {problem}");
         stderr.Write(SettingsLoader.Usage);
         return ExitBadSettings;
+    }
+
+    /// <summary>The data folder's lock; a folder that cannot be locked at all is used without one, said in <paramref name="problem"/>.</summary>
+    private static FolderLock? LockDataFolder(string folder, out string? problem)
+    {
+        problem = null;
+        var held = FolderLock.TryAcquire(folder, out var outcome, out string detail);
+        switch (outcome)
+        {
+            case FolderLock.Outcome.InUse:
+                string owner = detail.Length > 0 ? $" (process {detail})" : "";
+                throw new DataFolderInUseException(
+                    $"the data folder {folder} is in use by another copy of the game{owner}; close that one, or start this one with another --data-dir");
+            case FolderLock.Outcome.Unavailable:
+                problem = $"Data folder: cannot lock {folder} ({detail}); a second copy of the game could use it at the same time";
+                break;
+        }
+        return held;
     }
 }

@@ -6,6 +6,7 @@ using Outflank.Platform;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Services;
+using Outflank.Platform.Storage;
 
 namespace Outflank.Desktop;
 
@@ -31,20 +32,43 @@ public sealed class LayoutDump(string path, ILog log, FontFace? font = null)
         foreach (var entry in Collect(engine, font)) text.Append(JsonSerializer.Serialize(entry, LayoutDumpJson.Default.Entry)).Append('\n');
         string content = text.ToString();
         if (content == written || failed) return;
+        string full = Path.GetFullPath(path);
+        string? temporary = null;
         try
         {
-            string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            // Readers poll the file; a rename means they see the old layout or the new one, never half of one.
-            string temporary = full + ".tmp";
-            File.WriteAllText(temporary, content);
+            // The rename replaces whatever is there: run as root with a device node as the path, it would swap the
+            // device for a file. Only a regular file, or nothing, is replaced.
+            if (!RegularFile.MayReplace(full, out string what)) throw new IOException($"it is {what}, and only a file is replaced");
+            // Readers poll the file; a rename means they see the old layout or the new one, never half of one. The
+            // temporary file has a name of its own and is created new, so a link planted under its name is never followed.
+            temporary = $"{full}.{Guid.NewGuid():N}.tmp";
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                stream.Write(Encoding.UTF8.GetBytes(content));
             File.Move(temporary, full, overwrite: true);
+            temporary = null;
             written = content;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failed = true;
-            log.Write($"Layout dump: cannot write {path}: {e.Message}");
+            log.Write(LogText.OneLine($"Layout dump: cannot write {path}: {e.Message}"));
+        }
+        finally
+        {
+            if (temporary is not null) TryDelete(temporary);
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for whoever clears the folder; the dump has stopped anyway.
         }
     }
 

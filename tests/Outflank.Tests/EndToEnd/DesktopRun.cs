@@ -38,15 +38,26 @@ public sealed class DesktopRun : IDisposable
     /// the sound goes to <see cref="RecordingFile"/> instead of a device.
     /// </summary>
     /// <param name="program">A native program to run instead of the built one (which runs through dotnet).</param>
+    /// <param name="errorTo">
+    /// Where the program's standard error goes instead of the test, in the shell's words: "&amp;-" closes it, a path
+    /// sends it there. Lines it writes there are then not in <see cref="Output"/>.
+    /// </param>
+    /// <param name="prepare">Runs on the new folder before the program starts (to put odd things where its files go).</param>
+    /// <param name="environment">Variables added to the program's environment.</param>
     public static DesktopRun Start(E2E x, Func<string, IEnumerable<string>>? args = null, string? preferences = null, bool listen = false,
-        string? program = null)
+        string? program = null, string? errorTo = null, Action<string>? prepare = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "outflank-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "data"));
         if (preferences is not null) File.WriteAllText(Path.Combine(folder, "data", "preferences.json"), preferences);
+        prepare?.Invoke(folder);
 
-        var start = new ProcessStartInfo(program ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (program is null) start.ArgumentList.Add(x.ProgramPath);
+        var command = new List<string>();
+        if (errorTo is not null) command.AddRange(["/bin/sh", "-c", $"exec \"$@\" 2>{errorTo}", "sh"]);
+        command.Add(program ?? "dotnet");
+        if (program is null) command.Add(x.ProgramPath);
+        var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var part in command.Skip(1)) start.ArgumentList.Add(part);
         // An installed-app list, even an empty one, lets the promotion ask without the failure a bare desktop logs.
         foreach (var arg in new[] { "--data-dir", Path.Combine(folder, "data"), "--log-file", Path.Combine(folder, "outflank.log"),
                      "--layout-dump", Path.Combine(folder, "layout.jsonl"), "--installed-apps=" }.Concat(args?.Invoke(folder) ?? []))
@@ -54,6 +65,7 @@ public sealed class DesktopRun : IDisposable
         start.Environment["DISPLAY"] = x.Display;
         foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("OUTFLANK_", StringComparison.Ordinal)).ToList())
             start.Environment.Remove(name);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         // The disk driver writes what would be heard, in real time, as 32-bit float stereo at the rate the program
         // asks for; without listening no sound card is assumed at all.
         start.Environment["SDL_AUDIO_DRIVER"] = listen ? "disk" : "dummy";
@@ -73,6 +85,17 @@ public sealed class DesktopRun : IDisposable
         if (line is null) return;
         lock (output) output.AppendLine(line);
     }
+
+    /// <summary>Sends the program a signal (15 is SIGTERM), as a session manager or a shell's kill does.</summary>
+    public void Signal(int signal)
+    {
+        if (Kill(process.Id, signal) != 0) throw new Xunit.Sdk.XunitException($"could not send signal {signal} to {process.Id}");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    public bool HasExited => process.HasExited;
 
     public int WaitForExit()
     {

@@ -43,6 +43,7 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
 
         for (int kill = 1; kill <= Kills; kill++)
         {
+            int temporariesBefore = Temporaries();
             using Process driver = StartDriver(PrefsPath);
             Task<string> errors = driver.StandardError.ReadToEndAsync();
 
@@ -57,7 +58,8 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
             Assert.False(driver.HasExited, $"kill {kill}: the driver ended by itself");
             driver.Kill();
             await driver.WaitForExitAsync();
-            if (File.Exists(PrefsPath + TemporarySuffix)) killsDuringWrite++;
+            // Each save has a temporary file of its own name; one more of them is the save this kill cut short.
+            if (Temporaries() > temporariesBefore) killsDuringWrite++;
 
             int lastReported = LastSavedMatch(first + "\n" + await rest);
             Assert.Equal("", await errors);
@@ -109,6 +111,8 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
         Assert.EndsWith("values are kept in memory only", line);
     }
 
+    private int Temporaries() => Directory.GetFiles(_folder, Path.GetFileName(PrefsPath) + ".*" + TemporarySuffix).Length;
+
     private static string SavedLine(int match) => SavedPrefix + match.ToString(CultureInfo.InvariantCulture);
 
     private static int LastSavedMatch(string lines)
@@ -135,6 +139,8 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // A killed runtime cannot remove its diagnostic pipes, and hundreds of kills would leave them in the temp folder.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         start.ArgumentList.Add(DriverPath());
         foreach (string argument in arguments) start.ArgumentList.Add(argument);
         return Process.Start(start) ?? throw new InvalidOperationException("the driver did not start");
