@@ -56,7 +56,7 @@ public static partial class GameArt
     {
         float s = MarkerSize, c = s * 0.5f;
         var p = new Painter(MarkerSize, MarkerSize);
-        float outer = s * 0.16f, ring = s * 0.13f, dot = s * 0.09f;
+        float outer = s * 0.21f, ring = s * 0.17f, dot = s * 0.1f;
         p.Shadow(Shape.Circle(c, c, outer), 0f, s * 0.01f, s * 0.02f, Color4.Black.WithAlpha(0.45f));
         // Light ring outside, dark ring inside: one of them stands out from any face a piece set has.
         p.Fill(Shape.Circle(c, c, outer), Color4.Hex(0xFFF6E8));
