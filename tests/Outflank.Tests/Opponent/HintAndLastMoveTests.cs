@@ -152,16 +152,27 @@ public sealed class HintAndLastMoveTests
     }
 
     [Theory]
-    [InlineData(720, 1280)]
-    [InlineData(1080, 2280)] // the screen fitting moves player one's panel to the left and up
-    [InlineData(768, 1024)]  // and on tablets to the right
-    public void The_hint_button_sits_beside_player_ones_panel_wherever_the_panel_goes(int width, int height)
+    [InlineData(720, 1280, false)]
+    [InlineData(1080, 2280, false)] // the screen fitting moves player one's panel to the left and up
+    [InlineData(768, 1024, false)]  // and on tablets to the right
+    [InlineData(1280, 720, true)]   // the panels beside the board: the board's frame takes the panel's right
+    [InlineData(1024, 768, true)]
+    public void The_hint_button_goes_with_player_ones_panel_wherever_the_layout_puts_it(int width, int height, bool beside)
     {
         using var h = new GameHarness(width: width, height: height).Boot(SceneNames.Gameplay);
         h.Step();
+        Assert.Equal(beside, Assert.Single(h.Engine.FindAll<Outflank.Game.Menus.MatchLayout>()).PanelsBeside);
         var button = h.Component<RectTransform>("HintButton").ScreenRect;
         var panel = h.Component<RectTransform>("Player1Panel").ScreenRect;
-        Assert.True(button.X >= panel.X + panel.Width && button.X + button.Width <= width, $"button {button} is not between the panel {panel} and the edge");
-        Assert.Equal(panel.Y + panel.Height / 2, button.Y + button.Height / 2, 1f);
+        if (beside)
+        {
+            Assert.True(button.Y + button.Height <= panel.Y, $"button {button} is not above the panel {panel}");
+            Assert.Equal(panel.X + panel.Width, button.X + button.Width, 1f);
+        }
+        else
+        {
+            Assert.True(button.X >= panel.X + panel.Width && button.X + button.Width <= width, $"button {button} is not between the panel {panel} and the edge");
+            Assert.Equal(panel.Y + panel.Height / 2, button.Y + button.Height / 2, 1f);
+        }
     }
 }
