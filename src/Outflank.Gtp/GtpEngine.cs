@@ -42,7 +42,9 @@ public sealed class GtpEngine
     {
         int hash = line.IndexOf('#');
         if (hash >= 0) line = line[..hash];
-        var words = line.Replace('\t', ' ').Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        // As the protocol asks: tabs are spaces, other control characters (a peer's carriage returns) are dropped.
+        line = string.Concat(line.Where(c => c == '\t' || !char.IsControl(c))).Replace('\t', ' ');
+        var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words.Length == 0) return null;
         string id = "";
         int first = 0;

@@ -46,7 +46,10 @@ internal sealed class Geometry
             ulong bit = 1UL << sq;
             SquareValue[sq] = (bit & Corners) != 0 ? CornerValue : (bit & XMask) != 0 ? XValue : (bit & CMask) != 0 ? CValue : (bit & Edges) != 0 ? EdgeValue : 0;
         }
+        Stability = new Stability(this);
     }
+
+    public Stability Stability { get; }
 
     /// <summary>Rough worth of a square for move ordering: take corners, shun the squares next to them.</summary>
     private const int CornerValue = 40, XValue = -30, CValue = -10, EdgeValue = 6;

@@ -25,6 +25,9 @@ public sealed partial class Searcher
     private const int AspirationWindow = 4;
 
     private const int ParityBonus = 8;
+
+    /// <summary>Below this alpha the other side would need more stable discs than it ever has this far from the end.</summary>
+    private const int StabilityAlpha = 0;
     private const int OrderCornerBonus = 12;
     private const int FrontierWeight = 4;
     private const int EvaluatedOrderingEmpties = 14;
@@ -105,6 +108,13 @@ public sealed partial class Searcher
         {
             if (passed) return FinalScore(p, o, empties);
             return -SolveDeep(o, p, -beta, -alpha, empties, true, ply + 1);
+        }
+
+        // The other side keeps its stable discs whatever happens: with enough of them no move here can reach alpha.
+        if (alpha >= StabilityAlpha)
+        {
+            int bound = geometry.SquareCount - 2 * BitOperations.PopCount(geometry.Stability.Stable(o, p | o));
+            if (bound <= alpha) return bound;
         }
 
         int ttMove = TranspositionTable.NoMove;

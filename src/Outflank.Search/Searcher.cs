@@ -79,7 +79,7 @@ public sealed partial class Searcher
         {
             var exact = SolveRoot(p, o, count, empties, (int)Math.Round(mid.Score));
             if (!stopped) return exact with { Elapsed = Stopwatch.GetElapsedTime(start), Nodes = nodes };
-            stopped = !TimeLeft() || cancel.IsCancellationRequested || (nodeLimit > 0 && nodes >= nodeLimit);
+            // The solve did not fit: the midgame's move stands.
         }
         return mid with { Nodes = nodes, Elapsed = Stopwatch.GetElapsedTime(start), Stopped = stopped };
     }

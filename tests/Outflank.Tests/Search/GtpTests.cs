@@ -10,6 +10,7 @@ public sealed class GtpTests
     /// <summary>A session as a peer types it (lines joined by '|') against the answers, blank lines included.</summary>
     [Theory]
     [InlineData("protocol_version|name|version", "= 2\n\n= Outflank\n\n= 1.0.0\n\n")]
+    [InlineData("name\r|boardsize\t6\r", "= Outflank\n\n=\n\n")] // a peer's carriage returns and tabs
     [InlineData("1 known_command genmove|2 known_command fly", "=1 true\n\n=2 false\n\n")] // ids come back
     [InlineData("play black d3|play white c3|play b C4|undo|play black c4", "=\n\n=\n\n=\n\n=\n\n=\n\n")] // upper-case vertices, then undo and replay
     [InlineData("play black a1", "? illegal move\n\n")]
@@ -25,6 +26,26 @@ public sealed class GtpTests
         var engine = new GtpEngine(Quick);
         var answers = string.Concat(session.Split('|').Select(engine.Execute).Where(a => a is not null));
         Assert.Equal(expected, answers);
+    }
+
+    [Fact]
+    public void Random_lines_of_known_words_always_get_one_answer_and_keep_the_game_legal()
+    {
+        string[] words = ["play", "genmove", "undo", "boardsize", "clear_board", "final_score", "showboard", "known_command", "b", "white", "W",
+            "pass", "PASS", "d3", "C4", "h8", "a9", "z1", "4", "5", "8", "9", "-1", "99999999999", "7", "#", "\t", "\u0000", "é", ""];
+        var random = new Random(7);
+        var engine = new GtpEngine(Quick);
+        for (int i = 0; i < 3000; i++)
+        {
+            var line = string.Join(' ', Enumerable.Range(0, random.Next(1, 4)).Select(_ => words[random.Next(words.Length)]));
+            var answer = engine.Execute(line);
+            if (answer is null) continue;
+            Assert.Matches("^[=?][0-9]*( |\n)", answer);
+            Assert.EndsWith("\n\n", answer);
+            var p = engine.Position;
+            Assert.Equal(0UL, p.Player & p.Opponent);
+            Assert.Equal(0UL, (p.Player | p.Opponent) & ~p.Board);
+        }
     }
 
     [Fact]
