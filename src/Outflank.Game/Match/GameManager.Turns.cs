@@ -43,9 +43,8 @@ public sealed partial class GameManager
         DestoryHighligerORreset();
         Enter(TurnPhase.Searching);
         UIControllerScript.Show_UseHighlighter_CurrentPlayerTurn(AppController.Player_Turn);
-        // One search per turn: an undo right after a turn change hands the turn back before that change's search
-        // has run, and the old search would then light up tiles in the middle of the next placement, letting one
-        // side move twice and an undo take back a piece still in flight.
+        // One search per turn, half a second after its turn change: an undo right after a turn change hands the turn
+        // back before that change's search has run, and that search would light the tiles too early.
         CancelInvoke(nameof(GetGotiPlaceableTile));
         Invoke(nameof(GetGotiPlaceableTile), SearchDelay);
         // The stronger computer thinks through the pause the casual one waits out.

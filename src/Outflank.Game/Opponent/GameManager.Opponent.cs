@@ -112,7 +112,7 @@ public sealed partial class GameManager
     {
         // Leaving the match leaves its searches: nobody would play their answers.
         computerSearch?.Cancel();
-        DropHint();
+        hintSearch?.Cancel();
     }
 
     public TileController? GetTileFromCornerOptionAvaible(List<TileController> CurrentActiveTilelist)
