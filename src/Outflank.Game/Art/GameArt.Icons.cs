@@ -41,6 +41,9 @@ public static partial class GameArt
         IconKind.TwoPlayers => TwoPlayers(),
         IconKind.Options => Gear(),
         IconKind.Hint => Bulb(),
+        IconKind.Resume => ResumeArrow(),
+        IconKind.Fold => FoldChevron(),
+        IconKind.Result => Trophy(),
         IconKind.Back => Shape.Line(100, 64, 34, 64, IconStroke).Union(Shape.Polyline(IconStroke, new(62, 34), new(30, 64), new(62, 94))),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };

@@ -29,4 +29,10 @@ public enum IconKind
     Replay,
     /// <summary>A light bulb: show a hint.</summary>
     Hint,
+    /// <summary>A play arrow: continue the saved match.</summary>
+    Resume,
+    /// <summary>A chevron down onto a bar: fold the result panel away.</summary>
+    Fold,
+    /// <summary>A cup: bring the folded result back.</summary>
+    Result,
 }

@@ -2,7 +2,8 @@ namespace Outflank.Game.Match;
 
 /// <summary>
 /// What both scenes share for the life of the process: the mode, the side to move, the three options, the typed
-/// names, the sound switch and the interstitial request. Never saved: every start begins with the defaults.
+/// names, the sound switch, the interstitial request and a saved match to continue. Never saved: every start begins
+/// with the defaults (a match in progress is kept by <see cref="SavedMatch"/> in the preference store instead).
 /// </summary>
 public static class AppController
 {
@@ -31,6 +32,9 @@ public static class AppController
 
     public static bool chartBoostMainMenu;
 
+    /// <summary>The saved match the next gameplay scene continues; taken by that scene, so a replay starts anew.</summary>
+    public static SavedMatch? ContinuedMatch;
+
     /// <summary>Back to the defaults of a fresh process; a new game in the same process (tests) starts here.</summary>
     public static void ResetToDefaults()
     {
@@ -43,5 +47,6 @@ public static class AppController
         P2InputNameSt = "";
         isSound = false;
         chartBoostMainMenu = false;
+        ContinuedMatch = null;
     }
 }

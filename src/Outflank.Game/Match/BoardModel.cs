@@ -23,6 +23,9 @@ public sealed class BoardModel
 
     public Position Position { get; private set; }
 
+    /// <summary>Where the moves so far started from: the opening, or a board set up by hand.</summary>
+    public Position Start { get; private set; }
+
     public int Size => Position.Size;
 
     public Side ToMove => Position.ToMove;
@@ -59,6 +62,7 @@ public sealed class BoardModel
     public void Reset(Position position)
     {
         Position = position;
+        Start = position;
         moves.Clear();
     }
 
@@ -127,6 +131,28 @@ public sealed class BoardModel
                 if (OutflankedEnd(tile, direction, mover) is int end) found.Add(end);
         }
         return found;
+    }
+
+    /// <summary>
+    /// The tiles <paramref name="placement"/> turned in the order the scene turns and records them: direction by
+    /// direction of <paramref name="directionOrder"/>, each nearest the placed piece first.
+    /// </summary>
+    public static List<int> InFlipOrder(MatchMove placement, IReadOnlyList<int> directionOrder)
+    {
+        var tiles = new List<int>();
+        int n = placement.Before.Size;
+        foreach (int direction in directionOrder)
+        {
+            var (dr, dc) = DirectionSteps[direction];
+            // A line's turned pieces run unbroken from the placed piece; the mover's own piece ends them.
+            for (int row = placement.Tile / n + dr, column = placement.Tile % n + dc; row >= 0 && row < n && column >= 0 && column < n; row += dr, column += dc)
+            {
+                int tile = row * n + column;
+                if ((placement.Flips & 1UL << Squares.FromGameTile(tile, n)) == 0) break;
+                tiles.Add(tile);
+            }
+        }
+        return tiles;
     }
 
     /// <summary>The empty tile that a piece of <paramref name="mover"/> on <paramref name="tile"/> reaches over the other side's pieces, if any.</summary>

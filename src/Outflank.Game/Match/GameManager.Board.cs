@@ -55,6 +55,7 @@ public sealed partial class GameManager
         CurrentFlipGotiParent_TileNameStack = new Stack<string>();
         Model = new BoardModel(GridSize);
         OpponentStrength = OpponentLevels.Read(Prefs, Log);
+        TakeContinuedMatch();
         if (AppController.GamePlayMode == AppController.PlayMode.AI) UndoButton.SetActive(false);
         else DrawButton.SetActive(false);
     }
@@ -69,6 +70,7 @@ public sealed partial class GameManager
         BaseTileInitFun(GridSize);
         Player1_Score = StartingScore;
         Player2_Score = StartingScore;
+        if (continued is not null) CalculatePlayerNumberOfGoti();
         // The first turn's search is still to come: no hint to ask for yet.
         ShowHintOffer();
     }
@@ -114,8 +116,15 @@ public sealed partial class GameManager
             }
             rowOffset += yIncrementalValue;
         }
-        InitGoti(Pr_numOfCol);
-        TurnStart_DecisionMaker_Fun();
+        if (continued is null)
+        {
+            InitGoti(Pr_numOfCol);
+            TurnStart_DecisionMaker_Fun();
+        }
+        else
+        {
+            SetUpContinuedMatch(continued);
+        }
     }
 
     public void SetGridCornerTiles(TileController Tile, int RowNo, int Columnumner, int GridSize)

@@ -104,6 +104,7 @@ public sealed partial class GameManager
     {
         Enter(TurnPhase.TurnChangePending);
         ShowLastMove();
+        SaveMatch();
     }
 
     public void WaitToUpdateTurn()

@@ -80,6 +80,7 @@ public sealed partial class GameManager
         NoLegalsMovesDB.SetActive(false);
         if (Model.IsFull) return;
         Model.Pass();
+        SaveMatch();
         UpdateTurnFun();
     }
 
@@ -145,6 +146,8 @@ public sealed partial class GameManager
             MAtchDrawDB.SetActive(true);
         }
         AddOne(TotalMatchKey);
+        // A decided match is not one to continue; the file takes that and the result at once.
+        SavedMatch.Clear(Prefs);
     }
 
     private void AddOne(string key) => Prefs.SetInt(key, Prefs.GetInt(key) + 1);

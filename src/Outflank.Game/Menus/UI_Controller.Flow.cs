@@ -44,6 +44,29 @@ public sealed partial class UI_Controller
         Engine.Scenes.Load(SceneNames.Gameplay);
     }
 
+    /// <summary>
+    /// Continues the saved match: its mode, board size, surface, piece set and names become the shared state, and
+    /// the gameplay scene takes the match up where it was.
+    /// </summary>
+    public void ContinueSavedMatch()
+    {
+        ClickSoundFun();
+        if (SavedMatch.Read(Prefs, Log) is not { } saved)
+        {
+            // Gone since the menu showed it (or damaged): the menu shows again without it.
+            Engine.Scenes.Load(SceneNames.MainMenu);
+            return;
+        }
+        AppController.GamePlayMode = saved.Mode;
+        AppController.Grid_Size_RowAndcolumn = saved.Size - GameManager.SmallestGridSize;
+        AppController.optBackgroundNumber = saved.Background;
+        AppController.optGotiNumber = saved.PieceSet;
+        AppController.P1InputNameSt = saved.PlayerOneName;
+        AppController.P2InputNameSt = saved.PlayerTwoName;
+        AppController.ContinuedMatch = saved;
+        Engine.Scenes.Load(SceneNames.Gameplay);
+    }
+
     public void LoadScene(string Name)
     {
         ClickSoundFun();
@@ -55,6 +78,8 @@ public sealed partial class UI_Controller
     {
         Prefs.SetInt(GameManager.TotalMatchKey, Prefs.GetInt(GameManager.TotalMatchKey) + 1);
         Prefs.SetInt(GameManager.MatchDrawKey, Prefs.GetInt(GameManager.MatchDrawKey) + 1);
+        // Counted as drawn, the match is over: not one to continue.
+        SavedMatch.Clear(Prefs);
         Engine.Scenes.Load(Name);
     }
 

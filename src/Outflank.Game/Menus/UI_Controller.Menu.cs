@@ -16,6 +16,15 @@ public sealed partial class UI_Controller
         OpponentLevels.TryRead(Prefs, out var level);
         ShowLevelPicture(level);
         ShowStatisticsValue();
+        OfferSavedMatch();
+    }
+
+    /// <summary>Continue shows, with the room it takes, only while there is a saved match to continue.</summary>
+    private void OfferSavedMatch()
+    {
+        if (ContinueButton is null || SavedMatch.Read(Prefs, Log) is null) return;
+        ContinueButton.SetActive(true);
+        foreach (var (group, shift) in MakeRoomForContinue) group.AnchoredPosition += shift;
     }
 
     protected override void Update()

@@ -53,6 +53,11 @@ public sealed partial class UI_Controller : Behaviour
     public AudioClip FlipGotiSound = null!;
     public AudioClip OpenDBsound = null!;
     public AudioSource aduioPlaySourec = null!;
+    public SceneObject ContinueButton = null!;
+
+    /// <summary>What moves, and by how much, to make room for <see cref="ContinueButton"/> when it shows.</summary>
+    public (RectTransform Group, System.Numerics.Vector2 Shift)[] MakeRoomForContinue = [];
+
     public int GridValue;
     public int bgValue;
     public int gotiValue;

@@ -35,6 +35,7 @@ public sealed partial class GameManager
 
         CalculatePlayerNumberOfGoti();
         ShowLastMove();
+        SaveMatch();
         Invoke(nameof(WaitFun), UndoTurnDelay);
     }
 

@@ -23,14 +23,19 @@ public static class OpponentLevels
     public static bool TryRead(PreferenceStore prefs, out OpponentLevel level)
     {
         level = OpponentLevel.Casual;
-        if (!prefs.HasKey(PreferenceKey)) return true;
-        string stored = prefs.GetString(PreferenceKey);
+        return !prefs.HasKey(PreferenceKey) || TryParse(prefs.GetString(PreferenceKey), out level);
+    }
+
+    /// <summary>A level by its stored name, in any case; false (and <see cref="OpponentLevel.Casual"/>) for a name it does not know.</summary>
+    public static bool TryParse(string stored, out OpponentLevel level)
+    {
         foreach (var candidate in Enum.GetValues<OpponentLevel>())
         {
             if (!string.Equals(StoredName(candidate), stored.Trim(), StringComparison.OrdinalIgnoreCase)) continue;
             level = candidate;
             return true;
         }
+        level = OpponentLevel.Casual;
         return false;
     }
 

@@ -23,11 +23,14 @@ public sealed partial class GameManager
         player2_ScoreText.Text = ScorePrefix + Player2_Score.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void DummyInLine_GotiInitFun(int PlayarType)
+    public void DummyInLine_GotiInitFun(int PlayarType) => BuildReserveRow(PlayarType, ReserveRowLength);
+
+    /// <summary>A reserve row of <paramref name="length"/> spare pieces: a new match's full row, or a continued match's.</summary>
+    private void BuildReserveRow(int PlayarType, int length)
     {
         var (template, holder, step) = PrepareReservePiece(PlayarType);
         float x = 0;
-        for (int i = 0; i < ReserveRowLength; i++)
+        for (int i = 0; i < length; i++)
         {
             var spare = Instantiate(template);
             spare.Transform.SetParent(holder.Transform, keepWorldPosition: true);

@@ -11,11 +11,16 @@ using Outflank.Platform.Scenes;
 namespace Outflank.Game.Scenes;
 
 /// <summary>
-/// The main menu "MAINMENU": title, the two ways to play, options, statistics, and the sound, rate and privacy
-/// buttons along the bottom; the music holder comes with it.
+/// The main menu "MAINMENU": title, the two ways to play (and Continue, with a match to continue), options,
+/// statistics, and the sound, rate and privacy buttons along the bottom; the music holder comes with it.
 /// </summary>
 public static partial class MainMenuScene
 {
+    public const string ContinueButtonName = "ContinueButton";
+
+    /// <summary>The title, and the buttons with the row under them: what moves apart when Continue shows.</summary>
+    private const string TopName = "MenuTop", StackName = "MenuStack";
+
     private static readonly Vector2 TitlePosition = new(0, 420);
     private const float FirstMenuButtonY = 170;
     private const float MenuButtonStep = 136;
@@ -36,7 +41,8 @@ public static partial class MainMenuScene
         var canvas = Ui.Canvas(engine, "Canvas");
         Ui.Backdrop(canvas, "Background", MenuSprites.Background, Color.White).RaycastTarget = false;
         var body = Body(canvas);
-        MenuStyle.Title(body, TitlePosition);
+        var top = Ui.Fill(body, TopName);
+        MenuStyle.Title(top, TitlePosition);
 
         var uiObj = engine.CreateObject("UI_Controller", canvas);
         var ui = uiObj.AddComponent<UI_Controller>();
@@ -49,17 +55,26 @@ public static partial class MainMenuScene
 
         // The dialogs are made after the buttons, so they draw over them; the buttons reach them once they exist.
         SceneObject options = null!, statistics = null!;
+        var stack = Ui.Fill(body, StackName);
+        // Shown only with a match to continue, above the others; the title then moves up and the rest down to make room.
+        var resume = MenuStyle.MenuButton(stack, ContinueButtonName, ButtonStyle.Primary, new Vector2(0, FirstMenuButtonY + MenuButtonStep), "Continue",
+            IconKind.Resume, ui.ContinueSavedMatch).SceneObject;
+        resume.SetActive(false);
+        ui.ContinueButton = resume;
+        var room = new Vector2(0, MenuButtonStep / 2);
+        ui.MakeRoomForContinue = [(top.GetRequiredComponent<RectTransform>(), room), (stack.GetRequiredComponent<RectTransform>(), -room)];
+
         float y = FirstMenuButtonY;
-        MenuStyle.MenuButton(body, "PlayComputerButton", ButtonStyle.Primary, new Vector2(0, y), "Play vs Computer", IconKind.Robot,
+        MenuStyle.MenuButton(stack, "PlayComputerButton", ButtonStyle.Primary, new Vector2(0, y), "Play vs Computer", IconKind.Robot,
             () => ui.GamePlayWithModeSelection(true));
-        MenuStyle.MenuButton(body, "TwoPlayersButton", ButtonStyle.Primary, new Vector2(0, y -= MenuButtonStep), "Two Players", IconKind.TwoPlayers,
+        MenuStyle.MenuButton(stack, "TwoPlayersButton", ButtonStyle.Primary, new Vector2(0, y -= MenuButtonStep), "Two Players", IconKind.TwoPlayers,
             () => ui.GamePlayWithModeSelection(false));
-        MenuStyle.MenuButton(body, "OptionsButton", ButtonStyle.Secondary, new Vector2(0, y -= MenuButtonStep), "Options", IconKind.Options,
+        MenuStyle.MenuButton(stack, "OptionsButton", ButtonStyle.Secondary, new Vector2(0, y -= MenuButtonStep), "Options", IconKind.Options,
             () => ui.DialogeOpenFun(options));
-        MenuStyle.MenuButton(body, "StatisticsButton", ButtonStyle.Secondary, new Vector2(0, y - MenuButtonStep), "Statistics", IconKind.Stats,
+        MenuStyle.MenuButton(stack, "StatisticsButton", ButtonStyle.Secondary, new Vector2(0, y - MenuButtonStep), "Statistics", IconKind.Stats,
             () => ui.DialogeOpenFun(statistics));
 
-        BottomRow(app, body);
+        BottomRow(app, stack);
 
         var name = NameDialog(canvas, ui);
         options = OptionsDialog(canvas, ui);

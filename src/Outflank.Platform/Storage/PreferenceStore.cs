@@ -77,6 +77,13 @@ public sealed partial class PreferenceStore
         MarkChanged();
     }
 
+    /// <summary>Removes the key, whichever kind it holds; a key that is not there changes nothing.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_ints.Remove(key) | _texts.Remove(key)) MarkChanged();
+    }
+
     /// <summary>The flush: writes every value to the file now, whether or not anything changed.</summary>
     public void Save() => Write();
 

@@ -9,9 +9,10 @@ namespace Outflank.Tests.Support;
 
 /// <summary>
 /// Whether the gameplay scene shows exactly its match's board model: every piece, the counts, the side on turn, the
-/// two records, the legal tiles in the order the scene's own search lit them, the last-move and hint markers, and
-/// the dialogs and delayed calls that each phase stands for. <see cref="Check"/> names the first difference, or
-/// gives null. While a piece flies the scene shows the position before that move with the new piece on its tile.
+/// two records (the flipped tiles in the order they turned), the legal tiles in the order the scene's own search lit
+/// them, the last-move and hint markers, and the dialogs and delayed calls that each phase stands for.
+/// <see cref="Check"/> names the first difference, or gives null. While a piece flies the scene shows the position
+/// before that move with the new piece on its tile.
 /// </summary>
 public static class SceneModelAgreement
 {
@@ -73,9 +74,11 @@ public static class SceneModelAgreement
         int recordedTile = gm.TileNumberOf(gm.CurrentClickTileStack.Peek());
         if (recordedTile != last.Tile) return $"the placement record ends with tile {recordedTile}, the model with {last.Tile}";
         if (inFlight) return null;
-        var recorded = gm.GetSplitSrtingTileArray(gm.CurrentFlipGotiParent_TileNameStack.Peek()).Select(int.Parse).Order();
-        if (!recorded.SequenceEqual(last.FlippedTiles()))
-            return $"the flip record \"{gm.CurrentFlipGotiParent_TileNameStack.Peek()}\", the model flipped {string.Join(",", last.FlippedTiles())}";
+        // In the order the landing turned them, which a continued match's records are made in.
+        var recorded = gm.GetSplitSrtingTileArray(gm.CurrentFlipGotiParent_TileNameStack.Peek()).Select(int.Parse);
+        var turned = BoardModel.InFlipOrder(last, FlipDirectionOrder);
+        if (!recorded.SequenceEqual(turned) || !turned.Order().SequenceEqual(last.FlippedTiles()))
+            return $"the flip record \"{gm.CurrentFlipGotiParent_TileNameStack.Peek()}\", the model flipped {string.Join(",", turned)}";
         return null;
     }
 

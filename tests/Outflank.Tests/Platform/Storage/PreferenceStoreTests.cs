@@ -75,6 +75,25 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_deleted_key_is_gone_after_reload_and_deleting_an_absent_key_writes_nothing()
+    {
+        var store = new PreferenceStore(PrefsPath, _log);
+        store.SetString("SavedMatch", "{}");
+        store.SetInt("TotalMatch", 3);
+        store.Save();
+
+        store.DeleteKey("Absent");
+        Assert.False(store.IsDirty);
+        store.DeleteKey("SavedMatch");
+        Assert.True(store.IsDirty);
+        store.Save();
+
+        var reloaded = new PreferenceStore(PrefsPath, _log);
+        Assert.False(reloaded.HasKey("SavedMatch"));
+        Assert.Equal(3, reloaded.GetInt("TotalMatch"));
+    }
+
+    [Fact]
     public void SaveIfChanged_writes_only_when_something_changed()
     {
         var store = new PreferenceStore(PrefsPath, _log);

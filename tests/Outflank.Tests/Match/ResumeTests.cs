@@ -1,0 +1,331 @@
+using Outflank.Game.Match;
+using Outflank.Game.Scenes;
+using Outflank.Search;
+using Outflank.Tests.Menus;
+using Outflank.Tests.Support;
+using static Outflank.Game.Match.GameManager;
+
+namespace Outflank.Tests.Match;
+
+/// <summary>
+/// A match kept between runs: the program ended (or killed) at any moment leaves the match's last settled state,
+/// the main menu's Continue brings it back exactly as the player left it, undo included, and a decided match or a
+/// new one leaves nothing to continue.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class ResumeTests
+{
+    /// <summary>A folder that goes with the test.</summary>
+    private sealed class Folder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("outflank-resume-").FullName;
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The data folder as it is on disk right now: what the program leaves behind if it is killed at this moment.</summary>
+    private static Folder KilledNow(GameHarness h)
+    {
+        var copy = new Folder();
+        foreach (var file in Directory.GetFiles(h.DataDir)) File.Copy(file, System.IO.Path.Combine(copy.Path, System.IO.Path.GetFileName(file)));
+        return copy;
+    }
+
+    /// <summary>A new run on the folder: the main menu, then Continue, up to the continued match's first search.</summary>
+    private static GameHarness Continued(string dataDir, Action<GameHarness>? beforeContinue = null)
+    {
+        var h = new GameHarness(dataDir: dataDir).Boot(SceneNames.MainMenu);
+        beforeContinue?.Invoke(h);
+        h.Press(MainMenuScene.ContinueButtonName);
+        h.Step();
+        Assert.Equal(SceneNames.Gameplay, h.Scene);
+        WaitForTheSearch(h);
+        return h;
+    }
+
+    private static void WaitForTheSearch(GameHarness h) =>
+        h.StepUntil(() => h.Match().Phase is not (TurnPhase.Searching or TurnPhase.UndoPending), 2f, "the turn's search");
+
+    private static void PlayFirstLegal(GameHarness h)
+    {
+        h.StepUntil(() => h.Match().Phase == TurnPhase.AwaitingPerson, 3f, "a person's turn");
+        h.PlayAndWait(int.Parse(h.LegalTiles()[0]));
+    }
+
+    private static void UndoAndWait(GameHarness h)
+    {
+        h.Press("UndoButton");
+        Assert.True(h.Match().ISUndoClick, "the press started an undo step");
+        WaitForTheSearch(h);
+        SceneModelAgreement.Assert(h.Match());
+    }
+
+    private static bool SavedMatchKept(GameHarness h) => h.Prefs.HasKey(SavedMatch.PreferenceKey);
+
+    [Fact]
+    public void Two_players_continue_with_the_same_board_names_rows_and_records_and_undo_walks_back_from_there()
+    {
+        using var first = new GameHarness(new GameSettings { BoardSizeOption = 2, BackgroundOption = 2, PieceSetOption = 1 }).Boot(SceneNames.MainMenu);
+        first.Press("TwoPlayersButton");
+        first.Tap("P1InputName");
+        first.Type("Ann");
+        first.Tap("P2InputName");
+        first.Type("Bob");
+        first.Press("StartButton");
+        first.Step();
+        for (int i = 0; i < 5; i++) PlayFirstLegal(first);
+        UndoAndWait(first);
+        var before = MatchSnapshot.Of(first);
+        Assert.Equal("Ann / Bob", before.Names);
+        using var killed = KilledNow(first);
+        // What each further undo shows, back to the opening.
+        var undone = new List<MatchSnapshot>();
+        for (int i = 0; i < 4; i++)
+        {
+            UndoAndWait(first);
+            undone.Add(MatchSnapshot.Of(first));
+        }
+
+        using var second = Continued(killed.Path);
+        Assert.Equal(before, MatchSnapshot.Of(second));
+        SceneModelAgreement.Assert(second.Match());
+        foreach (var expected in undone)
+        {
+            UndoAndWait(second);
+            Assert.Equal(expected, MatchSnapshot.Of(second));
+        }
+        Assert.Empty(second.Match().CurrentClickTileStack);
+    }
+
+    [Fact]
+    public void Against_the_computer_the_continued_match_keeps_its_level_and_the_computer_plays_on_as_it_would_have()
+    {
+        using var first = new GameHarness(new GameSettings { BoardSizeOption = 4 });
+        OpponentLevels.Write(first.Prefs, OpponentLevel.Club);
+        first.Boot(SceneNames.Gameplay);
+        var gm = first.Match();
+        first.PlayAndWait(20);
+        first.StepUntil(() => { GameHarness.SettleSearch(); return gm.Phase == TurnPhase.AwaitingPerson; }, 5f, "the computer's first move");
+        int tile = int.Parse(first.LegalTiles()[0]);
+        first.TapWhenPlayable(tile);
+        first.StepUntil(() => gm.Phase == TurnPhase.TurnChangePending, 1f, "the landing");
+        // Killed with the computer to move.
+        using var killed = KilledNow(first);
+        first.StepUntil(() => { GameHarness.SettleSearch(); return gm.Phase == TurnPhase.AwaitingPerson; }, 5f, "the computer's second move");
+        var after = MatchSnapshot.Of(first);
+        Assert.True(after.ComputerHasMoved);
+
+        // The options now name another level; the match goes on at its own.
+        using var second = Continued(killed.Path, h => OpponentLevels.Write(h.Prefs, OpponentLevel.Master));
+        Assert.Equal(OpponentLevel.Club, second.Match().OpponentStrength);
+        int frames = 0;
+        while (second.Match().CurrentClickTileStack.Count < 4)
+        {
+            GameHarness.SettleSearch();
+            second.Step();
+            Assert.True(++frames < 600, "the computer did not move");
+        }
+        // The computer moves as long after its turn's search as on any of its turns.
+        Assert.InRange(frames * GameHarness.FrameTime, AiMoveDelay - SearchDelay - 2 * GameHarness.FrameTime, AiMoveDelay - SearchDelay + GameHarness.FrameTime);
+        second.StepUntil(() => { GameHarness.SettleSearch(); return second.Match().Phase == TurnPhase.AwaitingPerson; }, 3f, "the person's turn");
+        Assert.Equal(after, MatchSnapshot.Of(second));
+        SceneModelAgreement.Assert(second.Match());
+    }
+
+    private const string PassPosition = """
+        ....
+        OO..
+        X...
+        ....
+        """;
+
+    private const string NoPiecesLeftPosition = """
+        ....
+        ....
+        ....
+        XO..
+        """;
+
+    [Theory]
+    [InlineData(PassPosition, 12, false, "NoLegalsMovesDB")] // ended with the pass dialog up: it comes up again
+    [InlineData(PassPosition, 12, true, "")] // ended after the pass was confirmed: the other side plays on
+    [InlineData(NoPiecesLeftPosition, 2, true, "BothPlayerNoLegalMoveFoundDB")] // confirmed, and then neither side could move
+    public void A_pass_to_confirm_or_confirmed_is_continued_as_it_stood(string position, int tile, bool confirmed, string dialogAfter)
+    {
+        using var first = new GameHarness(new GameSettings { TwoPlayers = true }).Boot(SceneNames.Gameplay);
+        BoardFixture.Load(first, position);
+        first.PlayAndWait(tile);
+        first.StepUntil(() => first.IsActive("NoLegalsMovesDB"), 1f, "the pass dialog");
+        if (confirmed)
+        {
+            first.Press("NoLegalsMovesOkButton");
+            WaitForTheSearch(first);
+        }
+        var before = MatchSnapshot.Of(first);
+        Assert.Equal(dialogAfter, before.Dialogs);
+        using var killed = KilledNow(first);
+
+        using var second = Continued(killed.Path);
+        Assert.Equal(before, MatchSnapshot.Of(second));
+        Assert.Equal(first.Match().CheckNumberOf_NoMoves, second.Match().CheckNumberOf_NoMoves);
+        SceneModelAgreement.Assert(second.Match());
+        if (dialogAfter == "BothPlayerNoLegalMoveFoundDB")
+        {
+            second.Press("BothPlayerNoLegalMoveOkButton");
+            second.StepUntil(() => second.IsActive("GamOverDB"), 1f, "the result");
+            Assert.Equal(1, second.Prefs.GetInt(TotalMatchKey));
+            Assert.False(SavedMatchKept(second));
+        }
+    }
+
+    [Fact]
+    public void A_program_closed_while_a_piece_flies_continues_from_before_that_placement()
+    {
+        using var first = new GameHarness(new GameSettings { TwoPlayers = true }).Boot(SceneNames.Gameplay);
+        PlayFirstLegal(first);
+        PlayFirstLegal(first);
+        first.StepUntil(() => first.Match().Phase == TurnPhase.AwaitingPerson, 1f);
+        var settled = MatchSnapshot.Of(first);
+        first.Tap(first.Tile(int.Parse(first.LegalTiles()[0])).SceneObject);
+        Assert.Equal(TurnPhase.PieceInFlight, first.Match().Phase);
+
+        // Closing saves whatever the store holds, as the program does when its window closes or it is sent SIGTERM.
+        using var second = first.Restart();
+        second.Boot(SceneNames.MainMenu);
+        second.Press(MainMenuScene.ContinueButtonName);
+        second.Step();
+        WaitForTheSearch(second);
+        Assert.Equal(settled, MatchSnapshot.Of(second));
+        second.DeleteData();
+    }
+
+    public static TheoryData<string> WaysToEndIt() =>
+    [
+        "the match is decided",
+        "a new match is started from the menu",
+        "a two-player match is started from the name dialog",
+        "a draw is agreed",
+    ];
+
+    [Theory]
+    [MemberData(nameof(WaysToEndIt))]
+    public void Nothing_is_left_to_continue_once_the_match_is_over_or_another_begins(string way)
+    {
+        using var h = MenuDriver.Menu();
+        h.StartComputerMatch();
+        PlayFirstLegal(h);
+        Assert.True(SavedMatchKept(h));
+        h.BackToMenu();
+        Assert.True(h.IsActive(MainMenuScene.ContinueButtonName), "a match to continue");
+        switch (way)
+        {
+            case "the match is decided":
+                h.StartComputerMatch();
+                BoardFixture.Load(h, """
+                    OXOX
+                    OOOO
+                    XOXO
+                    .XXX
+                    """);
+                h.PlayAndWait(0);
+                Assert.True(SavedMatchKept(h), "kept until the result is decided");
+                h.StepUntil(() => h.IsActive("WonDialogBox"), 2f, "the result");
+                Assert.Equal(1, h.Prefs.GetInt(TotalMatchKey));
+                h.Press("WonDialogBoxMenuButton");
+                break;
+            case "a new match is started from the menu":
+                h.StartComputerMatch();
+                h.BackToMenu();
+                break;
+            case "a two-player match is started from the name dialog":
+                h.Press("TwoPlayersButton");
+                h.Press("StartButton");
+                h.Step();
+                h.BackToMenu();
+                break;
+            case "a draw is agreed":
+                h.Press(MainMenuScene.ContinueButtonName);
+                h.Step();
+                h.Press("DrawButton");
+                h.Press("DrawConfirmYesButton");
+                h.Step();
+                Assert.Equal(1, h.Prefs.GetInt(MatchDrawKey));
+                break;
+        }
+        Assert.Equal(SceneNames.MainMenu, h.Scene);
+        Assert.False(SavedMatchKept(h));
+        Assert.False(h.IsActive(MainMenuScene.ContinueButtonName));
+        Assert.DoesNotContain(SavedMatch.PreferenceKey, File.ReadAllText(h.PrefsPath));
+    }
+
+    /// <summary>A saved two-player match on 4x4 with one move played, as the game writes it.</summary>
+    private static readonly string Valid =
+        new SavedMatch(AppController.PlayMode.MULTI_PLAYER, 4, 0, 0, "Ann", "Bob", OpponentLevel.Casual, false, Position.Opening(4), [7], 29, 30).ToText();
+
+    public static TheoryData<string> DamagedTexts() =>
+    [
+        "{\"version\":1,", // cut short
+        "", // empty
+        "[1,2,3]", // not an object
+        Valid.Replace("\"version\":1", "\"version\":2"), // a version this game does not read
+        Valid.Replace("\"moves\":[7],", ""), // a part missing
+        Valid.Replace("\"size\":4", "\"size\":\"4\""), // a number written as text
+        Valid.Replace("\"size\":4", "\"size\":9"), // a board size the game has not
+        Valid.Replace("\"size\":4", "\"size\":1e10"), // a number past 32 bits
+        Valid.Replace("\"background\":0", "\"background\":-1"), // a surface the game has not
+        Valid.Replace("two-players", "three-players"), // an unknown mode
+        Valid.Replace("\"casual\"", "\"grandmaster\""), // an unknown level
+        Valid.Replace("\"Ann\"", "\"Annabel Josephine\""), // a name longer than the field takes
+        Valid.Replace("\"Ann\"", "\"A\\nB\""), // a name over two lines
+        Valid.Replace("\"Ann\"", "null"), // a name that is not a text
+        Valid.Replace("[7]", "[0]"), // a move that is not legal
+        Valid.Replace("[7]", "[-1]"), // a pass with moves at hand
+        Valid.Replace("[7]", "[99]"), // a tile off the board
+        Valid.Replace("[7]", "[7,\"d3\"]"), // a move that is not a tile
+        Valid.Replace(Position.Opening(4).ToString(), Position.Opening(8).ToString()), // a start that does not fit the board
+        Valid.Replace("[29,30]", "[0,30]"), // an empty reserve row
+        Valid.Replace("[29,30]", "[29,30,31]"), // three reserve rows
+        Valid.Replace("[29,30]", "[29,1000]"), // a reserve row longer than undo could make it
+        "{\"version\":1,\"mode\":\"computer\"}\n\u0000", // trailing garbage
+    ];
+
+    [Theory]
+    [MemberData(nameof(DamagedTexts))]
+    public void A_damaged_or_unknown_saved_match_is_dropped_with_one_line_and_the_menu_offers_no_continue(string text)
+    {
+        using var h = new GameHarness();
+        h.Prefs.SetString(SavedMatch.PreferenceKey, text);
+        h.Boot(SceneNames.MainMenu);
+        Assert.False(h.IsActive(MainMenuScene.ContinueButtonName));
+        var line = Assert.Single(h.Log.Lines, l => l.StartsWith("Saved match: dropped", StringComparison.Ordinal));
+        Assert.DoesNotContain('\n', line);
+        Assert.False(SavedMatchKept(h));
+        // The menu goes on as ever.
+        h.StartComputerMatch();
+        h.StepSeconds(FirstSearchDelay);
+        Assert.NotEmpty(h.LegalTiles());
+    }
+
+    [Fact]
+    public void The_saved_text_as_the_game_writes_it_is_continued()
+    {
+        using var h = new GameHarness();
+        h.Prefs.SetString(SavedMatch.PreferenceKey, Valid);
+        h.Boot(SceneNames.MainMenu);
+        h.Press(MainMenuScene.ContinueButtonName);
+        h.Step();
+        WaitForTheSearch(h);
+        Assert.Equal(BoardFixture.Picture("""
+            ....
+            .OX.
+            .XXX
+            ....
+            """), BoardFixture.Read(h));
+        Assert.Equal(("Ann", "Bob"), h.ShownNames());
+        Assert.Equal((29, 30), (h.Match().DummyPlayer1Parent.ChildCount, h.Match().DummyPlayer2Parent.ChildCount));
+        Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("Saved match: dropped", StringComparison.Ordinal));
+    }
+}
