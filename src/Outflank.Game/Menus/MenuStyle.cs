@@ -26,6 +26,8 @@ public static class MenuStyle
     public static readonly Vector2 LinkButtonSize = new(460, 84);
     public const int RoundButtonSide = 124;
 
+    public const string TitleName = "Title", TitleBadgeName = "TitleBadge";
+
     private const float TitleFont = 132;
     private const float HeadingWeight = 0.3f;
     private const float BadgeGap = 100;
@@ -36,8 +38,8 @@ public static class MenuStyle
     /// <summary>The game's name with the gilt badge under it.</summary>
     public static void Title(SceneObject parent, Vector2 position)
     {
-        Ui.Image(parent, "TitleBadge", MenuSprites.TitleBadge, Ui.Center, position - new Vector2(0, BadgeGap), new Vector2(512, 128)).RaycastTarget = false;
-        var title = Ui.Label(parent, "Title", "Outflank", TitleFont, Ui.Center, position, new Vector2(700, 170), bold: true);
+        Ui.Image(parent, TitleBadgeName, MenuSprites.TitleBadge, Ui.Center, position - new Vector2(0, BadgeGap), new Vector2(512, 128)).RaycastTarget = false;
+        var title = Ui.Label(parent, TitleName, "Outflank", TitleFont, Ui.Center, position, new Vector2(700, 170), bold: true);
         title.OutlineColor = new Color(0.05f, 0.1f, 0.35f, 0.6f);
     }
 

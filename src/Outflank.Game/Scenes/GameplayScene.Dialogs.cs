@@ -24,6 +24,10 @@ public static partial class GameplayScene
     private static readonly Vector2 DialogButtonSize = new(240, 96);
     private static readonly Vector2 CountPictureSize = new(96, 96);
 
+    /// <summary>The result panel's fold control, a small round one in its top-right corner.</summary>
+    private static readonly Vector2 FoldButtonSize = new(80, 80);
+    private static readonly Vector2 FoldButtonInset = new(-56, -56);
+
     /// <summary>A dialog's panel sits over the board, which is centred above the banner strip rather than on the screen; the layout keeps it there.</summary>
     private static readonly Vector2 DialogPanelPosition = new(0, PromotionContent.BannerHeight / 2);
 
@@ -41,17 +45,17 @@ public static partial class GameplayScene
             "Neither side can move.\nThe pieces on the board decide.",
             ("BothPlayerNoLegalMoveOkButton", "OK", ButtonStyle.Primary, IconKind.Check, gm.BothPlayerNoLegalMoveDBOKButton));
 
-        var won = ResultDialog(canvas, "WonDialogBox", "YOU WON!", ui, pieceSet);
+        var won = ResultDialog(canvas, "WonDialogBox", "YOU WON!", gm, ui, pieceSet);
         gm.WonDialogBox = won.Root;
         (gm.WinDbP1ScoreText, gm.WinDbP2ScoreText) = (won.P1Count, won.P2Count);
-        var lost = ResultDialog(canvas, "LossDialogBox", "YOU LOST", ui, pieceSet);
+        var lost = ResultDialog(canvas, "LossDialogBox", "YOU LOST", gm, ui, pieceSet);
         gm.LossDialogBox = lost.Root;
         (gm.LosDbP1ScoreText, gm.LosDbP2ScoreText) = (lost.P1Count, lost.P2Count);
-        var over = ResultDialog(canvas, "GamOverDB", "GAME OVER", ui, pieceSet);
+        var over = ResultDialog(canvas, "GamOverDB", "GAME OVER", gm, ui, pieceSet);
         gm.GamOverDB = over.Root;
         (gm.GODbP1ScoreText, gm.GODbP2ScoreText) = (over.P1Count, over.P2Count);
         gm.WinnerText = over.Subtitle;
-        var draw = ResultDialog(canvas, "MAtchDrawDB", "DRAW", ui, pieceSet, subtitle: "Nobody is ahead.");
+        var draw = ResultDialog(canvas, "MAtchDrawDB", "DRAW", gm, ui, pieceSet, subtitle: "Nobody is ahead.");
         gm.MAtchDrawDB = draw.Root;
         (gm.DrawDbP1ScoreText, gm.DrawDbP2ScoreText) = (draw.P1Count, draw.P2Count);
 
@@ -82,8 +86,8 @@ public static partial class GameplayScene
 
     private sealed record ResultParts(SceneObject Root, TextLabel Subtitle, TextLabel P1Count, TextLabel P2Count);
 
-    /// <summary>A result panel: the panel object itself is what becomes active when the match ends.</summary>
-    private static ResultParts ResultDialog(SceneObject canvas, string name, string title, UI_Controller ui, int pieceSet, string subtitle = "")
+    /// <summary>A result panel: the panel object itself is what becomes active when the match ends; it folds away to show the board.</summary>
+    private static ResultParts ResultDialog(SceneObject canvas, string name, string title, GameManager gm, UI_Controller ui, int pieceSet, string subtitle = "")
     {
         var (root, panel) = DialogFrame(canvas, name, ResultDialogSize);
         // A result panel coming up is the end of the match, which asks for an interstitial.
@@ -99,6 +103,8 @@ public static partial class GameplayScene
             size: ResultButtonSize, fontSize: ResultCaptionSize);
         DialogButton(panel, name + "ReplayButton", "Play again", ButtonStyle.Primary, IconKind.Replay, new Vector2(x, 90), () => ui.LoadScene(SceneNames.Gameplay),
             size: ResultButtonSize, fontSize: ResultCaptionSize);
+        Ui.Button(panel, name + "FoldButton", GameSprites.Button(ButtonStyle.Secondary, Px(FoldButtonSize.X), Px(FoldButtonSize.Y)), Ui.TopRight, FoldButtonInset,
+            FoldButtonSize, gm.FoldResult, icon: GameSprites.Icon(IconKind.Fold));
         return new ResultParts(root, sub, p1, p2);
     }
 

@@ -79,6 +79,10 @@ public static partial class GameplayScene
         // The draw button's dialog is built with the other dialogs, above everything; the click finds it there.
         gm.DrawButton = CornerButton(canvas, "DrawButton", ButtonStyle.Danger, IconKind.Flag, Ui.TopRight, new Vector2(-CornerButtonInset, -CornerButtonInset),
             null).SceneObject;
+        // In the same corner, in place of those two, while the result is folded away to show the board.
+        gm.ResultButton = CornerButton(canvas, "ResultButton", ButtonStyle.Primary, IconKind.Result, Ui.TopRight, new Vector2(-CornerButtonInset, -CornerButtonInset),
+            gm.UnfoldResult).SceneObject;
+        gm.ResultButton.SetActive(false);
         return (p1.Root, p2.Root);
     }
 

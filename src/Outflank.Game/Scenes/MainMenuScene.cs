@@ -18,8 +18,8 @@ public static partial class MainMenuScene
 {
     public const string ContinueButtonName = "ContinueButton";
 
-    /// <summary>The title, and the buttons with the row under them: what moves apart when Continue shows.</summary>
-    private const string TopName = "MenuTop", StackName = "MenuStack";
+    /// <summary>What stays above Continue when it shows; everything else on the menu goes below it.</summary>
+    private static readonly string[] AboveContinue = [MenuStyle.TitleName, MenuStyle.TitleBadgeName];
 
     private static readonly Vector2 TitlePosition = new(0, 420);
     private const float FirstMenuButtonY = 170;
@@ -41,8 +41,7 @@ public static partial class MainMenuScene
         var canvas = Ui.Canvas(engine, "Canvas");
         Ui.Backdrop(canvas, "Background", MenuSprites.Background, Color.White).RaycastTarget = false;
         var body = Body(canvas);
-        var top = Ui.Fill(body, TopName);
-        MenuStyle.Title(top, TitlePosition);
+        MenuStyle.Title(body, TitlePosition);
 
         var uiObj = engine.CreateObject("UI_Controller", canvas);
         var ui = uiObj.AddComponent<UI_Controller>();
@@ -55,26 +54,24 @@ public static partial class MainMenuScene
 
         // The dialogs are made after the buttons, so they draw over them; the buttons reach them once they exist.
         SceneObject options = null!, statistics = null!;
-        var stack = Ui.Fill(body, StackName);
-        // Shown only with a match to continue, above the others; the title then moves up and the rest down to make room.
-        var resume = MenuStyle.MenuButton(stack, ContinueButtonName, ButtonStyle.Primary, new Vector2(0, FirstMenuButtonY + MenuButtonStep), "Continue",
+        // Shown only with a match to continue, above the others.
+        var resume = MenuStyle.MenuButton(body, ContinueButtonName, ButtonStyle.Primary, new Vector2(0, FirstMenuButtonY + MenuButtonStep), "Continue",
             IconKind.Resume, ui.ContinueSavedMatch).SceneObject;
         resume.SetActive(false);
         ui.ContinueButton = resume;
-        var room = new Vector2(0, MenuButtonStep / 2);
-        ui.MakeRoomForContinue = [(top.GetRequiredComponent<RectTransform>(), room), (stack.GetRequiredComponent<RectTransform>(), -room)];
 
         float y = FirstMenuButtonY;
-        MenuStyle.MenuButton(stack, "PlayComputerButton", ButtonStyle.Primary, new Vector2(0, y), "Play vs Computer", IconKind.Robot,
+        MenuStyle.MenuButton(body, "PlayComputerButton", ButtonStyle.Primary, new Vector2(0, y), "Play vs Computer", IconKind.Robot,
             () => ui.GamePlayWithModeSelection(true));
-        MenuStyle.MenuButton(stack, "TwoPlayersButton", ButtonStyle.Primary, new Vector2(0, y -= MenuButtonStep), "Two Players", IconKind.TwoPlayers,
+        MenuStyle.MenuButton(body, "TwoPlayersButton", ButtonStyle.Primary, new Vector2(0, y -= MenuButtonStep), "Two Players", IconKind.TwoPlayers,
             () => ui.GamePlayWithModeSelection(false));
-        MenuStyle.MenuButton(stack, "OptionsButton", ButtonStyle.Secondary, new Vector2(0, y -= MenuButtonStep), "Options", IconKind.Options,
+        MenuStyle.MenuButton(body, "OptionsButton", ButtonStyle.Secondary, new Vector2(0, y -= MenuButtonStep), "Options", IconKind.Options,
             () => ui.DialogeOpenFun(options));
-        MenuStyle.MenuButton(stack, "StatisticsButton", ButtonStyle.Secondary, new Vector2(0, y - MenuButtonStep), "Statistics", IconKind.Stats,
+        MenuStyle.MenuButton(body, "StatisticsButton", ButtonStyle.Secondary, new Vector2(0, y - MenuButtonStep), "Statistics", IconKind.Stats,
             () => ui.DialogeOpenFun(statistics));
 
-        BottomRow(app, stack);
+        BottomRow(app, body);
+        ui.MakeRoomForContinue = RoomForContinue(body);
 
         var name = NameDialog(canvas, ui);
         options = OptionsDialog(canvas, ui);
@@ -91,6 +88,22 @@ public static partial class MainMenuScene
         shape.canvas1 = canvas.GetComponent<CanvasScaler>();
         shape.gmPlayCamera = camera;
         shape.sceneLayout = MenuContent.ScreenLayout(shapeObj, canvas, body, name, options, statistics);
+    }
+
+    /// <summary>
+    /// With Continue shown, the title moves up by half a button's step and the rest (Continue with it, which is made a
+    /// step above the first button) down by as much: room for one more button with the spacing kept.
+    /// </summary>
+    private static (RectTransform, Vector2)[] RoomForContinue(SceneObject body)
+    {
+        var room = new Vector2(0, MenuButtonStep / 2);
+        var moved = new List<(RectTransform, Vector2)>();
+        for (int i = 0; i < body.ChildCount; i++)
+        {
+            var child = body.GetChild(i);
+            moved.Add((child.GetRequiredComponent<RectTransform>(), AboveContinue.Contains(child.Name) ? room : -room));
+        }
+        return [.. moved];
     }
 
     /// <summary>The music holder: the first one stays for the whole run, later copies remove themselves.</summary>

@@ -46,12 +46,27 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
             g => AtRest(g) && g.Text("Player1PanelName") == WidestName && g.Text("Player2PanelName") == LongName),
         new("pass dialog", true, new() { BoardSizeOption = 0 }, Pass, g => g.IsActive("NoLegalsMovesDB")),
         new("result panel", true, new() { BoardSizeOption = 0 }, Finish, g => g.IsActive("WonDialogBox")),
+        new("result panel folded", true, new() { BoardSizeOption = 0 }, g => { Finish(g); g.Press("WonDialogBoxFoldButton"); },
+            g => g.IsActive("ResultButton") && !g.IsActive("WonDialogBoxPanel")),
+        new("main menu with a match to continue", true, new(), KeepMatchToContinue, g => g.IsActive(MainMenuScene.ContinueButtonName)),
         new("draw offer", true, new() { BoardSizeOption = 2 }, g => { PlayComputer(g); g.Press("DrawButton"); }, g => g.IsActive("DrawConfirmDB")),
         new("promotion", true, new(), g => { UtilityAds_Cp.ShowAds_CP(); g.Step(); }, _ => CrossPromotion.InterstitialShowing()),
         new("rate-us dialog", true, new(), g => { CrossPromotion.cp!.rateUsDB.SetActive(true); g.Step(); }, g => g.IsActive(PromotionContent.RateUsDialogName)),
     ];
 
     public static SceneState Named(string name) => All.Single(s => s.Name == name);
+
+    /// <summary>A two-player match with the longest names, left for the menu, which then offers to continue it.</summary>
+    private static void KeepMatchToContinue(GameHarness g)
+    {
+        TypeNames(g);
+        g.Press("StartButton");
+        g.Step();
+        g.StepSeconds(SearchSeconds);
+        g.PlayAndWait(int.Parse(g.LegalTiles()[0]));
+        g.Press("HomeButton");
+        g.Step();
+    }
 
     private static void TypeNames(GameHarness g)
     {
