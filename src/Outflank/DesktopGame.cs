@@ -117,7 +117,7 @@ public static unsafe class DesktopGame
         var engine = gameReady.GetAwaiter().GetResult();
         using var web = engine.Services.Web;
         using var renderer = new SdlRenderer(window.Renderer, font, software);
-        var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log) : null;
+        var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log, font) : null;
         using var loop = new GameLoop(engine, window, renderer, host, log, dump);
         // Opening the sound device takes 5 to 15 ms and nothing is heard that early; the music takes a while to make on
         // a first run. Both come once the first screen shows.

@@ -54,7 +54,8 @@ public static partial class GameArt
     private static readonly Lazy<RgbaImage>[] PieceSetOptions = Table("option-pieces", PieceSetCount, DrawPieceSetOption);
     private static readonly Lazy<RgbaImage> TileImage = Once("tile", DrawTile);
     private static readonly Lazy<RgbaImage> MarkerImage = Once("move-marker", DrawMoveMarker);
-    private static readonly Lazy<RgbaImage> GlowImage = Once("glow", () => DrawGlow(GlowSize, GlowSize));
+    private static readonly Lazy<RgbaImage> DarkMarkerImage = Once("move-marker-dark", DrawDarkMoveMarker);
+    private static readonly Lazy<RgbaImage> GlowImage = Once("glow", DrawTurnGlow);
     private static readonly Lazy<RgbaImage> LargeGlowImage = Once("large-glow", () => DrawGlow(LargeGlowWidth, LargeGlowHeight));
     private static readonly Lazy<RgbaImage> PanelImage = Once("panel", () => DrawPanel(PanelSize, PanelSize));
     private static readonly Lazy<RgbaImage> CheckBoxImage = Once("check-box", DrawCheckBox);
@@ -80,6 +81,12 @@ public static partial class GameArt
     /// <summary>The hint on a legal cell: a soft ring and a dot, 128 x 128.</summary>
     public static RgbaImage MoveMarker() => MarkerImage.Value;
 
+    /// <summary>The hint for board surface <paramref name="k"/>: white on the dark ones, ink-dark on the pale ones.</summary>
+    public static RgbaImage MoveMarkerOn(int k) => IsPaleSurface(k) ? DarkMarkerImage.Value : MarkerImage.Value;
+
+    /// <summary>Wood and marble: surfaces on which white shows too little.</summary>
+    public static bool IsPaleSurface(int k) => Check(k, BackgroundCount, nameof(k)) is 1 or 3;
+
     /// <summary>Opaque board surface <paramref name="k"/> (felt, wood, slate, marble), 1024 x 1024.</summary>
     public static RgbaImage BoardSurface(int k) => Surfaces[Check(k, BackgroundCount, nameof(k))].Value;
 
@@ -92,7 +99,7 @@ public static partial class GameArt
     /// <summary>The opaque portrait backdrop of the menu or of a match, 720 x 1280.</summary>
     public static RgbaImage SceneBackground(bool menu) => Scenes[menu ? 1 : 0].Value;
 
-    /// <summary>A soft white radial glow, tinted when drawn, 256 x 256.</summary>
+    /// <summary>A bright white ring in a soft halo, tinted when drawn, 256 x 256.</summary>
     public static RgbaImage Glow() => GlowImage.Value;
 
     /// <summary>A soft wide glow, 512 x 256.</summary>
@@ -153,11 +160,13 @@ public static partial class GameArt
         for (int k = 0; k < PieceSetCount; k++) yield return ($"option-pieces-{k}", PieceSetOptions[k]);
         yield return ("tile", TileImage);
         yield return ("move-marker", MarkerImage);
+        yield return ("move-marker-dark", DarkMarkerImage);
         yield return ("glow", GlowImage);
         yield return ("large-glow", LargeGlowImage);
         yield return ("panel", PanelImage);
         yield return ("check-box", CheckBoxImage);
         yield return ("title", TitleImage);
+        foreach (var entry in MarkerCatalogue()) yield return entry;
     }
 
     private static int PieceIndex(int set, int player) =>

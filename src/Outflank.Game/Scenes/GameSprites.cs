@@ -43,7 +43,14 @@ public static class GameSprites
 
     public static Sprite Tile() => World("tile", GameArt.Tile, GameArt.TileSize / CellPictureWorldSize);
 
-    public static Sprite MoveMarker() => World("move-marker", GameArt.MoveMarker, GameArt.MarkerSize / CellPictureWorldSize);
+    /// <summary>The move marker that stands out on board surface <paramref name="background"/>.</summary>
+    public static Sprite MoveMarker(int background) => GameArt.IsPaleSurface(background)
+        ? World("move-marker-dark", () => GameArt.MoveMarkerOn(background), GameArt.MarkerSize / CellPictureWorldSize)
+        : World("move-marker", GameArt.MoveMarker, GameArt.MarkerSize / CellPictureWorldSize);
+
+    public static Sprite HintMarker() => World("hint-marker", GameArt.HintMarker, GameArt.MarkerSize / CellPictureWorldSize);
+
+    public static Sprite LastMoveMarker() => World("last-move-marker", GameArt.LastMoveMarker, GameArt.MarkerSize / CellPictureWorldSize);
 
     public static Sprite BoardSurface(int k) => World($"board-surface-{k}", () => GameArt.BoardSurface(k), BoardPixelsPerUnit);
 

@@ -37,6 +37,7 @@ public class GameArtTests
         data.Add("SceneBackground game", 720, 1280, Look.Opaque);
         data.Add("Tile", 128, 128, Look.Any);
         data.Add("MoveMarker", 128, 128, Look.TransparentCorners);
+        data.Add("MoveMarkerOn 3", 128, 128, Look.TransparentCorners);
         data.Add("Glow", 256, 256, Look.TransparentCorners);
         data.Add("LargeGlow", 512, 256, Look.TransparentCorners);
         data.Add("Panel", 256, 256, Look.TransparentCorners);
@@ -67,6 +68,7 @@ public class GameArtTests
             "SceneBackground" => GameArt.SceneBackground(parts[1] == "menu"),
             "Tile" => GameArt.Tile(),
             "MoveMarker" => GameArt.MoveMarker(),
+            "MoveMarkerOn" => GameArt.MoveMarkerOn(Arg(1)),
             "Glow" => GameArt.Glow(),
             "LargeGlow" => GameArt.LargeGlow(),
             "Panel" => parts.Length > 1 ? GameArt.Panel(300, 180) : GameArt.Panel(),

@@ -146,6 +146,30 @@ public sealed class DesktopRun : IDisposable
 
     public static string Kind(JsonElement e) => e.GetProperty("kind").GetString()!;
 
+    /// <summary>A preference file with consent on record, for runs that start past the consent panel.</summary>
+    public const string ConsentGiven = """{ "ints": { "Accepted": 1 }, "texts": {} }""";
+
+    public const string P1Counter = "Player1PanelCounter", P2Counter = "Player2PanelCounter";
+    public const string P1Name = "Player1PanelName", P2Name = "Player2PanelName";
+    private const string CounterPrefix = " x ";
+
+    /// <summary>The two piece counters of a match as they read, -1 for one that does not show a count.</summary>
+    public static (int P1, int P2) Counts(List<JsonElement> layout) => (Count(layout, P1Counter), Count(layout, P2Counter));
+
+    private static int Count(List<JsonElement> layout, string counter)
+    {
+        var text = Text(layout, counter);
+        if (text is null || !text.StartsWith(CounterPrefix, StringComparison.Ordinal)) return -1;
+        return int.TryParse(text.AsSpan(CounterPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : -1;
+    }
+
+    /// <summary>The numbers of the tiles open to a move.</summary>
+    public static HashSet<string> Names(List<JsonElement> layout) => Areas(layout).Select(a => Name(a)!).ToHashSet();
+
+    /// <summary>The legal tile with the lowest number, so the same match is played every time.</summary>
+    public static JsonElement Lowest(List<JsonElement> layout) =>
+        Areas(layout).MinBy(a => int.Parse(Name(a)!, CultureInfo.InvariantCulture));
+
     /// <summary>An instant click at the middle of an entry already read from the dump, without waiting for it again.</summary>
     public void ClickAt(JsonElement entry)
     {
@@ -266,6 +290,22 @@ public sealed class DesktopRun : IDisposable
     public void Click(string name) => ClickAt(WaitForButton(name).First(e => Name(e) == name));
 
     public void Key(string key) => x.XDoTool("key", "--window", Window(), key);
+
+    /// <summary>
+    /// Resizes the window as a player dragging its edge or maximising it would, and waits until it has that size. The
+    /// window goes to the screen's corner first, so all of it stays on the screen to be seen.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        x.XDoTool("windowmove", "--sync", Window(), "0", "0");
+        x.XDoTool("windowsize", "--sync", Window(), width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        var deadline = DateTime.UtcNow + E2E.Patience;
+        while (WindowSize() != (width, height))
+        {
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"the window did not take the size {width}x{height}; it is {WindowSize()}");
+            Thread.Sleep(SettleInterval);
+        }
+    }
 
     private string Window()
     {
