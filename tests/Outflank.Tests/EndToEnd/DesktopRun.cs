@@ -179,12 +179,7 @@ public sealed class DesktopRun : IDisposable
     }
 
     /// <summary>What the window shows inside the entry's rectangle.</summary>
-    public RgbaImage Capture(JsonElement entry)
-    {
-        var (left, top, _, _) = WindowGeometry();
-        return x.Capture(left + (int)MathF.Floor(entry.GetProperty("x").GetSingle()), top + (int)MathF.Floor(entry.GetProperty("y").GetSingle()),
-            (int)MathF.Ceiling(entry.GetProperty("width").GetSingle()), (int)MathF.Ceiling(entry.GetProperty("height").GetSingle()));
-    }
+    public RgbaImage Capture(JsonElement entry) => Capture(RectOf(entry));
 
     /// <summary>Saves what the window shows as a PNG.</summary>
     public void Screenshot(string path)
@@ -193,23 +188,37 @@ public sealed class DesktopRun : IDisposable
         PngEncoder.Save(x.Capture(left, top, width, height), path);
     }
 
+    /// <summary>What the window shows inside a rectangle of its pixels.</summary>
+    public RgbaImage Capture(UiRect rect)
+    {
+        var (left, top, _, _) = WindowGeometry();
+        return x.Capture(left + (int)MathF.Floor(rect.X), top + (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+    }
+
     /// <summary>
     /// What the window shows inside the entry's rectangle once the picture holds still (two reads in a row alike),
     /// so an animation that is still running is not taken for the result.
     /// </summary>
-    public RgbaImage CaptureSettled(JsonElement entry)
+    public RgbaImage CaptureSettled(JsonElement entry) => CaptureSettled(RectOf(entry), Name(entry)!);
+
+    /// <summary>As <see cref="CaptureSettled(JsonElement)"/>, for a rectangle of the window's pixels.</summary>
+    public RgbaImage CaptureSettled(UiRect rect, string what)
     {
         var deadline = DateTime.UtcNow + E2E.Patience;
-        var last = Capture(entry);
+        var last = Capture(rect);
         while (true)
         {
             Thread.Sleep(SettleInterval);
-            var now = Capture(entry);
+            var now = Capture(rect);
             if (now.Pixels.AsSpan().SequenceEqual(last.Pixels)) return now;
-            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"{Name(entry)} did not hold still within {E2E.Patience.TotalSeconds} s");
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"{what} did not hold still within {E2E.Patience.TotalSeconds} s");
             last = now;
         }
     }
+
+    /// <summary>An entry's rectangle in the window's pixels.</summary>
+    public static UiRect RectOf(JsonElement entry) =>
+        new(entry.GetProperty("x").GetSingle(), entry.GetProperty("y").GetSingle(), entry.GetProperty("width").GetSingle(), entry.GetProperty("height").GetSingle());
 
     private const int SettleInterval = 150;
 
