@@ -60,8 +60,9 @@ public static partial class GameplayScene
         ui.PlayerName_ShowText1 = p1.Name;
         gm.player1_ScoreText = p1.Counter;
 
+        // Leaving asks first; the question is built with the other dialogs, above everything, and the click finds it there.
         CornerButton(canvas, "HomeButton", ButtonStyle.Secondary, IconKind.Home, Ui.TopLeft, new Vector2(CornerButtonInset, -CornerButtonInset),
-            () => ui.BackToMainMenu(SceneNames.MainMenu));
+            null);
         gm.UndoButton = CornerButton(canvas, "UndoButton", ButtonStyle.Primary, IconKind.Undo, Ui.TopRight, new Vector2(-CornerButtonInset, -CornerButtonInset),
             gm.UndoControllerClick).SceneObject;
         // The draw button's dialog is built with the other dialogs, above everything; the click finds it there.

@@ -127,14 +127,23 @@ public sealed unsafe partial class GameLoop : IDisposable
         return saved;
     }
 
-    /// <summary>Taps the middle of the named button the way a player would, through the engine's input.</summary>
+    /// <summary>A --press entry that names a key instead of a button: "key:Tab", "key:Shift+Tab", "key:Enter".</summary>
+    public const string KeyPress = "key:";
+
+    /// <summary>Taps the middle of the named button the way a player would, through the engine's input; or presses the key a "key:" entry names.</summary>
     private void PressButton(string name)
     {
+        if (name.StartsWith(KeyPress, StringComparison.Ordinal))
+        {
+            if (SdlKeys.Parse(name[KeyPress.Length..]) is var (key, modifiers)) engine.Input.QueueKeyDown(key, modifiers);
+            else log.Write(LogLevel.Warning, $"Press: no key named '{name[KeyPress.Length..]}'");
+            return;
+        }
         var target = engine.Find(name);
         var rect = target?.GetComponent<RectTransform>();
         if (target?.GetComponent<Button>() is null || rect is null)
         {
-            log.Write($"Press: no active button named '{name}'");
+            log.Write(LogLevel.Warning, $"Press: no active button named '{name}'");
             return;
         }
         var centre = rect.ScreenRect.Center;
@@ -172,7 +181,7 @@ public sealed unsafe partial class GameLoop : IDisposable
         var image = window.ReadPixels(out string problem);
         if (image is null)
         {
-            log.Write($"Screenshot: cannot read the window ({problem})");
+            log.Write(LogLevel.Error, $"Screenshot: cannot read the window ({problem})");
             return false;
         }
         try
@@ -183,7 +192,7 @@ public sealed unsafe partial class GameLoop : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Screenshot: cannot write {path}: {e.Message}");
+            log.Write(LogLevel.Error, $"Screenshot: cannot write {path}: {e.Message}");
             return false;
         }
     }
