@@ -11,9 +11,9 @@ namespace Outflank.Platform.Input;
 /// focused one in its middle, exactly as a click there would. The back key ends typing in a field, else presses the
 /// topmost dialog's back button. Keyboard focus on a text field is typing into it.
 /// The ring is drawn only once a key has moved or used the focus, and a pointer press hides it again (the control
-/// pressed becomes the focus, so the keyboard goes on from there). When a dialog opens the focus moves into it, and
-/// when it closes back to where it was before; at the end of every frame in which something drawn changed, the focus
-/// follows.
+/// pressed becomes the focus, so the keyboard goes on from there), and so does a new scene. When a dialog opens the
+/// focus moves into it, and when it closes back to where it was before; at the end of every frame in which something
+/// drawn changed, the focus follows.
 /// </summary>
 public sealed partial class KeyboardFocus
 {
@@ -126,6 +126,15 @@ public sealed partial class KeyboardFocus
     internal void Follow()
     {
         if (!Visible || engine.VisualVersion == followedVersion) return;
+        if (Current is { SceneObject.IsDestroyed: true })
+        {
+            // A new scene: nothing there has been looked at with the keyboard yet, so the ring waits for the next key.
+            Visible = false;
+            Mark = null;
+            Current = null;
+            engine.MarkVisualChange();
+            return;
+        }
         Validate();
         followedVersion = engine.VisualVersion;
     }
