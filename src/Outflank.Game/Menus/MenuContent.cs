@@ -107,8 +107,8 @@ public static class MenuContent
 
     /// <summary>Over the scenes and the promotions (a promotion's tap may be what failed), under the network's test ads.</summary>
     private const int LinkNoticeSortOrder = 1500;
-    private static readonly Vector2 LinkNoticeSize = new(560, 96);
-    private const float LinkNoticeFont = 34;
+    private static readonly Vector2 LinkNoticeSize = new(480, 80);
+    private const float LinkNoticeFont = 30;
 
     /// <summary>Room between the banner strip and the notice.</summary>
     private const float LinkNoticeGap = 24;
