@@ -62,6 +62,7 @@ public static unsafe class DesktopGame
     /// <summary>Starts SDL's video and event systems; on the main thread, and at most once before <see cref="Run"/>.</summary>
     public static bool StartVideo()
     {
+        SdlLog.Install();
         SDL_SetAppMetadata(SdlWindow.Title, "1.0", new GameSettings().GameId);
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         if (NoWaylandSession()) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, X11Driver);
@@ -106,6 +107,7 @@ public static unsafe class DesktopGame
             stderr.WriteLine($"Outflank: {begun.FontProblem}");
             return Program.ExitFailure;
         }
+        SdlLog.Attach(log);
         bool video = SDL_WasInit(SDL_InitFlags.SDL_INIT_VIDEO) != 0 || StartVideo();
         ReportVideoStart(log, video);
         if (!video)

@@ -166,6 +166,7 @@ public static partial class GameArt
         yield return ("panel", PanelImage);
         yield return ("check-box", CheckBoxImage);
         yield return ("title", TitleImage);
+        foreach (var entry in MarkerCatalogue()) yield return entry;
     }
 
     private static int PieceIndex(int set, int player) =>

@@ -21,7 +21,7 @@ public sealed class LeaveMatch : Behaviour
 
     public void HomeClicked()
     {
-        if (Match.IsMatchResultShown) Leave();
+        if (Match.IsDecided) Leave();
         else Controller.DialogeOpenFun(ConfirmDB);
     }
 

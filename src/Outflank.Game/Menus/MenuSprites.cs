@@ -45,6 +45,7 @@ public static class MenuSprites
     public static Sprite[] BoardSizeOptions { get; } = List(GameArt.BoardSizeOptionCount, "option-size", GameArt.BoardSizeOption);
     public static Sprite[] BackgroundOptions { get; } = List(GameArt.BackgroundCount, "option-background", GameArt.BackgroundOption);
     public static Sprite[] PieceSetOptions { get; } = List(GameArt.PieceSetCount, "option-pieces", GameArt.PieceSetOption);
+    public static Sprite[] LevelOptions { get; } = List(GameArt.LevelCount, "option-level", GameArt.LevelOption);
 
     private static int Dense(int units) => (int)MathF.Ceiling(units * Density);
 

@@ -48,6 +48,10 @@ public static class GameSprites
         ? World("move-marker-dark", () => GameArt.MoveMarkerOn(background), GameArt.MarkerSize / CellPictureWorldSize)
         : World("move-marker", GameArt.MoveMarker, GameArt.MarkerSize / CellPictureWorldSize);
 
+    public static Sprite HintMarker() => World("hint-marker", GameArt.HintMarker, GameArt.MarkerSize / CellPictureWorldSize);
+
+    public static Sprite LastMoveMarker() => World("last-move-marker", GameArt.LastMoveMarker, GameArt.MarkerSize / CellPictureWorldSize);
+
     public static Sprite BoardSurface(int k) => World($"board-surface-{k}", () => GameArt.BoardSurface(k), BoardPixelsPerUnit);
 
     public static Sprite BoardFrame(int sizeOption) => World($"board-frame-{sizeOption}", () => GameArt.BoardFrame(sizeOption), BoardPixelsPerUnit);

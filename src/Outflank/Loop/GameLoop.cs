@@ -27,6 +27,8 @@ public sealed unsafe partial class GameLoop : IDisposable
     private const double MaxWaitSeconds = 10;
     /// <summary>Frames between two development presses of a --frames run, so each press's dialog has opened before the next.</summary>
     public const int PressInterval = 20;
+    /// <summary>A --press entry that presses nothing: the next press comes one interval later.</summary>
+    public const string WaitPress = "-";
     private const double NanosPerSecond = 1e9;
     private const uint PictureWaitMs = 2;
 
@@ -130,9 +132,13 @@ public sealed unsafe partial class GameLoop : IDisposable
     /// <summary>A --press entry that names a key instead of a button: "key:Tab", "key:Shift+Tab", "key:Enter".</summary>
     public const string KeyPress = "key:";
 
-    /// <summary>Taps the middle of the named button the way a player would, through the engine's input; or presses the key a "key:" entry names.</summary>
+    /// <summary>
+    /// Taps the middle of the named button, or of the named tap area in the world (a board tile is named by its
+    /// number), the way a player would, through the engine's input; or presses the key a "key:" entry names.
+    /// </summary>
     private void PressButton(string name)
     {
+        if (name == WaitPress) return;
         if (name.StartsWith(KeyPress, StringComparison.Ordinal))
         {
             if (SdlKeys.Parse(name[KeyPress.Length..]) is var (key, modifiers)) engine.Input.QueueKeyDown(key, modifiers);
@@ -140,15 +146,23 @@ public sealed unsafe partial class GameLoop : IDisposable
             return;
         }
         var target = engine.Find(name);
-        var rect = target?.GetComponent<RectTransform>();
-        if (target?.GetComponent<Button>() is null || rect is null)
+        System.Numerics.Vector2? centre = null;
+        if (target?.GetComponent<Button>() is not null && target.GetComponent<RectTransform>() is { } rect) centre = rect.ScreenRect.Center;
+        else if (target?.GetComponent<Platform.Input.HitArea2D>() is not null && WorldCamera() is { } camera) centre = camera.WorldToScreen(target.Transform.Position);
+        if (centre is not { } at)
         {
-            log.Write(LogLevel.Warning, $"Press: no active button named '{name}'");
+            log.Write(LogLevel.Warning, $"Press: no active button or tap area named '{name}'");
             return;
         }
-        var centre = rect.ScreenRect.Center;
-        engine.Input.QueuePointerDown(centre);
-        engine.Input.QueuePointerUp(centre);
+        engine.Input.QueuePointerDown(at);
+        engine.Input.QueuePointerUp(at);
+    }
+
+    private Camera? WorldCamera()
+    {
+        var list = new RenderList();
+        list.Build(engine);
+        return list.Camera;
     }
 
     private bool DrawIfChanged()

@@ -17,7 +17,7 @@ public sealed class LeaveMatchTests
         using var game = MenuDriver.Menu();
         game.StartComputerMatch();
         game.PlayFirstLegalMove();
-        game.StepUntil(() => !game.Match().IsPlacementUnderWay, what: "the move to land");
+        game.StepUntil(() => !game.Match().PlacementUnderWay(), what: "the move to land");
         string board = BoardFixture.Read(game);
 
         game.Press("HomeButton");
@@ -74,7 +74,7 @@ public sealed class LeaveMatchTests
             .XXX
             """);
         game.PlayAndWait(0);
-        game.StepUntil(() => game.Match().IsMatchResultShown, 2f, "the decision");
+        game.StepUntil(() => game.Match().IsDecided, 2f, "the decision");
         Assert.False(game.IsActive("GamOverDB"));
         int played = game.Prefs.GetInt(GameManager.TotalMatchKey);
 
