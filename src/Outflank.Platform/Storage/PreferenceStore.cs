@@ -125,7 +125,7 @@ public sealed partial class PreferenceStore
             if (!_writeFailureLogged)
             {
                 _writeFailureLogged = true;
-                _log.Write($"Preferences: could not save '{_filePath}' ({OneLine(e.Message)}); values are kept in memory only");
+                _log.Write(LogLevel.Warning, $"Preferences: could not save '{_filePath}' ({OneLine(e.Message)}); values are kept in memory only");
             }
             return;
         }
@@ -135,7 +135,7 @@ public sealed partial class PreferenceStore
         if (_writeFailureLogged)
         {
             _writeFailureLogged = false;
-            _log.Write($"Preferences: saved '{_filePath}' again");
+            _log.Write(LogLevel.Warning, $"Preferences: saved '{_filePath}' again");
         }
     }
 

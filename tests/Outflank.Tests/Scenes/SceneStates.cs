@@ -48,10 +48,14 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
         new("result panel", true, new() { BoardSizeOption = 0 }, Finish, g => g.IsActive("WonDialogBox")),
         new("result panel folded", true, new() { BoardSizeOption = 0 }, g => { Finish(g); g.Press("WonDialogBoxFoldButton"); },
             g => g.IsActive("ResultButton") && !g.IsActive("WonDialogBoxPanel")),
-        new("main menu with a match to continue", true, new(), KeepMatchToContinue, g => g.IsActive(MainMenuScene.ContinueButtonName)),
+        new("main menu with a match to continue", true, new(), KeepMatchToContinue,
+            g => g.IsActive(MainMenuScene.ContinueButtonName) && !CrossPromotion.InterstitialShowing()),
         new("draw offer", true, new() { BoardSizeOption = 2 }, g => { PlayComputer(g); g.Press("DrawButton"); }, g => g.IsActive("DrawConfirmDB")),
         new("promotion", true, new(), g => { UtilityAds_Cp.ShowAds_CP(); g.Step(); }, _ => CrossPromotion.InterstitialShowing()),
         new("rate-us dialog", true, new(), g => { CrossPromotion.cp!.rateUsDB.SetActive(true); g.Step(); }, g => g.IsActive(PromotionContent.RateUsDialogName)),
+        new("leave dialog", true, new() { BoardSizeOption = 4 }, g => { PlayComputer(g); g.Press("HomeButton"); }, g => g.IsActive(GameplayScene.LeaveDialogName)),
+        new("link notice", true, new(), g => { g.Urls.Answers = RecordingUrlOpener.Answer.Fails; g.Press("PrivacyButton"); },
+            g => g.IsActive(MenuContent.LinkNoticeName)),
     ];
 
     public static SceneState Named(string name) => All.Single(s => s.Name == name);
@@ -65,7 +69,12 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
         g.StepSeconds(SearchSeconds);
         g.PlayAndWait(int.Parse(g.LegalTiles()[0]));
         g.Press("HomeButton");
+        g.Press("LeaveMatchYesButton");
         g.Step();
+        // Back from a match the menu asks for a promotion; the player closes it and is left with the menu.
+        g.StepUntil(CrossPromotion.InterstitialShowing, 1f, "the promotion on arrival");
+        g.Press(PromotionContent.InterstitialCloseName);
+        g.StepUntil(() => !CrossPromotion.InterstitialShowing(), 1f, "the promotion closed");
     }
 
     private static void TypeNames(GameHarness g)
