@@ -167,7 +167,6 @@ public static partial class GameArt
         yield return ("check-box", CheckBoxImage);
         yield return ("title", TitleImage);
         foreach (var entry in MarkerCatalogue()) yield return entry;
-        foreach (var entry in ResumeCatalogue()) yield return entry;
     }
 
     private static int PieceIndex(int set, int player) =>

@@ -71,6 +71,7 @@ public sealed partial class GameManager
         Player1_Score = StartingScore;
         Player2_Score = StartingScore;
         if (continued is not null) CalculatePlayerNumberOfGoti();
+        MarkKeyboardStart();
         // The first turn's search is still to come: no hint to ask for yet.
         ShowHintOffer();
     }

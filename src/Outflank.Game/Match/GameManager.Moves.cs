@@ -24,6 +24,7 @@ public sealed partial class GameManager
             return;
         }
         Enter(IsComputersTurn ? TurnPhase.AwaitingComputer : TurnPhase.AwaitingPerson);
+        MarkKeyboardStart();
     }
 
     /// <summary>The scene's own search: from every piece of the side to move outwards; it activates and marks what it finds.</summary>

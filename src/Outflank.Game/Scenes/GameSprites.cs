@@ -52,8 +52,6 @@ public static class GameSprites
 
     public static Sprite LastMoveMarker() => World("last-move-marker", GameArt.LastMoveMarker, GameArt.MarkerSize / CellPictureWorldSize);
 
-    public static Sprite TileCursor() => World("tile-cursor", GameArt.TileCursor, GameArt.MarkerSize / CellPictureWorldSize);
-
     public static Sprite BoardSurface(int k) => World($"board-surface-{k}", () => GameArt.BoardSurface(k), BoardPixelsPerUnit);
 
     public static Sprite BoardFrame(int sizeOption) => World($"board-frame-{sizeOption}", () => GameArt.BoardFrame(sizeOption), BoardPixelsPerUnit);

@@ -120,6 +120,8 @@ public static partial class GameplayScene
         // The picture is stretched to the cell; the tile's own scale stays 1 so the piece scales keep their meaning.
         tile.AddComponent(new SpriteRenderer { Sprite = GameSprites.Tile(), SortingOrder = TileOrder, DrawScale = new Vector2(dx, dy) });
         tile.AddComponent(new HitArea2D { Size = new Vector2(dx, dy), Enabled = false });
+        // The board is one stop for Tab, and the arrow keys move over its tiles wherever the focus is.
+        tile.AddComponent(new FocusTarget { Group = GameManager.BoardFocusGroup, HoldsArrows = true });
         tile.AddComponent<TileController>();
         return tile;
     }

@@ -59,6 +59,9 @@ public static partial class GameplayScene
         var dialogs = BuildDialogs(canvas, gm, ui, pieceSet);
         var corners = new[] { "HomeButton", MenuContent.SoundButtonName }.Select(n => canvas.FindChild(n)!).Concat([gm.UndoButton, gm.DrawButton, gm.ResultButton]);
         FollowTheWindow(shape, camera, canvas, [.. corners], dialogs, gm.HintButton.SceneObject);
+        var keys = engine.CreateObject(nameof(MatchKeys)).AddComponent<MatchKeys>();
+        keys.Undo = gm.UndoButton.GetRequiredComponent<Button>();
+        keys.Hint = gm.HintButton;
         MenuContent.AddLinkNotice(engine);
         // Made last, so in every frame it follows the camera after the layout has moved it; it is drawn first all the same.
         BuildBackdrop(engine, camera);

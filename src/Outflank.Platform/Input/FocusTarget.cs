@@ -12,10 +12,18 @@ public sealed class FocusTarget : Component
 {
     /// <summary>
     /// Stops of one group (the tiles of a board) count as one stop for Tab, which enters the group where the focus
-    /// last was in it; the arrow keys stay inside the group while it has a stop in that direction.
+    /// last was in it (at its <see cref="Initial"/> stop the first time); the arrow keys stay inside the group while it
+    /// has a stop in that direction.
     /// </summary>
     public string? Group;
 
     /// <summary>Where the focus starts in a screen that has just opened, rather than at the first stop in reading order.</summary>
     public bool Initial;
+
+    /// <summary>
+    /// The arrow keys belong to this stop's group whenever one of its stops can be focused: from outside it they take
+    /// the focus into it, where it was last (or to its <see cref="Initial"/> stop), and at its edge they stay put. The
+    /// tiles of a board are such a group: the arrows move over the board, and Tab goes round the buttons about it.
+    /// </summary>
+    public bool HoldsArrows;
 }

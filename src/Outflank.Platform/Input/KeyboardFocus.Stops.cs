@@ -118,7 +118,7 @@ public sealed partial class KeyboardFocus
         {
             string? group = s.Target?.Group;
             if (group is not null && !groups.Add(group)) continue;
-            var slot = group is not null && groupMemory.TryGetValue(group, out var kept) && Find(kept) is { } back ? back : s;
+            var slot = group is null ? s : EntryOf(group) ?? s;
             if (s.Control == Current || (group is not null && group == currentGroup)) at = slots.Count;
             slots.Add(slot);
         }
@@ -126,10 +126,35 @@ public sealed partial class KeyboardFocus
         Set(slots[next], byKeyboard: true);
     }
 
-    /// <summary>An arrow key: the nearest stop in its direction, in line first; inside the focus's group while the group has one there.</summary>
+    /// <summary>Where the focus enters a group: where it last was in it, else at the group's initial stop; null for neither.</summary>
+    private Stop? EntryOf(string group)
+    {
+        if (groupMemory.TryGetValue(group, out var kept) && Find(kept) is { } back) return back;
+        foreach (var s in stops)
+            if (s.Target is { Initial: true } t && t.Group == group) return s;
+        return null;
+    }
+
+    /// <summary>
+    /// An arrow key: the nearest stop in its direction, in line first; inside the focus's group while the group has
+    /// one there. Where a group holds the arrows, they move inside it only, and take the focus there from elsewhere.
+    /// </summary>
     private void Move(Key key)
     {
         if (Current is null || Find(Current) is not { } from) return;
+        Stop? holder = null;
+        foreach (var s in stops)
+            if (s.Target is { HoldsArrows: true, Group: not null })
+            {
+                holder = s;
+                break;
+            }
+        string? holding = holder?.Target!.Group;
+        if (holder is { } entry && from.Target?.Group != holding)
+        {
+            Set(EntryOf(holding!) ?? entry, byKeyboard: true);
+            return;
+        }
         var direction = key switch
         {
             Key.Left => new Vector2(-1, 0),
@@ -138,7 +163,7 @@ public sealed partial class KeyboardFocus
             _ => new Vector2(0, 1),
         };
         string? group = from.Target?.Group;
-        var best = Nearest(from, direction, group) ?? (group is null ? null : Nearest(from, direction, null));
+        var best = Nearest(from, direction, group) ?? (group is null || group == holding ? null : Nearest(from, direction, null));
         if (best is { } to) Set(to, byKeyboard: true);
     }
 

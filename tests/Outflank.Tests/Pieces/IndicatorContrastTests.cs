@@ -3,6 +3,7 @@ using Outflank.Game.Art;
 using Outflank.Game.Match;
 using Outflank.Game.Menus;
 using Outflank.Game.Scenes;
+using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Search;
 using Outflank.Tests.Support;
@@ -30,10 +31,18 @@ public sealed class IndicatorContrastTests
     /// Something the match draws to tell the player something: how to show it and hide it again in a match at rest,
     /// and where on the screen it is drawn.
     /// </summary>
-    public sealed record Indicator(string Name, Action<GameHarness> Show, Action<GameHarness> Hide, Func<GameHarness, IEnumerable<UiRect>> Where)
+    /// <param name="Share">How much of each region must reach the contrast, where the indicator fills more of it than a ring or a dot.</param>
+    public sealed record Indicator(string Name, Action<GameHarness> Show, Action<GameHarness> Hide, Func<GameHarness, IEnumerable<UiRect>> Where,
+        double Share = VisibleShare)
     {
         public override string ToString() => Name;
     }
+
+    /// <summary>
+    /// The keyboard's cursor is the focus ring, two bands round the cell; in the box it spans, with the cell inside,
+    /// this much must stand out: on the largest board, a third of the ring's pixels.
+    /// </summary>
+    private const double CursorShare = 0.1;
 
     private static readonly Indicator[] Indicators =
     [
@@ -55,7 +64,22 @@ public sealed class IndicatorContrastTests
             g => [TileRect(g, PieceOf(g, Side.X))]),
         new("last move on player two's piece", g => ShowOn(g, g.Match().LastMoveMarker, PieceOf(g, Side.O)), g => g.Match().LastMoveMarker.SetActive(false),
             g => [TileRect(g, PieceOf(g, Side.O))]),
+        // The keyboard's cursor on a legal cell (its marker under it) and on a piece of each side.
+        new("keyboard cursor on a legal cell", g => CursorOn(g, FirstLegal(g)), HideCursor, g => [g.Engine.Focus.Mark!.Value.Outer], CursorShare),
+        new("keyboard cursor on player one's piece", g => CursorOn(g, PieceOf(g, Side.X)), HideCursor, g => [g.Engine.Focus.Mark!.Value.Outer], CursorShare),
+        new("keyboard cursor on player two's piece", g => CursorOn(g, PieceOf(g, Side.O)), HideCursor, g => [g.Engine.Focus.Mark!.Value.Outer], CursorShare),
     ];
+
+    /// <summary>The keyboard's focus onto the tile, shown as a key shows it.</summary>
+    private static void CursorOn(GameHarness g, TileController tile)
+    {
+        Assert.True(g.Engine.Focus.MoveTo(tile.SceneObject.GetRequiredComponent<FocusTarget>()));
+        if (!g.Engine.Focus.Visible) g.PressKey(Key.Right);
+        Assert.True(g.Engine.Focus.Visible);
+    }
+
+    /// <summary>A click beside the board hides the cursor, as any click does.</summary>
+    private static void HideCursor(GameHarness g) => g.TapPixel(new System.Numerics.Vector2(1, g.Screen.Height / 2f));
 
     private static TileController FirstLegal(GameHarness g) => g.Match().HightLightTile_TC_list[0];
 
@@ -105,7 +129,7 @@ public sealed class IndicatorContrastTests
             {
                 var ratios = Contrast.OfChange(without, with, region, Tolerance);
                 int strong = ratios.Count(r => r >= Contrast.GraphicsMinimum);
-                Assert.True(strong >= VisibleShare * region.Width * region.Height,
+                Assert.True(strong >= indicator.Share * region.Width * region.Height,
                     $"{indicator} at {region} on background {background}, piece set {pieceSet}: {strong} of its {ratios.Count} drawn pixels reach "
                     + $"{Contrast.GraphicsMinimum}:1 (the best {(ratios.Count > 0 ? ratios.Max() : 0):F2}:1)");
             }

@@ -1,0 +1,26 @@
+using Outflank.Platform.Input;
+using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
+
+namespace Outflank.Game.Menus;
+
+/// <summary>
+/// The match's own keys: U or Ctrl+Z presses the undo button and H the hint button, each only where a click could
+/// press it now (shown, lit, and not under a dialog), and then exactly as a click does.
+/// </summary>
+public sealed class MatchKeys : Behaviour
+{
+    public Button Undo = null!;
+    public Button Hint = null!;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.U) || Input.GetKeyDown(Key.Z, KeyModifiers.Control)) Press(Undo);
+        if (Input.GetKeyDown(Key.H)) Press(Hint);
+    }
+
+    private void Press(Button button)
+    {
+        if (Engine.Focus.CanReach(button)) button.Click();
+    }
+}
