@@ -310,12 +310,15 @@ public sealed class ResumeTests
     }
 
     [Fact]
-    public void The_saved_text_as_the_game_writes_it_is_continued()
+    public void The_saved_text_as_the_game_writes_it_is_continued_from_the_keyboard_too()
     {
         using var h = new GameHarness();
         h.Prefs.SetString(SavedMatch.PreferenceKey, Valid);
         h.Boot(SceneNames.MainMenu);
-        h.Press(MainMenuScene.ContinueButtonName);
+        // Continue heads the menu, so the keyboard starts on it.
+        h.PressKey(Outflank.Platform.Input.Key.Tab);
+        Assert.Equal(MainMenuScene.ContinueButtonName, h.Engine.Focus.Current?.SceneObject.Name);
+        h.PressKey(Outflank.Platform.Input.Key.Enter);
         h.Step();
         WaitForTheSearch(h);
         Assert.Equal(BoardFixture.Picture("""
