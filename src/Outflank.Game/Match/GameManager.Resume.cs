@@ -36,6 +36,9 @@ public sealed partial class GameManager
     /// <summary>Instead of the opening and the first turn: the saved match's board, rows, records and turn.</summary>
     private void SetUpContinuedMatch(SavedMatch saved)
     {
+        // The whole board exists now. Its tiles find their neighbours a second from now, but an undo taken before then
+        // (the records are there from the start) brings its turn's search sooner, and the search walks those links.
+        foreach (var tile in GridBoardTile_List) tile.GetRequiredComponent<TileController>().SetNighbour_ObjectValue();
         for (int tile = 0; tile < GridSize * GridSize; tile++)
             if (Model.Owner(tile) is { } side) PlaceRestingGoti(TileAt(tile), side == Side.X ? GotiType.Player1 : GotiType.Player2);
         BuildReserveRow(0, saved.PlayerOneReserve);

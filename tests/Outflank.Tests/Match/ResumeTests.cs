@@ -310,6 +310,22 @@ public sealed class ResumeTests
     }
 
     [Fact]
+    public void An_undo_pressed_the_moment_a_match_is_continued_is_taken_and_the_next_turn_lights_the_right_tiles()
+    {
+        using var h = new GameHarness();
+        h.Prefs.SetString(SavedMatch.PreferenceKey, Valid);
+        h.Boot(SceneNames.MainMenu);
+        h.Press(MainMenuScene.ContinueButtonName);
+        h.Step();
+        // Sooner than a new match's first search, and so sooner than the tiles would find their neighbours by themselves.
+        h.Press("UndoButton");
+        Assert.Equal(TurnPhase.UndoPending, h.Match().Phase);
+        WaitForTheSearch(h);
+        SceneModelAgreement.Assert(h.Match());
+        Assert.Equal(["7", "13", "8", "2"], h.LegalTiles());
+    }
+
+    [Fact]
     public void The_saved_text_as_the_game_writes_it_is_continued_from_the_keyboard_too()
     {
         using var h = new GameHarness();
