@@ -34,15 +34,15 @@ public sealed class MatchKeysEndToEndTests(E2E x)
             int placed = 0;
             for (int turn = 0; turn < MostTurns; turn++)
             {
-                var layout = run.WaitForLayout(l => PersonsTurn(l) || Has(l, "NoLegalsMovesOkButton") || Result(l) is not null, "the person's turn",
+                var layout = run.WaitForLayout(l => PersonsTurn(l) || Message(l) is not null || Result(l) is not null, "the person's turn",
                     TimeSpan.FromSeconds(60));
                 if (Result(layout) is not null) break;
-                if (Has(layout, "NoLegalsMovesOkButton"))
+                if (Message(layout) is { } ok)
                 {
-                    // The dialog's OK has the focus.
-                    WaitForFocus(run, "NoLegalsMovesOkButton");
+                    // A pass, or neither side can move: the dialog's OK has the focus.
+                    WaitForFocus(run, ok);
                     run.Key("Return");
-                    run.WaitForLayout(l => !Has(l, "NoLegalsMovesOkButton"), "the pass dialog closed");
+                    run.WaitForLayout(l => !Has(l, ok), "the message answered");
                     continue;
                 }
                 if (Tile(layout) is null)
@@ -61,8 +61,9 @@ public sealed class MatchKeysEndToEndTests(E2E x)
             var end = run.WaitForLayout(l => Result(l) is not null, "the result");
             string panel = Result(end)!;
             Assert.True(placed >= 4, $"{placed} pieces placed by keys");
-            var (p1, p2) = Counts(end);
-            Assert.Equal(BoardSize * BoardSize, p1 + p2);
+            // The result counts what the panels count: the board as it ended, full or with neither side able to move.
+            Assert.Equal(Counts(end), (int.Parse(Text(end, panel + "P1Count")!, CultureInfo.InvariantCulture),
+                int.Parse(Text(end, panel + "P2Count")!, CultureInfo.InvariantCulture)));
 
             // A promotion follows the result a moment later; Escape closes it, by its own rule.
             if (run.TryWaitForLayout(l => Has(l, PromotionClose), "the promotion after the match", TimeSpan.FromSeconds(2)) is not null)
@@ -91,6 +92,9 @@ public sealed class MatchKeysEndToEndTests(E2E x)
     /// <summary>The person is to move: the hint is offered only then, and the person's tiles are open.</summary>
     private static bool PersonsTurn(List<JsonElement> layout) =>
         Areas(layout).Count > 0 && layout.Any(e => Name(e) == "HintButton" && e.GetProperty("interactable").GetBoolean());
+
+    private static string? Message(List<JsonElement> layout) =>
+        new[] { "NoLegalsMovesOkButton", "BothPlayerNoLegalMoveOkButton" }.FirstOrDefault(b => Has(layout, b));
 
     private static string? Result(List<JsonElement> layout) => ResultPanels.FirstOrDefault(p => Has(layout, p + "MenuButton"));
 

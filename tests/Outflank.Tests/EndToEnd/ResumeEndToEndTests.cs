@@ -6,14 +6,14 @@ using static Outflank.Tests.EndToEnd.DesktopRun;
 namespace Outflank.Tests.EndToEnd;
 
 /// <summary>
-/// A match in the real window killed outright in the middle of a move, the program started again and the match
+/// A match in the real window killed (outright, or by SIGTERM) in the middle of a move, the program started again and the match
 /// continued from the main menu: the window shows what it showed at the last settled move, pixel for pixel but for
 /// rounding (board, reserve rows, counters, the side to move, the last-move marker), and undo goes on back from there.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class ResumeEndToEndTests(E2E x)
 {
-    private const int SigKill = 9;
+    private const int SigKill = 9, SigTerm = 15;
 
     /// <summary>
     /// A channel may differ by this much where the same picture is drawn again: the renderer's scaled copies of the
@@ -24,8 +24,10 @@ public sealed class ResumeEndToEndTests(E2E x)
     /// <summary>What the match showed at rest: the picture above the banner strip, the open tiles and the counts.</summary>
     private sealed record Shown(RgbaImage Picture, HashSet<string> Tiles, (int P1, int P2) Counts);
 
-    [SkippableFact]
-    public void A_match_killed_mid_move_is_continued_from_the_menu_as_it_was_and_undo_goes_on_from_there()
+    [SkippableTheory]
+    [InlineData(SigKill)] // killed outright: nothing of the program's own runs after the signal
+    [InlineData(SigTerm)] // ended the way a session ends it: the frame finishes and the store is saved
+    public void A_match_killed_mid_move_is_continued_from_the_menu_as_it_was_and_undo_goes_on_from_there(int signal)
     {
         Skip.If(x.SkipReason is not null, x.SkipReason);
         var kept = Directory.CreateTempSubdirectory("outflank-e2e-kept-");
@@ -47,7 +49,7 @@ public sealed class ResumeEndToEndTests(E2E x)
                     last = See(first, layout);
                     // The fourth move is clicked and the program killed at once, its piece still on the way.
                     first.ClickAt(Lowest(layout));
-                    first.Signal(SigKill);
+                    first.Signal(signal);
                     first.WaitForExit();
                     foreach (var file in Directory.GetFiles(first.DataDir)) File.Copy(file, Path.Combine(kept.FullName, Path.GetFileName(file)));
                 });
