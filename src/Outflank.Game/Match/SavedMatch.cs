@@ -163,7 +163,7 @@ public sealed record SavedMatch(AppController.PlayMode Mode, int Size, int Backg
     {
         if (!prefs.HasKey(PreferenceKey)) return null;
         if (TryParse(prefs.GetString(PreferenceKey), out var match, out string problem)) return match;
-        log.Write(LogText.OneLine($"Saved match: dropped, it cannot be continued ({problem})"));
+        log.Write(LogLevel.Warning, LogText.OneLine($"Saved match: dropped, it cannot be continued ({problem})"));
         Clear(prefs);
         return null;
     }

@@ -300,7 +300,9 @@ public sealed class ResumeTests
         h.Prefs.SetString(SavedMatch.PreferenceKey, text);
         h.Boot(SceneNames.MainMenu);
         Assert.False(h.IsActive(MainMenuScene.ContinueButtonName));
-        var line = Assert.Single(h.Log.Lines, l => l.StartsWith("Saved match: dropped", StringComparison.Ordinal));
+        // A warning: the player's match is gone, which the terminal says.
+        var line = Assert.Single(h.Log.Shown, l => l.StartsWith("Saved match: dropped", StringComparison.Ordinal));
+        Assert.Single(h.Log.Lines, l => l.StartsWith("Saved match:", StringComparison.Ordinal));
         Assert.DoesNotContain('\n', line);
         Assert.False(SavedMatchKept(h));
         // The menu goes on as ever.
