@@ -1,5 +1,4 @@
 using Outflank.Game;
-using Outflank.Game.Art;
 using Outflank.Game.Sounds;
 using Outflank.Game.Scenes;
 using Outflank.Platform;
@@ -38,8 +37,7 @@ public static unsafe class DesktopGame
     {
         var log = new StderrLog(settings.LogFile);
         var host = new DesktopHost();
-        ArtCache.Folder = Path.Combine(DesktopSettings.DefaultCacheDir(), "art");
-        ThreadPool.QueueUserWorkItem(_ => ArtCache.RemoveStaleBuilds());
+        ThreadPool.QueueUserWorkItem(_ => DesktopSettings.RemoveOldArtCache());
         bool software = SdlWindow.UsesSoftware(settings.Renderer);
         string? fontPath = FontLocator.Locate(settings.Font, out string problem);
         var font = fontPath is null ? null : FontFace.Load(fontPath, out problem);

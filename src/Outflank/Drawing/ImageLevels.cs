@@ -90,6 +90,8 @@ public static class ImageLevels
 
     private static Level Premultiplied(RgbaImage image)
     {
+        // A picture that ships with the game is kept premultiplied in its file: nothing to do but read it.
+        if (image.Source is { } source) return new Level(source.ReadPremultiplied(), image.Width, image.Height, source.Opaque);
         var src = image.Pixels;
         var dst = new byte[src.Length];
         int coverage = 255;
