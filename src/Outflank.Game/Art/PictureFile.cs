@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using K4os.Compression.LZ4;
 using Outflank.Platform.Presentation;
+using Outflank.Platform.Services;
 
 namespace Outflank.Game.Art;
 
@@ -112,7 +113,7 @@ public static class PictureFile
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 if (Interlocked.Exchange(ref complained, 1) == 0)
-                    log($"Picture {picture.Name}: {path} could no longer be read ({e.Message.ReplaceLineEndings(" ")}); it shows clear");
+                    log(LogText.OneLine($"Picture {picture.Name}: {path} could no longer be read ({e.Message}); it shows clear"));
                 Array.Clear(pixels);
                 return pixels;
             }

@@ -25,20 +25,24 @@ public static class ShippedArt
     /// <summary>Where problems with the files are said; the game being run sets it.</summary>
     public static ILog? Log { get; set; }
 
-    public static string PathOf(Picture picture) => Path.Combine(Folder, picture.Name + PictureFile.Extension);
+    public static string PathOf(string folder, Picture picture) => Path.Combine(folder, picture.Name + PictureFile.Extension);
 
     /// <summary>The picture, opened once per file; its pixels are read from the file when a texture is made.</summary>
     public static RgbaImage Load(Picture picture)
     {
-        string path = PathOf(picture);
-        return Opened.GetOrAdd(path, static (p, pic) => new Lazy<RgbaImage>(() => Open(p, pic), LazyThreadSafetyMode.ExecutionAndPublication), picture).Value;
+        string path = PathOf(Folder, picture);
+        return Opened.GetOrAdd(path, static (p, pic) => new Lazy<RgbaImage>(() => Open(p, pic, Say), LazyThreadSafetyMode.ExecutionAndPublication), picture).Value;
     }
 
-    private static RgbaImage Open(string path, Picture picture)
+    /// <summary>
+    /// The picture in the file at <paramref name="path"/>, checked; a missing or damaged file is one line to
+    /// <paramref name="log"/> and a stand-in of the picture's size.
+    /// </summary>
+    public static RgbaImage Open(string path, Picture picture, Action<string> log)
     {
-        var image = PictureFile.Open(path, picture, Say, out string problem);
+        var image = PictureFile.Open(path, picture, log, out string problem);
         if (image is not null) return image;
-        Say($"Picture {picture.Name}: {path} is {problem}; a plain stand-in shows instead");
+        log(LogText.OneLine($"Picture {picture.Name}: {path} is {problem}; a plain stand-in shows instead"));
         return StandIn(picture.Width, picture.Height);
     }
 

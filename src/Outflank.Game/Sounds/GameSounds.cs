@@ -1,5 +1,6 @@
 using Outflank.Game.Art;
 using Outflank.Platform.Audio;
+using Outflank.Platform.Services;
 
 namespace Outflank.Game.Sounds;
 
@@ -42,13 +43,15 @@ public static class GameSounds
         foreach (var clip in Clips) _ = clip.Value;
     }
 
-    public static string PathOf(string name) => Path.Combine(ShippedArt.Folder, name + SoundFile.Extension);
+    public static string PathOf(string folder, string name) => Path.Combine(folder, name + SoundFile.Extension);
 
-    private static AudioClip Read(string name)
+    /// <summary>The clip in the file at <paramref name="path"/>, checked; a missing or damaged file is one line to <paramref name="log"/> and silence.</summary>
+    public static AudioClip Open(string path, string name, Action<string> log)
     {
-        string path = PathOf(name);
         if (SoundFile.Read(path, out string problem) is { } samples) return new AudioClip(name, samples);
-        ShippedArt.Say($"Sound {name}: {path} is {problem}; it plays as silence");
+        log(LogText.OneLine($"Sound {name}: {path} is {problem}; it plays as silence"));
         return new AudioClip(name, new float[SilenceFrames]);
     }
+
+    private static AudioClip Read(string name) => Open(PathOf(ShippedArt.Folder, name), name, ShippedArt.Say);
 }
