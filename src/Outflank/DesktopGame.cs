@@ -91,7 +91,7 @@ public static unsafe class DesktopGame
     private static EngineServices Services(DesktopSettings settings, ILog log, DesktopHost host) => new()
     {
         Log = log,
-        Prefs = new PreferenceStore(settings.PreferencesPath, log),
+        Prefs = new PreferenceStore(settings.PreferencesPath, log) { WritesHeld = true },
         Web = new Downloader(log),
         Urls = new DesktopUrlOpener(new AddressPolicy(AppContext.BaseDirectory, settings.StoreUrl), log),
         Host = host,
@@ -113,6 +113,8 @@ public static unsafe class DesktopGame
         log.Write($"Window: {w}x{h} pixels, {window.RendererName} renderer, font {font.Path}");
 
         var engine = gameReady.GetAwaiter().GetResult();
+        // The window is open: what the start changed may be kept now (the first frame writes it).
+        engine.Services.Prefs.WritesHeld = false;
         using var web = engine.Services.Web;
         using var renderer = new SdlRenderer(window.Renderer, font, software);
         var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log) : null;

@@ -15,11 +15,26 @@ public static class Program
         {
             return Run(args, Console.Out, Console.Error, SettingsLoader.DefaultSettingsFile, startVideoAlongside: true);
         }
+        catch (DllNotFoundException e)
+        {
+            Console.Error.WriteLine(NoSdl(e));
+            return ExitFailure;
+        }
         finally
         {
             // The game quits SDL itself; this is for --help, bad settings and a missing font, which stop before it.
-            SDL.SDL3.SDL_Quit();
+            try { SDL.SDL3.SDL_Quit(); }
+            catch (DllNotFoundException) { } // said above
         }
+    }
+
+    /// <summary>The one line for a missing SDL3 library: its loader's first sentence, without the pages of paths it tried.</summary>
+    internal static string NoSdl(DllNotFoundException e)
+    {
+        string first = e.Message.ReplaceLineEndings(" ");
+        int end = first.IndexOf(". ", StringComparison.Ordinal);
+        return $"Outflank: cannot load SDL3, which the window needs ({(end > 0 ? first[..end] : first)}); "
+            + "the library ships beside the program as libSDL3.so";
     }
 
     /// <param name="environment">Tests pass their own environment; null reads the process's.</param>
@@ -36,7 +51,15 @@ public static class Program
             var settings = SettingsLoader.Load(args, settingsFile, environment);
             return settings.ShowHelp ? null : DesktopGame.Begin(settings);
         });
-        if (startVideoAlongside) DesktopGame.StartVideo();
+        DllNotFoundException? noSdl = null;
+        try
+        {
+            if (startVideoAlongside) DesktopGame.StartVideo();
+        }
+        catch (DllNotFoundException e)
+        {
+            noSdl = e; // --help and bad settings need no window, and say what they say first
+        }
         DesktopGame.Begun? begun;
         try
         {
@@ -50,6 +73,11 @@ public static class Program
         {
             stdout.Write(SettingsLoader.Usage);
             return ExitOk;
+        }
+        if (noSdl is not null)
+        {
+            using (begun.Log) begun.Log.Write(NoSdl(noSdl));
+            return ExitFailure;
         }
         return DesktopGame.Run(begun, stderr);
     }
