@@ -1,3 +1,4 @@
+using System.Runtime;
 using Outflank.Game;
 using Outflank.Game.Sounds;
 using Outflank.Game.Scenes;
@@ -88,6 +89,18 @@ public static unsafe class DesktopGame
         }
     }
 
+    /// <summary>
+    /// The start reads every picture of the first screen, premultiplied and resampled on its way to a texture, and
+    /// each of those copies is garbage once uploaded: some 20 MB of large arrays that the collector would otherwise
+    /// keep until it next ran in full, which at rest may be never. One compacting collection at the first rest (the
+    /// main thread is asleep in SDL's queue, so nobody waits for it) gives them back.
+    /// </summary>
+    private static void LetGoOfTheStart()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
     private static EngineServices Services(DesktopSettings settings, ILog log, DesktopHost host) => new()
     {
         Log = log,
@@ -128,6 +141,7 @@ public static unsafe class DesktopGame
             sound = SdlAudioOutput.Open(engine.Audio, log);
             ThreadPool.QueueUserWorkItem(_ => GameSounds.WarmUp());
         };
+        loop.FirstRest += () => ThreadPool.QueueUserWorkItem(_ => LetGoOfTheStart());
 
         try
         {
