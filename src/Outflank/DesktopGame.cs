@@ -14,9 +14,9 @@ namespace Outflank.Desktop;
 /// <summary>Puts the program together from its settings: the services, the engine and the game, the window, the sound and the loop.</summary>
 public static unsafe class DesktopGame
 {
-    /// <summary>What is under way once the settings are known: the log, the font, and the game side on other cores.</summary>
+    /// <summary>What is ready once the settings are known: the log, the font, and the game with its first frame made.</summary>
     public sealed class Begun(DesktopSettings settings, StderrLog log, DesktopHost host, bool software, FontFace? font, string fontProblem,
-        Task<GameEngine> game)
+        GameEngine game)
     {
         public DesktopSettings Settings => settings;
         public StderrLog Log => log;
@@ -25,14 +25,13 @@ public static unsafe class DesktopGame
         public bool Software => software;
         public FontFace? Font => font;
         public string FontProblem => fontProblem;
-        public Task<GameEngine> Game => game;
+        public GameEngine Game => game;
     }
 
     /// <summary>
-    /// Starts the game side (services, engine, the first scene, its first tick, and its pictures and text) on other
-    /// cores. It needs only the settings, and takes about as long as the video system's start and the window, which
-    /// the main thread does meanwhile. The engine is handed over before the first drawn frame and is only ever used
-    /// from the main thread after that.
+    /// Makes the game side (services, engine, the first scene and its first tick) and sets the first frame's pictures
+    /// and text going on other cores, which work on them while this thread starts the video system and opens the
+    /// window. That is the one part of the start done in parallel that still pays for itself (README, Performance).
     /// </summary>
     public static Begun Begin(DesktopSettings settings)
     {
@@ -42,19 +41,15 @@ public static unsafe class DesktopGame
         bool software = SdlWindow.UsesSoftware(settings.Renderer);
         string? fontPath = FontLocator.Locate(settings.Font, out string problem);
         var font = fontPath is null ? null : FontFace.Load(fontPath, out problem);
-        var game = Task.Run(() =>
-        {
-            var engine = new GameEngine(Services(settings, log, host));
-            new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
-            engine.Tick(0);
-            FirstFrame.Prepare(engine, font, exactSizes: software);
-            return engine;
-        });
-        return new Begun(settings, log, host, software, font, problem, game);
+        var engine = new GameEngine(Services(settings, log, host));
+        new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
+        engine.Tick(0);
+        FirstFrame.Prepare(engine, font, exactSizes: software);
+        return new Begun(settings, log, host, software, font, problem, engine);
     }
 
-    /// <summary>Starts SDL's video and event systems; on the main thread, and at most once before <see cref="Run"/>.</summary>
-    public static bool StartVideo()
+    /// <summary>Starts SDL's video and event systems, on the main thread.</summary>
+    private static bool StartVideo()
     {
         SDL_SetAppMetadata(SdlWindow.Title, "1.0", new GameSettings().GameId);
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
@@ -69,7 +64,17 @@ public static unsafe class DesktopGame
             stderr.WriteLine($"Outflank: {begun.FontProblem}");
             return Program.ExitFailure;
         }
-        if (SDL_WasInit(SDL_InitFlags.SDL_INIT_VIDEO) == 0 && !StartVideo())
+        bool started;
+        try
+        {
+            started = StartVideo();
+        }
+        catch (DllNotFoundException e)
+        {
+            log.Write(Program.NoSdl(e));
+            return Program.ExitFailure;
+        }
+        if (!started)
         {
             log.Write($"Outflank: cannot start the video system: {SDL_GetError()}");
             return Program.ExitFailure;
@@ -114,7 +119,7 @@ public static unsafe class DesktopGame
         AdBackend = settings.Ads,
     };
 
-    private static int RunWindow(DesktopSettings settings, bool software, Task<GameEngine> gameReady, DesktopHost host, FontFace font, ILog log)
+    private static int RunWindow(DesktopSettings settings, bool software, GameEngine engine, DesktopHost host, FontFace font, ILog log)
     {
         using var window = SdlWindow.Open(settings.WindowWidth, settings.WindowHeight, software, out string problem);
         if (window is null)
@@ -125,7 +130,6 @@ public static unsafe class DesktopGame
         var (w, h) = window.PixelSize;
         log.Write($"Window: {w}x{h} pixels, {window.RendererName} renderer, font {font.Path}");
 
-        var engine = gameReady.GetAwaiter().GetResult();
         // The window is open: what the start changed may be kept now (the first frame writes it).
         engine.Services.Prefs.WritesHeld = false;
         using var web = engine.Services.Web;

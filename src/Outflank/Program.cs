@@ -9,11 +9,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // The settings file and the first save both read or write JSON: its first use is readied on another core.
-        ThreadPool.QueueUserWorkItem(_ => Outflank.Platform.Storage.PreferenceStore.WarmUp());
         try
         {
-            return Run(args, Console.Out, Console.Error, SettingsLoader.DefaultSettingsFile, startVideoAlongside: true);
+            return Run(args, Console.Out, Console.Error, SettingsLoader.DefaultSettingsFile);
         }
         catch (DllNotFoundException e)
         {
@@ -38,48 +36,24 @@ public static class Program
     }
 
     /// <param name="environment">Tests pass their own environment; null reads the process's.</param>
-    /// <param name="startVideoAlongside">
-    /// Start SDL's video system on this thread while the settings are read, and the game side begun, on another:
-    /// the window needs all three, and the video system takes longest. A failed start is tried again, and
-    /// reported, by the game.
-    /// </param>
     internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string settingsFile,
-        IReadOnlyDictionary<string, string>? environment = null, bool startVideoAlongside = false)
+        IReadOnlyDictionary<string, string>? environment = null)
     {
-        var loading = Task.Run(() =>
-        {
-            var settings = SettingsLoader.Load(args, settingsFile, environment);
-            return settings.ShowHelp ? null : DesktopGame.Begin(settings);
-        });
-        DllNotFoundException? noSdl = null;
+        DesktopSettings settings;
         try
         {
-            if (startVideoAlongside) DesktopGame.StartVideo();
-        }
-        catch (DllNotFoundException e)
-        {
-            noSdl = e; // --help and bad settings need no window, and say what they say first
-        }
-        DesktopGame.Begun? begun;
-        try
-        {
-            begun = loading.GetAwaiter().GetResult();
+            settings = SettingsLoader.Load(args, settingsFile, environment);
         }
         catch (SettingsException e)
         {
             return BadSettings(stderr, e.Message);
         }
-        if (begun is null) // --help begins nothing
+        if (settings.ShowHelp)
         {
             stdout.Write(SettingsLoader.Usage);
             return ExitOk;
         }
-        if (noSdl is not null)
-        {
-            using (begun.Log) begun.Log.Write(NoSdl(noSdl));
-            return ExitFailure;
-        }
-        return DesktopGame.Run(begun, stderr);
+        return DesktopGame.Run(DesktopGame.Begin(settings), stderr);
     }
 
     internal static int BadSettings(TextWriter stderr, string problem)

@@ -35,8 +35,10 @@ public sealed class StartFailureEndToEndTests(E2E x)
         string program = CopyProgram(folder.Path);
         string art = Path.Combine(Path.GetDirectoryName(program)!, ShippedArt.FolderName);
         var badge = Path.Combine(art, GameArt.Title().Name + PictureFile.Extension);
-        File.WriteAllBytes(badge, File.ReadAllBytes(badge)[..40]); // cut short, as an interrupted copy leaves it
-        File.Delete(Path.Combine(art, GameArt.SceneBackground(menu: true).Name + PictureFile.Extension));
+        var backdrop = Path.Combine(art, GameArt.SceneBackground(menu: true).Name + PictureFile.Extension);
+        var (badgeBytes, backdropBytes) = (File.ReadAllBytes(badge), File.ReadAllBytes(backdrop));
+        File.WriteAllBytes(badge, badgeBytes[..40]); // cut short, as an interrupted copy leaves it
+        File.Delete(backdrop);
         Directory.CreateDirectory(Path.Combine(folder.Path, "data"));
         File.WriteAllText(Path.Combine(folder.Path, "data", "preferences.json"), """{ "ints": { "Accepted": 1 }, "texts": {} }""");
 
@@ -49,6 +51,8 @@ public sealed class StartFailureEndToEndTests(E2E x)
         Assert.Contains(pictureLines, l => l.Contains(Path.GetFileName(badge), StringComparison.Ordinal) && l.Contains("stand-in", StringComparison.Ordinal));
         Assert.Contains(pictureLines, l => l.Contains("scene-menu", StringComparison.Ordinal) && l.Contains("missing", StringComparison.Ordinal));
 
+        File.WriteAllBytes(badge, badgeBytes);
+        File.WriteAllBytes(backdrop, backdropBytes);
         foreach (var sdl in Directory.GetFiles(Path.GetDirectoryName(program)!, "libSDL3*", SearchOption.AllDirectories)) File.Delete(sdl);
         var (failed, output) = Run(program, folder.Path, x.Display);
 
