@@ -5,8 +5,9 @@
 # the full-screen promotion that greets the return to the menu. Meanwhile it samples the program's resident memory,
 # and counts trips by the scene loads the log reports. Prints the memory after trip 10 and after the last trip.
 #
-#   bench/roundtrips.sh              200 trips
+#   bench/roundtrips.sh                      200 trips
 #   TRIPS=50 bench/roundtrips.sh
+#   GAME=path/to/Outflank bench/roundtrips.sh   a program already published (for comparisons)
 set -euo pipefail
 source "$(dirname "${BASH_SOURCE[0]}")/common.sh"
 need_display "$0" "$@"
@@ -25,14 +26,18 @@ cleanup() {
 trap cleanup EXIT
 trap 'exit 130' INT TERM
 
-publish_game "$work/game"
+program=${GAME:-}
+if [[ -z $program ]]; then
+    publish_game "$work/game"
+    program=$work/game/Outflank
+fi
 mkdir -p "$work/data"
 echo '{"ints":{"Accepted":1},"texts":{}}' >"$work/data/preferences.json"
 press=$(for ((i = 0; i < TRIPS; i++)); do printf 'PlayComputerButton,HomeButton,PromotionInterstitialClose,'; done)
 frames=$(((PRESSES_PER_TRIP * TRIPS + 2) * 20))
 
 echo "display $DISPLAY; $TRIPS trips ($frames frames) ..." >&2
-SDL_AUDIO_DRIVER=dummy "$work/game/Outflank" --data-dir "$work/data" --log-file "$work/log" --installed-apps= \
+SDL_AUDIO_DRIVER=dummy "$program" --data-dir "$work/data" --log-file "$work/log" --installed-apps= \
     --frames "$frames" --press "${press%,}" >/dev/null 2>&1 &
 game_pid=$!
 # Every scene load logs the screen's shape: the start-up scene and the menu, then a match and the menu each trip.

@@ -36,7 +36,14 @@ cleanup() {
 trap cleanup EXIT
 trap 'exit 130' INT TERM
 
-command -v Xvfb >/dev/null || { echo "startup.sh: Xvfb is missing; install the Debian package 'xvfb'" >&2; exit 1; }
+install_missing() { # path or command, Debian package
+    command -v "$1" >/dev/null 2>&1 && return 0
+    [[ $(id -u) -eq 0 ]] || return 1
+    echo "installing $2 ..." >&2
+    apt-get install -y -qq "$2" >/dev/null 2>&1 || { apt-get update -qq && apt-get install -y -qq "$2" >/dev/null 2>&1; }
+}
+install_missing Xvfb xvfb || { echo "startup.sh: Xvfb is missing; install the Debian package 'xvfb'" >&2; exit 1; }
+install_missing "$IAGNO" iagno || true
 [[ -x $IAGNO ]] || echo "startup.sh: no $IAGNO (Debian package iagno): measuring without it" >&2
 
 # The game and the bare window are published as they ship, compiled ahead of time; the probe only watches.
@@ -73,8 +80,14 @@ probe() { # results file, command...
     shift
     line=$(dotnet "$work/probe/Outflank.FirstPaint.dll" --hold "$HOLD_SECONDS" "$@") \
         || { echo "startup.sh: no first paint from: $*" >&2; exit 1; }
-    [[ -n $results ]] && echo "$line" >>"$results"
-    return 0
+    echo "$line" >>"$results"
+}
+# The bare window presents one frame and quits at once: now and then it is gone before the probe sees the frame,
+# and that run is left out (and counted).
+bare() {
+    local line
+    if line=$(dotnet "$work/probe/Outflank.FirstPaint.dll" --hold 0 "$work/bare/Outflank.BareWindow"); then echo "$line" >>"$1"
+    else echo missed >>"$work/bare-missed"; fi
 }
 game() { # results file, round folder
     XDG_CACHE_HOME=$2/cache probe "$1" "$work/game/Outflank" --data-dir "$2/data" --log-file "$2/log"
@@ -89,7 +102,7 @@ for ((i = 0; i <= RUNS; i++)); do
     round=$work/round-$i
     mkdir -p "$round"
     keep=$work; ((i == 0)) && keep=$work/warm-up && mkdir -p "$keep"
-    probe "$keep/r-bare" "$work/bare/Outflank.BareWindow"
+    bare "$keep/r-bare"
     game "$keep/r-game-first" "$round"
     game "$keep/r-game-later" "$round"
     if [[ -x $IAGNO ]]; then
@@ -111,7 +124,9 @@ row() { # label, results file
 printf 'Start-up, %d rounds under Xvfb %s: launch to first paint, and resident memory %d s after launch\n\n' "$RUNS" "$SCREEN" "$HOLD_SECONDS"
 printf '%-30s %13s %13s %12s\n' "" "median paint" "p90 paint" "memory"
 row "bare SDL3 window" "$work/r-bare"
+if [[ -s $work/bare-missed ]]; then echo "  (the bare window's frame was missed in $(wc -l <"$work/bare-missed") runs, left out)"; fi
 row "Outflank, first start" "$work/r-game-first"
 row "Outflank, later start" "$work/r-game-later"
 row "Iagno, first start" "$work/r-iagno-first"
 row "Iagno, later start" "$work/r-iagno-later"
+exit 0

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using K4os.Compression.LZ4;
 using Outflank.Art.Pictures;
@@ -77,7 +76,7 @@ public static class ArtFiles
     {
         if ((image.Width, image.Height) != (picture.Width, picture.Height))
             throw new InvalidOperationException($"{picture.Name} is drawn {image.Width}x{image.Height} but laid out {picture.Width}x{picture.Height}");
-        var (pixels, opaque) = Premultiply(image.Pixels);
+        var pixels = image.Premultiplied(out bool opaque);
         var packed = new byte[LZ4Codec.MaximumOutputSize(pixels.Length)];
         int length = LZ4Codec.Encode(pixels, packed, LZ4Level.L09_HC);
         return [PictureFile.Header(image.Width, image.Height, opaque, length), packed[..length]];
@@ -86,22 +85,4 @@ public static class ArtFiles
     /// <summary>A sound's file: the header, then the samples.</summary>
     public static byte[][] Encode(float[] samples) =>
         [SoundFile.Header(channels: 1, samples.Length), MemoryMarshal.AsBytes(samples.AsSpan()).ToArray()];
-
-    /// <summary>Straight R, G, B, A to premultiplied B, G, R, A, rounded as the renderer rounds pictures it gets in memory.</summary>
-    public static (byte[] Pixels, bool Opaque) Premultiply(byte[] src)
-    {
-        Debug.Assert(BitConverter.IsLittleEndian);
-        var dst = new byte[src.Length];
-        int coverage = 255;
-        for (int i = 0; i < src.Length; i += 4)
-        {
-            int a = src[i + 3];
-            coverage &= a;
-            dst[i] = (byte)((src[i + 2] * a + 127) / 255);
-            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            dst[i + 2] = (byte)((src[i] * a + 127) / 255);
-            dst[i + 3] = (byte)a;
-        }
-        return (dst, coverage == 255);
-    }
 }

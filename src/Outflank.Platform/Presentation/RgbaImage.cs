@@ -49,6 +49,28 @@ public sealed class RgbaImage
         return (p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
+    /// <summary>
+    /// The pixels premultiplied, in the byte order B, G, R, A that textures take (and picture files keep), rounded to
+    /// the nearest; <paramref name="opaque"/> tells whether every pixel is fully covered.
+    /// </summary>
+    public byte[] Premultiplied(out bool opaque)
+    {
+        var src = Pixels;
+        var dst = new byte[src.Length];
+        int coverage = 255;
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            coverage &= a;
+            dst[i] = (byte)((src[i + 2] * a + 127) / 255);
+            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            dst[i + 2] = (byte)((src[i] * a + 127) / 255);
+            dst[i + 3] = (byte)a;
+        }
+        opaque = coverage == 255;
+        return dst;
+    }
+
     /// <summary>Premultiplied B, G, R, A back to straight R, G, B, A (rounded to the nearest, as near as premultiplied allows).</summary>
     private byte[] Straight(byte[] premultiplied)
     {

@@ -76,7 +76,7 @@ public sealed class ShippedArtTests : IDisposable
         var image = ShippedArt.Open(path, Probe, log.Add);
 
         Assert.NotNull(image.Source);
-        Assert.Equal(ArtFiles.Premultiply(Pattern().Pixels).Pixels, image.Source!.ReadPremultiplied());
+        Assert.Equal(Pattern().Premultiplied(out _), image.Source!.ReadPremultiplied());
         Assert.False(image.Source.Opaque);
         Assert.Empty(log);
     }
