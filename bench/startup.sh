@@ -5,9 +5,10 @@
 # Everything runs under one Xvfb, interleaved round by round, so a machine that gets busier or quieter during the
 # run affects all alike. bench/Outflank.FirstPaint starts each program, notes when its window maps and when the
 # window first shows a picture, and reads the program's resident memory at 3 s. Rows:
-#   first start   the game with a new data folder and an empty cache folder (every new install and user);
-#                 Iagno with a new home folder
-#   later start   the same again with the folders the first start left
+#   first start   the game with a new data folder and an empty cache folder (every new install and user): it
+#                 opens on the consent panel; Iagno with a new home folder
+#   later start   the same again with the folders the first start left, the game's with consent on record, so
+#                 that it opens on the main menu as it does for a returning player
 # The bare window paints one colour and quits at once, so it has no memory figure.
 #
 #   bench/startup.sh            10 rounds
@@ -104,6 +105,7 @@ for ((i = 0; i <= RUNS; i++)); do
     keep=$work; ((i == 0)) && keep=$work/warm-up && mkdir -p "$keep"
     bare "$keep/r-bare"
     game "$keep/r-game-first" "$round"
+    echo '{"ints":{"Accepted":1},"texts":{}}' >"$round/data/preferences.json"
     game "$keep/r-game-later" "$round"
     if [[ -x $IAGNO ]]; then
         iagno "$keep/r-iagno-first" "$round"
@@ -126,7 +128,7 @@ printf '%-30s %13s %13s %12s\n' "" "median paint" "p90 paint" "memory"
 row "bare SDL3 window" "$work/r-bare"
 if [[ -s $work/bare-missed ]]; then echo "  (the bare window's frame was missed in $(wc -l <"$work/bare-missed") runs, left out)"; fi
 row "Outflank, first start" "$work/r-game-first"
-row "Outflank, later start" "$work/r-game-later"
+row "Outflank, later start (menu)" "$work/r-game-later"
 row "Iagno, first start" "$work/r-iagno-first"
 row "Iagno, later start" "$work/r-iagno-later"
 exit 0
