@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Outflank.Platform.Presentation;
@@ -83,20 +82,8 @@ public sealed partial class GameEngine
         {
             var value = field.GetValue(component);
             if (value is null) continue;
-            if (map.TryGetValue(value, out var mapped)) { field.SetValue(component, mapped); continue; }
-            if (value is Array array)
-            {
-                var copy = (Array)array.Clone();
-                for (int i = 0; i < copy.Length; i++)
-                    if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
-                field.SetValue(component, copy);
-            }
-            else if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var e in list) copy.Add(e is not null && map.TryGetValue(e, out var m) ? m : e);
-                field.SetValue(component, copy);
-            }
+            if (map.TryGetValue(value, out var mapped)) field.SetValue(component, mapped);
+            else if (CollectionCopier.IsCollection(value)) field.SetValue(component, CollectionCopier.Copy(value, map, field));
         }
     }
 
@@ -109,10 +96,19 @@ public sealed partial class GameEngine
             // Stop at the engine's own base classes: their bookkeeping is reset, not copied.
             for (var k = t; k is not null && k != typeof(Component) && k != typeof(Behaviour); k = k.BaseType)
                 foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.IsInitOnly && !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(string) && !IsPlainStruct(f.FieldType))
-                        fields.Add(f);
+                {
+                    if (f.FieldType.IsPrimitive || f.FieldType.IsEnum || f.FieldType == typeof(string) || f.FieldType.IsValueType) continue;
+                    // A readonly collection would stay shared between the template and every clone: refuse it now,
+                    // at the first clone of the type, rather than let two pieces write into one list.
+                    if (f.IsInitOnly)
+                    {
+                        if (CollectionCopier.MayHoldCollection(f.FieldType))
+                            throw new InvalidOperationException(
+                                $"{t.Name}.{f.Name} is a readonly collection, which a clone would share with its template; make the field settable");
+                        continue;
+                    }
+                    fields.Add(f);
+                }
             return fields.ToArray();
         });
-
-    private static bool IsPlainStruct(Type t) => t.IsValueType;
 }

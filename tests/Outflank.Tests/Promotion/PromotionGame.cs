@@ -130,7 +130,7 @@ public sealed class PromotionGame : IDisposable
     public PromotionGame Restart(GameSettings? settings = null)
     {
         Prefs.Save();
-        Harness.Dispose();
+        Harness.Close();
         return new PromotionGame(settings ?? App.Settings, backend, Installed, Harness.Screen.Width, Harness.Screen.Height, Harness.DataDir);
     }
 

@@ -22,9 +22,13 @@ public sealed class GameHarness : IDisposable
 
     private readonly string dataDir;
 
+    /// <summary>The harness made its data folder itself, so it removes it again; a folder handed in belongs to the caller.</summary>
+    private bool ownsDataDir;
+
     public GameHarness(GameSettings? settings = null, int width = 720, int height = 1280, string? dataDir = null, IRandomSource? random = null,
         IEnumerable<string>? installedApps = null, DownloadLimits? downloadLimits = null)
     {
+        ownsDataDir = dataDir is null;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "outflank-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(this.dataDir);
         Log = new RecordingLog();
@@ -220,13 +224,23 @@ public sealed class GameHarness : IDisposable
     public GameHarness Restart(GameSettings? settings = null)
     {
         Prefs.Save();
-        return new GameHarness(settings ?? App.Settings, Screen.Width, Screen.Height, dataDir, Random, Apps.Installed, Services.Web.Limits);
+        // The next run takes the folder over, so disposing this run no longer removes it.
+        var next = new GameHarness(settings ?? App.Settings, Screen.Width, Screen.Height, dataDir, Random, Apps.Installed, Services.Web.Limits)
+        {
+            ownsDataDir = ownsDataDir,
+        };
+        ownsDataDir = false;
+        return next;
     }
 
     public void Dispose()
     {
-        Services.Web.Dispose();
+        Close();
+        if (ownsDataDir) DeleteData();
     }
+
+    /// <summary>Ends this run of the game but keeps its data folder, for a restart on the same folder.</summary>
+    public void Close() => Services.Web.Dispose();
 
     /// <summary>Removes the data folder; call when the test no longer restarts on it.</summary>
     public void DeleteData()
