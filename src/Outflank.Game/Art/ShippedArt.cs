@@ -20,7 +20,7 @@ public static class ShippedArt
     private static readonly ConcurrentDictionary<string, Lazy<RgbaImage>> Opened = new(StringComparer.Ordinal);
 
     /// <summary>Where the files are; by default <see cref="FolderName"/> beside the program.</summary>
-    public static string Folder { get; set; } = Path.Combine(AppContext.BaseDirectory, FolderName);
+    public static string Folder { get; } = Path.Combine(AppContext.BaseDirectory, FolderName);
 
     /// <summary>Where problems with the files are said; the game being run sets it.</summary>
     public static ILog? Log { get; set; }

@@ -27,8 +27,11 @@ public static class SoundFile
         return header;
     }
 
-    /// <summary>The mono samples of the file; null, with the reason, when it is missing or not such a sound.</summary>
-    public static float[]? Read(string path, out string problem)
+    /// <summary>
+    /// Checks the header of the file and its length against it, without reading the samples: the frame count, or null
+    /// with the reason when the file is missing or not such a sound.
+    /// </summary>
+    public static int? Check(string path, out string problem)
     {
         try
         {
@@ -56,21 +59,38 @@ public static class SoundFile
                 : frames is <= 0 or > MaxFrames ? $"an impossible length of {frames} frames"
                 : file.Length != HeaderSize + (long)frames * sizeof(float) ? $"{file.Length} bytes where {frames} frames take {HeaderSize + (long)frames * sizeof(float)}"
                 : "";
-            if (problem.Length > 0) return null;
-            var samples = new float[frames];
-            file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-            foreach (float s in samples)
-                if (!float.IsFinite(s) || MathF.Abs(s) > 1f)
-                {
-                    problem = "holds samples out of range";
-                    return null;
-                }
-            return samples;
+            return problem.Length == 0 ? frames : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             problem = $"cannot be read ({e.GetType().Name})";
             return null;
         }
+    }
+
+    /// <summary>The <paramref name="frames"/> samples of a checked file; null, with the reason, when they cannot be had or are out of range.</summary>
+    public static float[]? ReadSamples(string path, int frames, out string problem)
+    {
+        var samples = new float[frames];
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (file.Length != HeaderSize + (long)frames * sizeof(float)) throw new InvalidDataException($"changed to {file.Length} bytes");
+            file.Position = HeaderSize;
+            file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = $"could no longer be read ({e.Message})";
+            return null;
+        }
+        foreach (float s in samples)
+            if (!float.IsFinite(s) || MathF.Abs(s) > 1f)
+            {
+                problem = "holds samples out of range";
+                return null;
+            }
+        problem = "";
+        return samples;
     }
 }

@@ -55,6 +55,12 @@ public sealed class RgbaImage
     /// </summary>
     public byte[] Premultiplied(out bool opaque)
     {
+        if (source is not null && pixels is null)
+        {
+            // Kept premultiplied already: going through the straight pixels would only round them twice.
+            opaque = source.Opaque;
+            return source.ReadPremultiplied();
+        }
         var src = Pixels;
         var dst = new byte[src.Length];
         int coverage = 255;

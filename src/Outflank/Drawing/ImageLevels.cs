@@ -90,8 +90,7 @@ public static class ImageLevels
 
     private static Level Premultiplied(RgbaImage image)
     {
-        // A picture that ships with the game is kept premultiplied in its file: nothing to do but read it.
-        if (image.Source is { } source) return new Level(source.ReadPremultiplied(), image.Width, image.Height, source.Opaque);
+        // A picture that ships with the game is kept premultiplied in its file: this only reads it.
         var pixels = image.Premultiplied(out bool opaque);
         return new Level(pixels, image.Width, image.Height, opaque);
     }
