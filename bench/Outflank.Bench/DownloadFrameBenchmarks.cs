@@ -14,8 +14,9 @@ using Perfolizer.Mathematics.OutlierDetection;
 namespace Outflank.Bench;
 
 /// <summary>
-/// Main-thread time of the main menu's frames while the catalogue loader downloads and decodes 20 interstitial
-/// pictures of 4000 x 4000 from a loopback server, one after another as it does. Goal: no frame over 8 ms, which holds
+/// Main-thread time of the main menu's frames while the catalogue loader downloads and decodes interstitial pictures
+/// of 4000 x 4000 from a loopback server, one after another as it does (a catalogue of 20; the game keeps what fits
+/// its bound on kept pixels, and a new pass begins when one ends). Goal: no frame over 8 ms, which holds
 /// only if transfer and decoding stay off the main thread. Each iteration is one frame, paced like the desktop loop
 /// (a frame period of real time between frames), so Max is the slowest frame seen and Mean the ordinary one; every
 /// </summary>
@@ -63,10 +64,17 @@ public class DownloadFrameBenchmarks
     [IterationSetup]
     public void NextFrame()
     {
-        if (CrossPromotion.interstitalLinks.Count == Pictures && !engine.IsWaitingOnDownloads) StartGame();
+        if (PassEnded) StartGame();
         // The desktop loop waits out the rest of the frame period; downloads and decoding go on meanwhile.
         Thread.Sleep(FramePeriod);
     }
+
+    /// <summary>
+    /// The catalogue's pass is over: the pictures the game keeps are in (pictures this large pass its bound on kept
+    /// pixels after two, and the rest are left out) and nothing is under way.
+    /// </summary>
+    private bool PassEnded => CrossPromotion.interstitalLinks.Count > 0 && CrossPromotion.totalInterstitialLinks == CrossPromotion.interstitalLinks.Count
+        && !engine.IsWaitingOnDownloads;
 
     [Benchmark]
     public void FrameWhilePicturesDownload() => engine.Tick(Frame);

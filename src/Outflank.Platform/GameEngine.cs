@@ -137,6 +137,12 @@ public sealed partial class GameEngine
     }
 
     /// <summary>Creates a template: kept outside every scene, never ticked or drawn, only cloned.</summary>
+    /// <summary>
+    /// What a tap at the window pixel would reach, as the pointer routing decides it: a button, a field, a tap area,
+    /// the interface graphic that swallows it (a dialog's dimming), or null. Tools and tests read the layout with it.
+    /// </summary>
+    public Component? TapTargetAt(System.Numerics.Vector2 pixel) => Pointer.TargetAt(pixel);
+
     public SceneObject CreateTemplate(string name) => new(this, name, isTemplate: true);
 
     public SceneObject? Find(string name)

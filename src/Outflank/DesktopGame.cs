@@ -39,7 +39,7 @@ public static unsafe class DesktopGame
         var host = new DesktopHost();
         ThreadPool.QueueUserWorkItem(_ => DesktopSettings.RemoveOldArtCache());
         bool software = SdlWindow.UsesSoftware(settings.Renderer);
-        string? fontPath = FontLocator.Locate(settings.Font, out string problem);
+        string? fontPath = FontLocator.Choose(settings.Font, out string problem, log.Write);
         var font = fontPath is null ? null : FontFace.Load(fontPath, out problem);
         var engine = new GameEngine(Services(settings, log, host));
         new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
@@ -134,7 +134,7 @@ public static unsafe class DesktopGame
         engine.Services.Prefs.WritesHeld = false;
         using var web = engine.Services.Web;
         using var renderer = new SdlRenderer(window.Renderer, font, software);
-        var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log) : null;
+        var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log, font) : null;
         using var loop = new GameLoop(engine, window, renderer, host, log, dump);
         // Opening the sound device takes 5 to 15 ms and nothing is heard that early; the music takes a while to make on
         // a first run. Both come once the first screen shows.

@@ -1,3 +1,6 @@
+using Outflank.Platform.Services;
+using Outflank.Platform.Storage;
+
 namespace Outflank.Desktop;
 
 public static class Program
@@ -6,12 +9,18 @@ public static class Program
     /// <summary>The program could not run (no font, no window) or could not do what it was asked (save a screenshot).</summary>
     public const int ExitFailure = 1;
     public const int ExitBadSettings = 2;
+    /// <summary>Another copy of the game runs on the same data folder.</summary>
+    public const int ExitDataFolderInUse = 3;
 
     public static int Main(string[] args)
     {
+        // First of all, before any other thread can open a file under the number of a closed standard stream.
+        StandardStreams.Guard();
+        using var signals = TerminationSignals.Install();
         try
         {
-            return Run(args, Console.Out, Console.Error, SettingsLoader.DefaultSettingsFile);
+            int code = Run(args, new UnfailingWriter(Console.Out), new UnfailingWriter(Console.Error), SettingsLoader.DefaultSettingsFile);
+            return TerminationSignals.ExitCode ?? code;
         }
         catch (DllNotFoundException e)
         {
@@ -22,7 +31,7 @@ public static class Program
         {
             // The game quits SDL itself; this is for --help, bad settings and a missing font, which stop before it.
             try { SDL.SDL3.SDL_Quit(); }
-            catch (DllNotFoundException) { } // said above
+            catch (DllNotFoundException) { } // said above, or not needed
         }
     }
 
@@ -35,6 +44,10 @@ public static class Program
             + "the library ships beside the program as libSDL3.so";
     }
 
+    /// <summary>
+    /// Reads the settings, locks the data folder, makes the game side, then opens the window and runs: one step after
+    /// the other, since with nothing drawn at start only the first frame's pixel work still pays to do in parallel.
+    /// </summary>
     /// <param name="environment">Tests pass their own environment; null reads the process's.</param>
     internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string settingsFile,
         IReadOnlyDictionary<string, string>? environment = null)
@@ -50,10 +63,29 @@ public static class Program
         }
         if (settings.ShowHelp)
         {
+            foreach (var warning in settings.Warnings) stderr.WriteLine($"Outflank: {warning}");
             stdout.Write(SettingsLoader.Usage);
             return ExitOk;
         }
-        return DesktopGame.Run(DesktopGame.Begin(settings), stderr);
+        FolderLock? dataLock;
+        string? lockProblem;
+        try
+        {
+            // Before the preference file is read: the copy that holds the folder is the only one that reads or writes it.
+            dataLock = LockDataFolder(settings.DataDir, out lockProblem);
+        }
+        catch (DataFolderInUseException e)
+        {
+            stderr.WriteLine($"Outflank: {e.Message}");
+            return ExitDataFolderInUse;
+        }
+        using (dataLock)
+        {
+            var begun = DesktopGame.Begin(settings);
+            if (lockProblem is not null) begun.Log.Write(lockProblem);
+            foreach (var warning in settings.Warnings) begun.Log.Write(warning);
+            return DesktopGame.Run(begun, stderr);
+        }
     }
 
     internal static int BadSettings(TextWriter stderr, string problem)
@@ -61,5 +93,23 @@ public static class Program
         stderr.WriteLine($"Outflank: {problem}");
         stderr.Write(SettingsLoader.Usage);
         return ExitBadSettings;
+    }
+
+    /// <summary>The data folder's lock; a folder that cannot be locked at all is used without one, said in <paramref name="problem"/>.</summary>
+    private static FolderLock? LockDataFolder(string folder, out string? problem)
+    {
+        problem = null;
+        var held = FolderLock.TryAcquire(folder, out var outcome, out string detail);
+        switch (outcome)
+        {
+            case FolderLock.Outcome.InUse:
+                string owner = detail.Length > 0 ? $" (process {detail})" : "";
+                throw new DataFolderInUseException(
+                    $"the data folder {folder} is in use by another copy of the game{owner}; close that one, or start this one with another --data-dir");
+            case FolderLock.Outcome.Unavailable:
+                problem = $"Data folder: cannot lock {folder} ({detail}); a second copy of the game could use it at the same time";
+                break;
+        }
+        return held;
     }
 }

@@ -18,6 +18,23 @@ public static partial class GamePictures
         return p.ToImage();
     }
 
+    /// <summary>
+    /// On the pale surfaces a white ring cannot stand out (marble is nearly white itself, and no white reaches 3:1 on
+    /// wood), so there the ring and the dot are ink-dark, over a light halo that keeps their edges clean.
+    /// </summary>
+    private static RgbaImage DrawDarkMoveMarker()
+    {
+        float s = MarkerSize, c = s * 0.5f, r = s * 0.24f, w = s * 0.07f;
+        var p = new Painter(MarkerSize, MarkerSize);
+        var ring = Shape.Circle(c, c, r).Outline(w);
+        var dot = Shape.Circle(c, c, s * 0.09f);
+        var ink = Color4.Hex(0x1E1A2E);
+        p.Shadow(ring.Union(dot), 0f, 0f, s * 0.025f, Color4.White.WithAlpha(0.5f));
+        p.Fill(ring, ink.WithAlpha(0.92f));
+        p.Fill(dot, Paint.Radial(c - s * 0.02f, c - s * 0.025f, s * 0.1f, Color4.Hex(0x4A4560), ink));
+        return p.ToImage();
+    }
+
     private static RgbaImage DrawMoveMarker()
     {
         float s = MarkerSize, c = s * 0.5f, r = s * 0.24f, w = s * 0.055f;

@@ -42,7 +42,7 @@ public static partial class GamePictures
         foreach (var style in Enum.GetValues<ButtonStyle>()) Add(Button(style, 240, 84), 1f);
         Add(CheckBox(), 1f);
         Add(OnSurface(MoveMarker(), 0), 1f);
-        Add(OnSurface(MoveMarker(), 3), 1f);
+        Add(OnSurface(MoveMarkerOn(3), 3), 1f);
         Add(OnSurface(Tile(), 1), 1f);
         Break();
         for (int k = 0; k < BoardSizeOptionCount; k++) Add(BoardSizeOption(k), 0.6f);

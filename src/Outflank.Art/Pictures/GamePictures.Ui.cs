@@ -78,6 +78,23 @@ public static partial class GamePictures
         p.Fill(hill, Paint.Linear(0, baseY - amplitude, 0, p.Height, colour, colour.Darken(0.3f)));
     }
 
+    /// <summary>
+    /// The glow around the side on turn: a bright ring just outside the turn picture, in a soft halo, so whose turn it
+    /// is reads at a glance against the dark panel rather than as a faint haze.
+    /// </summary>
+    private static RgbaImage DrawTurnGlow()
+    {
+        float s = GlowSize, c = s * 0.5f;
+        var p = new Painter(GlowSize, GlowSize);
+        var ring = Shape.Circle(c, c, s * TurnRingRadius).Outline(s * TurnRingWidth);
+        p.Shadow(ring, 0f, 0f, s * 0.05f, Color4.White.WithAlpha(0.55f));
+        p.Fill(ring, Color4.White);
+        return p.ToImage();
+    }
+
+    /// <summary>The ring's middle and its width, as shares of the glow's side: just outside the turn picture's own rim.</summary>
+    private const float TurnRingRadius = 0.285f, TurnRingWidth = 0.03f;
+
     private static RgbaImage DrawGlow(int w, int h)
     {
         var p = new Painter(w, h);

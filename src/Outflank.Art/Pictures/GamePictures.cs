@@ -28,7 +28,8 @@ public static partial class GamePictures
     private static readonly Lazy<RgbaImage>[] PieceSetOptions = Table("option-pieces", PieceSetCount, DrawPieceSetOption);
     private static readonly Lazy<RgbaImage> TileImage = Once("tile", DrawTile);
     private static readonly Lazy<RgbaImage> MarkerImage = Once("move-marker", DrawMoveMarker);
-    private static readonly Lazy<RgbaImage> GlowImage = Once("glow", () => DrawGlow(GlowSize, GlowSize));
+    private static readonly Lazy<RgbaImage> DarkMarkerImage = Once("move-marker-dark", DrawDarkMoveMarker);
+    private static readonly Lazy<RgbaImage> GlowImage = Once("glow", DrawTurnGlow);
     private static readonly Lazy<RgbaImage> LargeGlowImage = Once("large-glow", () => DrawGlow(LargeGlowWidth, LargeGlowHeight));
     private static readonly Lazy<RgbaImage> PanelImage = Once("panel", () => DrawPanel(PanelSize, PanelSize));
     private static readonly Lazy<RgbaImage> CheckBoxImage = Once("check-box", DrawCheckBox);
@@ -54,6 +55,9 @@ public static partial class GamePictures
     /// <summary>The hint on a legal cell: a soft ring and a dot, 128 x 128.</summary>
     public static RgbaImage MoveMarker() => MarkerImage.Value;
 
+    /// <summary>The hint for board surface <paramref name="k"/>: white on the dark ones, ink-dark on the pale ones.</summary>
+    public static RgbaImage MoveMarkerOn(int k) => IsPaleSurface(k) ? DarkMarkerImage.Value : MarkerImage.Value;
+
     /// <summary>Opaque board surface <paramref name="k"/> (felt, wood, slate, marble), 1024 x 1024.</summary>
     public static RgbaImage BoardSurface(int k) => Surfaces[Check(k, BackgroundCount, nameof(k))].Value;
 
@@ -66,7 +70,7 @@ public static partial class GamePictures
     /// <summary>The opaque portrait backdrop of the menu or of a match, 720 x 1280.</summary>
     public static RgbaImage SceneBackground(bool menu) => Scenes[menu ? 1 : 0].Value;
 
-    /// <summary>A soft white radial glow, tinted when drawn, 256 x 256.</summary>
+    /// <summary>A bright white ring in a soft halo, tinted when drawn, 256 x 256.</summary>
     public static RgbaImage Glow() => GlowImage.Value;
 
     /// <summary>A soft wide glow, 512 x 256.</summary>
@@ -127,6 +131,7 @@ public static partial class GamePictures
         for (int k = 0; k < PieceSetCount; k++) yield return (GameArt.PieceSetOption(k), PieceSetOptions[k]);
         yield return (GameArt.Tile(), TileImage);
         yield return (GameArt.MoveMarker(), MarkerImage);
+        yield return (GameArt.DarkMoveMarker(), DarkMarkerImage);
         yield return (GameArt.Glow(), GlowImage);
         yield return (GameArt.LargeGlow(), LargeGlowImage);
         yield return (GameArt.Panel(), PanelImage);

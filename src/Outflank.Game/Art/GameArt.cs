@@ -57,8 +57,17 @@ public static class GameArt
     /// <summary>One board cell, mostly translucent so the surface shows through.</summary>
     public static Picture Tile() => Square("tile", TileSize);
 
-    /// <summary>The hint on a legal cell.</summary>
+    /// <summary>The hint on a legal cell, white, for the dark surfaces.</summary>
     public static Picture MoveMarker() => Square("move-marker", MarkerSize);
+
+    /// <summary>The hint on a legal cell, ink-dark, for the pale surfaces.</summary>
+    public static Picture DarkMoveMarker() => Square("move-marker-dark", MarkerSize);
+
+    /// <summary>The hint for board surface <paramref name="k"/>: white on the dark ones, ink-dark on the pale ones.</summary>
+    public static Picture MoveMarkerOn(int k) => IsPaleSurface(k) ? DarkMoveMarker() : MoveMarker();
+
+    /// <summary>Wood and marble: surfaces on which white shows too little.</summary>
+    public static bool IsPaleSurface(int k) => Check(k, BackgroundCount, nameof(k)) is 1 or 3;
 
     /// <summary>Opaque board surface <paramref name="k"/> (felt, wood, slate, marble).</summary>
     public static Picture BoardSurface(int k) => Square($"board-surface-{Check(k, BackgroundCount, nameof(k))}", SurfaceSize);
@@ -72,7 +81,7 @@ public static class GameArt
     /// <summary>The opaque portrait backdrop of the menu or of a match.</summary>
     public static Picture SceneBackground(bool menu) => new(menu ? "scene-menu" : "scene-game", SceneWidth, SceneHeight);
 
-    /// <summary>A soft white radial glow, tinted when drawn.</summary>
+    /// <summary>A bright white ring in a soft halo, tinted when drawn.</summary>
     public static Picture Glow() => Square("glow", GlowSize);
 
     /// <summary>A soft wide glow.</summary>
@@ -139,7 +148,7 @@ public static class GameArt
         for (int k = 0; k < BoardSizeOptionCount; k++) all.Add(BoardSizeOption(k));
         for (int k = 0; k < BackgroundCount; k++) all.Add(BackgroundOption(k));
         for (int k = 0; k < PieceSetCount; k++) all.Add(PieceSetOption(k));
-        all.AddRange([Tile(), MoveMarker(), Glow(), LargeGlow(), Panel(), CheckBox(), Title()]);
+        all.AddRange([Tile(), MoveMarker(), DarkMoveMarker(), Glow(), LargeGlow(), Panel(), CheckBox(), Title()]);
         return all;
     }
 

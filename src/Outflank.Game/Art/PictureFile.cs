@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using K4os.Compression.LZ4;
 using Outflank.Platform.Presentation;
@@ -98,7 +97,8 @@ public static class PictureFile
         {
             var pixels = GC.AllocateUninitializedArray<byte>(picture.Width * picture.Height * BytesPerPixel);
             int packed = (int)(length - HeaderSize);
-            var block = ArrayPool<byte>.Shared.Rent(packed);
+            // A plain array rather than a pooled one: the shared pool would hold on to blocks this large long after.
+            var block = GC.AllocateUninitializedArray<byte>(packed);
             try
             {
                 using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1))
@@ -116,10 +116,6 @@ public static class PictureFile
                     log(LogText.OneLine($"Picture {picture.Name}: {path} could no longer be read ({e.Message}); it shows clear"));
                 Array.Clear(pixels);
                 return pixels;
-            }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(block);
             }
         }
     }

@@ -7,8 +7,11 @@ using Outflank.Platform.Services;
 namespace Outflank.Game.Menus;
 
 /// <summary>
-/// Fits a scene laid out for a 9:16 portrait screen to the screen it runs on, once, when the scene starts: the menu
-/// scales by height on wide screens; the match moves the board camera and the turn panels on other shapes.
+/// Fits a scene laid out for a 9:16 portrait screen to the screen it runs on, when the scene starts: the menu
+/// scales by height on wide screens; the match moves the board camera and the turn panels on other shapes. A desktop
+/// window changes its shape at any time, so the fitting runs again whenever the window's size changes: the scene's
+/// own layout for the new window first (<see cref="sceneLayout"/>), then the corrections, on a scene that otherwise
+/// goes on as it was.
 /// </summary>
 public sealed class CameraMultiResolution : Behaviour
 {
@@ -19,6 +22,12 @@ public sealed class CameraMultiResolution : Behaviour
     public SceneObject? P2TurnShowObj;
     public bool IsMainScreen;
     public bool IsGamePlayScreen;
+
+    /// <summary>The scene's layout for the window before the corrections; may be absent, and then the corrections apply to the scene as it was made.</summary>
+    public WindowLayout? sceneLayout;
+
+    private WindowWatch window;
+    private float loggedRatio = float.NaN;
 
     private const float ScaleByHeight = 1f;
 
@@ -54,9 +63,23 @@ public sealed class CameraMultiResolution : Behaviour
 
     protected override void Start()
     {
+        window.Changed(Engine.Services.Screen);
+        Fit();
+    }
+
+    protected override void Update()
+    {
+        if (window.Changed(Engine.Services.Screen)) Fit();
+    }
+
+    private void Fit()
+    {
         var screen = Engine.Services.Screen;
+        sceneLayout?.LayOut(screen.Width, screen.Height);
         float currentRatio = ScreenShapeKey(screen.Width, screen.Height) / 100f;
-        Log.Write("Screen ratio " + currentRatio.ToString(CultureInfo.InvariantCulture));
+        // A window dragged to a new size passes through many sizes of the same shape; the shape is what is worth a line.
+        if (currentRatio != loggedRatio) Log.Write("Screen ratio " + currentRatio.ToString(CultureInfo.InvariantCulture));
+        loggedRatio = currentRatio;
         if (IsMainScreen)
         {
             MainSetting(currentRatio);
@@ -67,6 +90,7 @@ public sealed class CameraMultiResolution : Behaviour
             GamePlaySetting(currentRatio);
             screen.SleepMode = SleepMode.NeverSleep;
         }
+        sceneLayout?.Settle();
     }
 
     private void MainSetting(float currentRatio)

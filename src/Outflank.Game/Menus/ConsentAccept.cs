@@ -1,3 +1,4 @@
+using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 
 namespace Outflank.Game.Menus;
@@ -8,8 +9,11 @@ namespace Outflank.Game.Menus;
 /// </summary>
 public sealed class ConsentAccept : Behaviour
 {
-    /// <summary>The ticks the player has to set.</summary>
+    /// <summary>The ticks the player has to set, in reading order.</summary>
     public SceneObject[] Ticks = [];
+
+    /// <summary>The check boxes that carry <see cref="Ticks"/>, in the same order.</summary>
+    public Button[] Boxes = [];
 
     public SceneObject consentObj = null!;
     public SceneObject consentNext = null!;
@@ -22,5 +26,24 @@ public sealed class ConsentAccept : Behaviour
         Prefs.Save();
         consentObj.SetActive(false);
         consentNext.SetActive(true);
+    }
+
+    /// <summary>
+    /// After every tap on a box: each box unlocks the next, and a box whose step before it is unticked is unticked and
+    /// locked again, so no tick is ever left where it cannot be taken back; the button is usable exactly when every
+    /// tick shows. The boxes' own flips leave the panel this way in every order of taps but one (ticking both, then
+    /// unticking the first), which would leave the second ticked and locked and the button looking usable.
+    /// </summary>
+    public void FollowTicks()
+    {
+        var button = GetComponent<Button>()!;
+        bool stepsBefore = true;
+        for (int i = 0; i < Ticks.Length; i++)
+        {
+            if (!stepsBefore) Ticks[i].SetActive(false);
+            if (i > 0 && i < Boxes.Length) Boxes[i].Interactable = stepsBefore;
+            stepsBefore &= Ticks[i].ActiveSelf;
+        }
+        button.Interactable = stepsBefore;
     }
 }

@@ -21,6 +21,31 @@ public static class MenuContent
     private const float BannerCanvasMatch = 0.5f;
 
     /// <summary>
+    /// The widest screen shape (width over height in hundredths) on which the menu screens, laid out across the
+    /// canvas's width, still fit in height above the banner strip; wider windows lay them out to the canvas's height.
+    /// </summary>
+    public const int WidestWidthLaidShape = 62;
+
+    /// <summary>Room the menu screens keep from the window's edges and the strip when the window is too small for them.</summary>
+    private const float ScreenMargin = 8f;
+
+    /// <summary>
+    /// The layout of a menu screen for the window: the canvas weight by the window's shape, <paramref name="body"/>
+    /// above the banner strip, and the dialogs' cards over the body's middle.
+    /// </summary>
+    public static CanvasLayout ScreenLayout(SceneObject owner, SceneObject canvas, SceneObject body, params SceneObject[] dialogs)
+    {
+        var layout = owner.AddComponent<CanvasLayout>();
+        layout.Scaler = canvas.GetRequiredComponent<CanvasScaler>();
+        layout.WidestWidthLaidShape = WidestWidthLaidShape;
+        layout.Body = body.GetRequiredComponent<RectTransform>();
+        layout.Cards = [.. dialogs.Select(d => (d.FindChild(d.Name + "Card") ?? throw new InvalidOperationException($"'{d.Name}' has no card"))
+            .GetRequiredComponent<RectTransform>())];
+        layout.Margin = ScreenMargin;
+        return layout;
+    }
+
+    /// <summary>
     /// How tall the promotion banner's strip along the bottom edge is in a canvas scaled by <paramref name="canvasScale"/>
     /// on a window of the given size: <see cref="PromotionContent.BannerHeight"/> on 9:16, more on wider and narrower windows.
     /// </summary>
@@ -61,7 +86,8 @@ public static class MenuContent
     /// a panel stays where the scene put it on 9:16 and on wide screens (whose canvas keeps the reference height) and
     /// moves out by the difference on the tall ones, where the canvas has room to spare above and below.
     /// </remarks>
-    public static Button AddGameplayExtras(SceneObject canvas, Camera boardCamera, SceneObject p1TurnPanel, SceneObject p2TurnPanel)
+    /// <returns>The screen fitting, whose panel objects are the holders.</returns>
+    public static CameraMultiResolution AddGameplayExtras(SceneObject canvas, Camera boardCamera, SceneObject p1TurnPanel, SceneObject p2TurnPanel)
     {
         var (p1Reference, p2Reference) = CameraMultiResolution.WideScreenPanels;
         var shape = canvas.Engine.CreateObject("ScreenShape").AddComponent<CameraMultiResolution>();
@@ -70,7 +96,8 @@ public static class MenuContent
         shape.gmPlayCamera = boardCamera;
         shape.P1TunrShowObj = Holder(p1TurnPanel, p1Reference);
         shape.P2TurnShowObj = Holder(p2TurnPanel, p2Reference);
-        return SoundToggle(canvas, SoundButtonName, ButtonStyle.Secondary, Ui.TopLeft, GameplayTogglePosition, GameplayToggleSide);
+        SoundToggle(canvas, SoundButtonName, ButtonStyle.Secondary, Ui.TopLeft, GameplayTogglePosition, GameplayToggleSide);
+        return shape;
     }
 
     private static readonly Vector2 ReferenceCanvas = new(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight);

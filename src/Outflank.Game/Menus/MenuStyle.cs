@@ -30,6 +30,9 @@ public static class MenuStyle
     private const float HeadingWeight = 0.3f;
     private const float BadgeGap = 100;
 
+    /// <summary>A dialog's title keeps this much of the card's width free, half on either side.</summary>
+    private const float DialogTitleInset = 40;
+
     /// <summary>The game's name with the gilt badge under it.</summary>
     public static void Title(SceneObject parent, Vector2 position)
     {
@@ -66,7 +69,7 @@ public static class MenuStyle
         var dialog = Ui.Fill(canvas, name);
         Ui.Backdrop(dialog, name + "Dim", MenuSprites.White, Dim);
         var card = Card(dialog, name + "Card", Vector2.Zero, size);
-        Heading(card, name + "Title", title, 54, new Vector2(0, -70), new Vector2(size.X - 80, 80), Ink, anchor: Ui.Top);
+        Heading(card, name + "Title", title, 54, new Vector2(0, -70), new Vector2(size.X - DialogTitleInset, 80), Ink, anchor: Ui.Top);
         dialog.SetActive(false);
         return (dialog, card);
     }

@@ -25,12 +25,27 @@ public sealed class PotraitKroScreneko : Behaviour
     /// <summary>What carries the start-up on once consent is on record.</summary>
     public SceneObject consentNext = null!;
 
+    private WindowWatch window;
+
     protected override void OnEnable()
     {
         if (isConsent) ConsentStep();
         var screen = Engine.Services.Screen;
         screen.SleepMode = sleepTime_On ? SleepMode.NeverSleep : SleepMode.SystemSetting;
         screen.TargetFrameRate = FrameRate;
+        window.Changed(screen);
+        ShapeCamera();
+    }
+
+    /// <summary>A window that changes its size gets the camera's shape again; the rest of the set-up stands.</summary>
+    protected override void Update()
+    {
+        if (window.Changed(Engine.Services.Screen)) ShapeCamera();
+    }
+
+    private void ShapeCamera()
+    {
+        var screen = Engine.Services.Screen;
         var (a, b) = AspectRatio.GetAspectRatio(screen.Width, screen.Height);
         if (MainCamera() is { } camera) camera.Aspect = a / b;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Outflank.Game.Match;
-using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 
@@ -42,18 +41,23 @@ public sealed class GotiController : Behaviour
     public bool IsMoveFound;
     public GameManager gameManagerScri = null!;
 
+    /// <summary>
+    /// Drawing order while in flight (scene content): a piece on its way to its tile passes over pieces at rest,
+    /// which stand nearer the camera than a tile does, so their depth alone would draw them over it.
+    /// </summary>
+    public int FlightSortingOrder;
+
+    /// <summary>The order the piece is drawn with at rest, while it flies drawn with <see cref="FlightSortingOrder"/>.</summary>
+    private int? restingSortingOrder;
+
     protected override void Awake()
     {
         gameManagerScri = Find(GameManager.ObjectName)!.GetRequiredComponent<GameManager>();
     }
 
-    protected override void Update()
-    {
-        MoveWithLerp();
-        // Diagnostic keys: play the flip animations without changing any owner.
-        if (Input.GetKeyDown(Key.A)) Fire(FlipToPlayer2Trigger);
-        if (Input.GetKeyDown(Key.B)) Fire(FlipToPlayer1Trigger);
-    }
+    // The flip animations can be played without a change of owner from two diagnostic keys; a shipped game has no
+    // use for them (they only repaint the pieces against their owners), so they are not built.
+    protected override void Update() => MoveWithLerp();
 
     public void SetPosAndGetDistanceAndMove(Vector3 Pr_StartPos, Vector3 Pr_EndPos)
     {
@@ -61,6 +65,11 @@ public sealed class GotiController : Behaviour
         endPos = Pr_EndPos;
         startTime = 0;
         IsMoveFound = true;
+        if (GetComponent<SpriteRenderer>() is { } renderer && FlightSortingOrder > renderer.SortingOrder)
+        {
+            restingSortingOrder ??= renderer.SortingOrder;
+            renderer.SortingOrder = FlightSortingOrder;
+        }
     }
 
     public void MoveWithLerp()
@@ -80,6 +89,8 @@ public sealed class GotiController : Behaviour
         startTime = 0;
         IsMoveFound = false;
         Transform.Position = endPos;
+        if (restingSortingOrder is int resting && GetComponent<SpriteRenderer>() is { } renderer) renderer.SortingOrder = resting;
+        restingSortingOrder = null;
         gm.DestoryHighligerORreset();
         gm.SetGotiLocalScaleValue(SceneObject, gm.GridSize);
         gm.Flip_AllNeighbourOFPlaceTileInGrid(Transform.Parent!.SceneObject.GetRequiredComponent<TileController>());

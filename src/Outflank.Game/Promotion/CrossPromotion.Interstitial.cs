@@ -1,4 +1,5 @@
 using Outflank.Platform.Presentation;
+using Outflank.Platform.Services;
 
 namespace Outflank.Game.Promotion;
 
@@ -92,7 +93,8 @@ public sealed partial class CrossPromotion
         try
         {
             if (!InterstitialIsLoaded()) return;
-            Log.Write("Custom InterstitialLog: " + Menus.RateUs.StorePrefix + PackageAt(interstitialPackages, linkNumber) + "    " + linkNumber);
+            // Package ids come from the catalogue: kept to one line of the usual length however long they are.
+            Log.Write(LogText.OneLine("Custom InterstitialLog: " + Menus.RateUs.StorePrefix + PackageAt(interstitialPackages, linkNumber) + "    " + linkNumber));
             SetVolumeOfEverySource(0f);
             InterstitialShowed = true;
             NetworkAdController.adController?.HideNetworkBanner();
@@ -130,7 +132,7 @@ public sealed partial class CrossPromotion
     public void CancelInterstitial()
     {
         if (!InterstitialShowed) return;
-        Log.Write("Interstitial Value CLicked " + linkNumber + "    " + PackageAt(interstitialPackages, linkNumber));
+        Log.Write(LogText.OneLine("Interstitial Value CLicked " + linkNumber + "    " + PackageAt(interstitialPackages, linkNumber)));
         linkNumber++;
         LoadedInst = null;
         Log.Write("Problem is here " + linkNumber);

@@ -2,6 +2,7 @@ using Outflank.Platform.Audio;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
+using Outflank.Platform.Services;
 
 namespace Outflank.Game.Promotion;
 
@@ -94,11 +95,15 @@ public sealed partial class CrossPromotion : Behaviour
     /// <summary>Whether a promotion interstitial covers the screen; safe to ask before any controller exists.</summary>
     public static bool InterstitialShowing() => InterstitialShowed;
 
-    /// <summary>Asks the host whether the app is installed; when the host cannot tell, the app counts as not installed.</summary>
+    /// <summary>
+    /// Asks the host whether the app is installed; when the host cannot tell, the app counts as not installed. The
+    /// running game is installed, whatever the host says: a catalogue that lists it never makes it promote itself.
+    /// </summary>
     public static bool IsAppInstalled(string bundleID)
     {
-        var services = GameApp.Current?.Engine.Services;
-        if (services is null) return false;
+        if (GameApp.Current is not { } app) return false;
+        if (bundleID == app.Settings.GameId) return true;
+        var services = app.Engine.Services;
         try
         {
             if (!AppControllerAds.PutOffLogs) services.Log.Write(" ********LaunchOtherApp ");
@@ -109,7 +114,7 @@ public sealed partial class CrossPromotion : Behaviour
         catch (Exception e)
         {
             // The host's bridge fails in every way a foreign call can; none of them may stop a promotion.
-            services.Log.Write("exception" + e.Message);
+            services.Log.Write(LogText.OneLine("exception" + e.Message));
             return false;
         }
     }
@@ -125,7 +130,7 @@ public sealed partial class CrossPromotion : Behaviour
     {
         // The loader only lets package names through; checked again because this builds an address the system opens.
         if (CatalogueAddress.IsPackageName(package)) Engine.Services.Urls.Open(Menus.RateUs.StorePrefix + package);
-        else Log.Write($"No store page opened for \"{package}\": not a package name");
+        else Log.Write(LogText.OneLine($"No store page opened for \"{package}\": not a package name"));
     }
 
     private void SetVolumeOfEverySource(float volume)

@@ -59,7 +59,8 @@ public sealed partial class GetSplashLink
         // Chosen into lists of our own first: a fault further down leaves the banner lists as a failed download would.
         var packages = new List<string>();
         var links = new List<string>();
-        for (int i = 0; i < count; i++)
+        int taken = Taken(url, count);
+        for (int i = 0; i < taken; i++)
         {
             if (!Required(map, GamePrefix + i, url, out string game)) return;
             if (CrossPromotion.IsAppInstalled(game)) continue;
@@ -103,7 +104,8 @@ public sealed partial class GetSplashLink
         Prefs.SetString(NOIG, map[NumberOfGames]);
 
         myLocalCounter = 0;
-        TryReadCount(Prefs.GetString(NOIG), out CrossPromotion.totalInterstitialLinks);
+        TryReadCount(Prefs.GetString(NOIG), out int count);
+        CrossPromotion.totalInterstitialLinks = Taken(url, count);
         ReadAds();
     }
 
@@ -162,6 +164,15 @@ public sealed partial class GetSplashLink
             Say($"Promotion picture {url} could not be had ({www.Error}); a plain one stands in");
             image = PromotionPlaceholder.Interstitial(IsPortrait);
         }
+        if (KeptPictureBytes() + PictureBytes(image) > MaxKeptPictureBytes)
+        {
+            // This entry's package went in before its picture; it goes with it, and the examination ends here.
+            CrossPromotion.interstitialPackages.RemoveAt(CrossPromotion.interstitialPackages.Count - 1);
+            Say($"Catalogue {interstitialCatalogue}: entry {myLocalCounter} and those after it are left out, their pictures would take more than "
+                + $"the {MaxKeptPictureBytes / Mebibyte} MiB kept for promotions");
+            CrossPromotion.totalInterstitialLinks = CrossPromotion.interstitalLinks.Count;
+            yield break;
+        }
         CrossPromotion.interstitalLinks.Add(Sprite.FromImage(image, url));
         if (CrossPromotion.interstitalLinks.Count == 1) CrossPromotion.cp?.RequestInterstitial();
 
@@ -170,4 +181,8 @@ public sealed partial class GetSplashLink
         if (myLocalCounter < CrossPromotion.totalInterstitialLinks) ReadAds();
         else CrossPromotion.totalInterstitialLinks = CrossPromotion.interstitalLinks.Count;
     }
+
+    private static long PictureBytes(RgbaImage image) => (long)image.Width * image.Height * BytesPerPixel;
+
+    private static long KeptPictureBytes() => CrossPromotion.interstitalLinks.Sum(sprite => PictureBytes(sprite.Image));
 }

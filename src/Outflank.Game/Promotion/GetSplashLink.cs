@@ -34,6 +34,22 @@ public sealed partial class GetSplashLink : Behaviour
     public const string BannerLinkKey = "BannerLink";
     public const string GamePrefix = "Game";
 
+    /// <summary>
+    /// At most this many entries of a catalogue are read: a maker's other apps are a few dozen, and a catalogue of
+    /// thousands would otherwise cost a download and a picture each.
+    /// </summary>
+    public const int MaxCatalogueEntries = 64;
+
+    /// <summary>
+    /// The interstitial pictures are kept for the whole run, decoded: past this many bytes of pixels the remaining
+    /// entries are left out, whatever their pictures weigh as files. Two pictures of the largest size a download
+    /// may have fit.
+    /// </summary>
+    public const long MaxKeptPictureBytes = 128 * Mebibyte;
+
+    private const long Mebibyte = 1024 * 1024;
+    private const int BytesPerPixel = 4;
+
     public string CPF = "CPF";
     public string NOIG = "NumberOfInterstitialGamesVar";
     public string NOBG = "NumberOfBannerGamesVar";
@@ -60,6 +76,8 @@ public sealed partial class GetSplashLink : Behaviour
     /// <summary>A local main catalogue may point at local files; one from the network may not.</summary>
     private bool filesAllowed;
 
+    private bool passBegun;
+
     /// <summary>The interstitial catalogue under examination, for the lines that name it.</summary>
     private string interstitialCatalogue = "";
 
@@ -80,7 +98,32 @@ public sealed partial class GetSplashLink : Behaviour
         // The very first run after installation is the one on which the key does not exist yet.
         Prefs.SetInt(ShowRateUsKey, Prefs.HasKey(ShowRateUsKey) ? 1 : 0);
         filesAllowed = CatalogueAddress.IsFileAddress(mainPlistUrl);
+        if (HasConsent) BeginPass();
+    }
+
+    /// <summary>
+    /// The player agreed to promotions on the consent panel; until then nothing is fetched, not even the catalogue.
+    /// Consent given while the game runs starts the pass in that same frame, as a start with consent on record would.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!passBegun && HasConsent) BeginPass();
+    }
+
+    private bool HasConsent => Prefs.GetInt(NetworkAdController.AcceptedKey) != 0;
+
+    private void BeginPass()
+    {
+        passBegun = true;
         StartCoroutine(portLandCheck(mainPlistUrl));
+    }
+
+    /// <summary>The entries read of a catalogue that lists <paramref name="count"/>, with one line when some are left out.</summary>
+    private int Taken(string file, int count)
+    {
+        if (count <= MaxCatalogueEntries) return count;
+        Say($"Catalogue {file} lists {count} entries; the first {MaxCatalogueEntries} are read and the rest left out");
+        return MaxCatalogueEntries;
     }
 
     /// <summary>A count in a catalogue: plain decimal digits, nothing else.</summary>

@@ -24,6 +24,9 @@ public sealed partial class NetworkAdController : Behaviour
     public InterstitialAd? interstitial;
     public RewardedVideoAd? rewardBasedVideo;
 
+    /// <summary>The network has been initialised and asked for its ads: only once consent is on record.</summary>
+    private bool adsBegun;
+
     private AdNetwork Network => Engine.Ads;
 
     protected override void Awake()
@@ -32,8 +35,18 @@ public sealed partial class NetworkAdController : Behaviour
         adController = this;
     }
 
+    /// <summary>
+    /// Nothing is asked of the network before the player has agreed to ads on the consent panel: no initialising, no
+    /// ad request. Consent given later starts it all in that frame, as a start with consent on record would.
+    /// </summary>
     protected override void Start()
     {
+        if (HasConsent) BeginAds();
+    }
+
+    private void BeginAds()
+    {
+        adsBegun = true;
         Network.Initialize(app_ID);
         rewardBasedVideo = Network.RewardedVideo;
         rewardBasedVideo.Loaded += HandleRewardBasedVideoLoaded;
@@ -51,7 +64,11 @@ public sealed partial class NetworkAdController : Behaviour
     }
 
     /// <summary>Consent can be given while the game runs (the consent panel comes after start-up), so the switch is kept in step.</summary>
-    protected override void Update() => FollowConsent();
+    protected override void Update()
+    {
+        if (!adsBegun && HasConsent) BeginAds();
+        FollowConsent();
+    }
 
     private bool HasConsent => Prefs.GetInt(AcceptedKey) != 0;
 
@@ -62,6 +79,7 @@ public sealed partial class NetworkAdController : Behaviour
 
     public void RequestBanner()
     {
+        if (!adsBegun) return;
         bannerView = Network.CreateBanner(banner_ID, AdPosition.Bottom);
         bannerView.Loaded += HandleAdLoaded;
         bannerView.FailedToLoad += HandleAdFailedToLoad;
@@ -73,6 +91,7 @@ public sealed partial class NetworkAdController : Behaviour
 
     public void RequestInterstitial()
     {
+        if (!adsBegun) return;
         // The previous interstitial is dropped as it is; its handlers stay with it.
         interstitial = Network.CreateInterstitial(inter_ID);
         interstitial.Loaded += HandleInterstitialLoaded;
@@ -83,7 +102,10 @@ public sealed partial class NetworkAdController : Behaviour
         interstitial.Load(AdRequest.Default());
     }
 
-    public void RequestRewardBasedVideo() => rewardBasedVideo?.Load(AdRequest.Default(), rewarded_ID);
+    public void RequestRewardBasedVideo()
+    {
+        if (adsBegun) rewardBasedVideo?.Load(AdRequest.Default(), rewarded_ID);
+    }
 
     /// <summary>Shows the loaded interstitial and at once starts loading its successor.</summary>
     public void ShowInterstitial()

@@ -43,7 +43,8 @@ public static class GameSprites
 
     public static Sprite Tile() => World(GameArt.Tile(), GameArt.TileSize / CellPictureWorldSize);
 
-    public static Sprite MoveMarker() => World(GameArt.MoveMarker(), GameArt.MarkerSize / CellPictureWorldSize);
+    /// <summary>The move marker that stands out on board surface <paramref name="background"/>.</summary>
+    public static Sprite MoveMarker(int background) => World(GameArt.MoveMarkerOn(background), GameArt.MarkerSize / CellPictureWorldSize);
 
     public static Sprite BoardSurface(int k) => World(GameArt.BoardSurface(k), BoardPixelsPerUnit);
 

@@ -35,8 +35,8 @@ public static partial class GameplayScene
     }
 
     /// <summary>
-    /// Keeps the backdrop covering the view: the screen fitting changes the camera size after the scene is made,
-    /// and a desktop window can change its shape at any time.
+    /// Keeps the backdrop covering the view: the layout and the screen fitting change the camera's size and place
+    /// after the scene is made, and a desktop window can change its shape at any time.
     /// </summary>
     private sealed class BackdropFit : Behaviour
     {
@@ -54,6 +54,8 @@ public static partial class GameplayScene
             float scale = BackdropCoverScale(View.OrthographicSize, View.Aspect);
             // Only a real change is written: a match at rest draws nothing new.
             if (Transform.LocalScale.X != scale) Transform.SetUniformScale(scale);
+            var view = View.Transform.LocalPosition;
+            Transform.LocalPosition = new Vector3(view.X, view.Y, Transform.LocalPosition.Z);
         }
     }
 }

@@ -21,6 +21,7 @@ public static partial class GameplayScene
     private const int MarkerOrder = 1;
     private const int ReserveOrder = 2;
     private const int PieceOrder = 3;
+    private const int FlightOrder = 4;
 
     /// <summary>World units per canvas unit on the 9:16 reference window.</summary>
     private const float WorldPerCanvasUnit = 2 * CameraOrthographicSize / CanvasScaler.ReferenceHeight;
@@ -58,7 +59,7 @@ public static partial class GameplayScene
     /// <summary>A flipping piece rises a little as it turns.</summary>
     private const float FlipLift = 0.15f;
 
-    private static void BuildBoard(GameEngine engine, GameManager gm, UI_Controller ui, int boardSize)
+    private static void BuildBoard(GameEngine engine, GameManager gm, UI_Controller ui, int boardSize, int background)
     {
         // The surface is the frame's sibling: the frame's children must be exactly the tiles, in number order.
         var surface = engine.CreateObject("BoardSurface");
@@ -91,7 +92,7 @@ public static partial class GameplayScene
         var (dx, dy) = GameManager.CellSpacing(boardSize);
         var marker = engine.CreateTemplate("GotiPlacePointer");
         // A still picture: a match waiting for a tap draws nothing new.
-        marker.AddComponent(new SpriteRenderer { Sprite = GameSprites.MoveMarker(), SortingOrder = MarkerOrder, DrawScale = new Vector2(dx, dy) });
+        marker.AddComponent(new SpriteRenderer { Sprite = GameSprites.MoveMarker(background), SortingOrder = MarkerOrder, DrawScale = new Vector2(dx, dy) });
         gm.GotiPlacePointerPrefab = marker;
     }
 
@@ -112,7 +113,7 @@ public static partial class GameplayScene
     {
         var piece = engine.CreateTemplate($"Goti{set}");
         piece.AddComponent(new SpriteRenderer { Sprite = GameSprites.Piece(set, 0), SortingOrder = PieceOrder });
-        piece.AddComponent<GotiController>();
+        piece.AddComponent<GotiController>().FlightSortingOrder = FlightOrder;
         var animator = piece.AddComponent<Animator>();
         var one = GameSprites.Piece(set, 0);
         var two = GameSprites.Piece(set, 1);

@@ -24,7 +24,7 @@ public static partial class GameplayScene
     private static readonly Vector2 DialogButtonSize = new(240, 96);
     private static readonly Vector2 CountPictureSize = new(96, 96);
 
-    /// <summary>A dialog's panel sits over the board, which is centred above the banner strip rather than on the screen.</summary>
+    /// <summary>A dialog's panel sits over the board, which is centred above the banner strip rather than on the screen; the layout keeps it there.</summary>
     private static readonly Vector2 DialogPanelPosition = new(0, PromotionContent.BannerHeight / 2);
 
     private static readonly Color DimColour = new(0.02f, 0.04f, 0.1f, 0.62f);
@@ -32,7 +32,8 @@ public static partial class GameplayScene
     private static readonly Color MessageColour = Color.FromRgb(0x3B3B48);
     private static readonly Color CountColour = Color.FromRgb(0x2A2A36);
 
-    private static void BuildDialogs(SceneObject canvas, GameManager gm, UI_Controller ui, int pieceSet)
+    /// <summary>Builds the dialogs and returns them, each of them what a control shows or hides.</summary>
+    private static SceneObject[] BuildDialogs(SceneObject canvas, GameManager gm, UI_Controller ui, int pieceSet)
     {
         gm.NoLegalsMovesDB = MessageDialog(canvas, "NoLegalsMovesDB", "NO MOVE", "There is no legal move.\nThe other side plays on.",
             ("NoLegalsMovesOkButton", "OK", ButtonStyle.Primary, IconKind.Check, gm.NoLegalMoveDBOKButton));
@@ -59,6 +60,7 @@ public static partial class GameplayScene
             ("DrawConfirmYesButton", "Yes", ButtonStyle.Danger, IconKind.Flag, () => ui.BackToMainAndDrawMatch(SceneNames.MainMenu)),
             ("DrawConfirmNoButton", "No", ButtonStyle.Neutral, IconKind.Close, () => ui.DialogeCloseFun(offer)));
         gm.DrawButton.GetRequiredComponent<Button>().OnClick = () => ui.DialogeOpenFun(offer);
+        return [gm.NoLegalsMovesDB, gm.BothPlayerNoLegalMoveFoundDB, gm.WonDialogBox, gm.LossDialogBox, gm.GamOverDB, gm.MAtchDrawDB, offer];
     }
 
     private static SceneObject MessageDialog(SceneObject canvas, string name, string title, string message,

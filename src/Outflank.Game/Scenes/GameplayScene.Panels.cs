@@ -43,11 +43,8 @@ public static partial class GameplayScene
     /// <summary>What a counter reads before the first placement: the two opening pieces.</summary>
     private const string OpeningCounterText = " x 2";
 
-    /// <summary>
-    /// Both player panels and the corner buttons; returns the panels of side 1 and side 2. Player one's panel is
-    /// <paramref name="lift"/> higher than on the reference window, over a banner strip that is taller there.
-    /// </summary>
-    private static (SceneObject Player1, SceneObject Player2) BuildPanels(SceneObject canvas, GameManager gm, UI_Controller ui, float lift)
+    /// <summary>Both player panels, where the reference window has them, and the corner buttons; returns the panels of side 1 and side 2.</summary>
+    private static (SceneObject Player1, SceneObject Player2) BuildPanels(SceneObject canvas, GameManager gm, UI_Controller ui)
     {
         var p2 = PlayerPanel(canvas, "Player2Panel", Ui.Top, new Vector2(0, -Player2PanelInset));
         ui.P2LargGlow = p2.LargeGlow;
@@ -56,7 +53,7 @@ public static partial class GameplayScene
         ui.PlayerName_ShowText2 = p2.Name;
         gm.player2_ScoreText = p2.Counter;
 
-        var p1 = PlayerPanel(canvas, "Player1Panel", Ui.Bottom, new Vector2(0, Player1PanelInset + lift));
+        var p1 = PlayerPanel(canvas, "Player1Panel", Ui.Bottom, new Vector2(0, Player1PanelInset));
         ui.P1LargGlow = p1.LargeGlow;
         ui.Player_GlowTurnShowImage_P1 = p1.TurnGlow;
         ui.Player1DummyTurnGotiImg = p1.TurnPicture;

@@ -1,43 +1,58 @@
+using System.Numerics;
 using Outflank.Game.Menus;
 using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
 
 namespace Outflank.Game.Scenes;
 
 /// <summary>
-/// How the scene is made for the window it opens on. The screen fitting then adjusts the shapes it knows; this
-/// covers the rest: narrow windows keep the board's width in view, wide ones keep the canvas's reference height and
-/// give a taller banner strip its room.
+/// How the scene follows the window: the match's layout stacks the panels above and below the board, or puts them
+/// beside it where that draws the board larger; the screen fitting then corrects the shapes it knows.
 /// </summary>
 public static partial class GameplayScene
 {
-    private const float ScaleByWidth = 0f, ScaleByHeight = 1f;
-
-    /// <summary>The least room between a taller banner strip and player one's panel.</summary>
+    /// <summary>The least room between a taller banner strip and player one's stacked panel.</summary>
     private const float MinimumBannerClearance = 12f;
 
-    private static readonly int ReferenceShapeKey =
-        CameraMultiResolution.ScreenShapeKey((int)CanvasScaler.ReferenceWidth, (int)CanvasScaler.ReferenceHeight);
+    private static MatchLayout.Plan? plan;
 
-    /// <summary>Camera size and height, canvas weight, and how much higher than on 9:16 player one's panel sits.</summary>
-    private readonly record struct WindowFit(float CameraSize, float CameraY, float CanvasWeight, float PanelLift);
+    /// <summary>What must be in view: the board's frame and the reserve rows over and under it.</summary>
+    private static readonly Vector2 WorldReach = new(FrameHalfHeight, RowDistance + GameSprites.ReservePieceWorldHeight / 2);
 
-    /// <summary>The camera size the scene is made with for a window, before the screen fitting replaces it on the shapes it knows.</summary>
-    public static float ConfiguredCameraSize(int width, int height) => FitFor(width, height).CameraSize;
+    /// <summary>Made on first use: it reads fields of the other parts of the class, whose order of initialisation is not fixed.</summary>
+    public static MatchLayout.Plan LayoutPlan => plan ??= new(CameraOrthographicSize,
+        new Vector2(BoardCentre.X, BoardCentre.Y) - WorldReach, new Vector2(BoardCentre.X, BoardCentre.Y) + WorldReach,
+        new Vector2(BoardCentre.X - FrameHalfHeight, BoardCentre.Y - FrameHalfHeight), new Vector2(BoardCentre.X + FrameHalfHeight, BoardCentre.Y + FrameHalfHeight),
+        PanelBandTop, PanelBandBottom, BannerClearance, MinimumBannerClearance, PromotionContent.BannerHeight, PanelSize);
 
-    private static WindowFit FitFor(int width, int height)
+    /// <summary>The camera size the scene's layout gives a window, before the screen fitting replaces it on the shapes it knows.</summary>
+    public static float ConfiguredCameraSize(int width, int height) => MatchLayout.Arrange(LayoutPlan, width, height).CameraSize;
+
+    /// <summary>The layout, on the screen fitting's object, given the panels (in their holders), the corner controls and the dialogs.</summary>
+    private static void FollowTheWindow(CameraMultiResolution shape, Camera camera, SceneObject canvas, SceneObject[] corners, SceneObject[] dialogs)
     {
-        if (CameraMultiResolution.ScreenShapeKey(width, height) <= ReferenceShapeKey)
-            return new(MathF.Max(CameraOrthographicSize, ViewHalfWidth * height / width), 0, ScaleByWidth, 0);
+        var layout = shape.SceneObject.AddComponent<MatchLayout>();
+        layout.Design = LayoutPlan;
+        layout.BoardCamera = camera;
+        layout.Scaler = canvas.GetRequiredComponent<CanvasScaler>();
+        layout.Panels = [Panel(shape.P1TunrShowObj!, isPlayerOne: true), Panel(shape.P2TurnShowObj!, isPlayerOne: false)];
+        layout.Corners = [.. corners.Select(c => c.GetRequiredComponent<RectTransform>())];
+        layout.Dialogs = [.. dialogs.Select(d => (d.FindChild(d.Name + "Panel") ?? throw new InvalidOperationException($"'{d.Name}' has no panel"))
+            .GetRequiredComponent<RectTransform>())];
+        shape.sceneLayout = layout;
+    }
 
-        // Wider than 9:16 the canvas keeps the reference height, as the screen fitting does on the wide shapes it knows.
-        float strip = MenuContent.BannerStripHeight(width, height, CanvasScaler.Compute(width, height, ScaleByHeight));
-        float lift = MathF.Max(0, strip + MinimumBannerClearance - (PromotionContent.BannerHeight + BannerClearance));
-        if (lift == 0) return new(CameraOrthographicSize, 0, ScaleByHeight, 0);
-
-        // The band between the panels loses the lift at its bottom: the world shrinks into it, its top staying put.
-        float band = PanelBandTop - PanelBandBottom;
-        float size = CameraOrthographicSize * band / (band - lift);
-        float cameraY = PanelBandTop * (WorldPerCanvasUnit - 2 * size / CanvasScaler.ReferenceHeight);
-        return new(size, cameraY, ScaleByHeight, lift);
+    private static MatchLayout.Panel Panel(SceneObject holder, bool isPlayerOne)
+    {
+        var holderRect = holder.GetRequiredComponent<RectTransform>();
+        var rect = holder.GetChild(0).GetRequiredComponent<RectTransform>();
+        return new MatchLayout.Panel
+        {
+            Holder = holderRect,
+            Rect = rect,
+            HolderPosition = holderRect.AnchoredPosition,
+            StackedCentre = holderRect.AnchoredPosition + rect.AnchoredPosition,
+            IsPlayerOne = isPlayerOne,
+        };
     }
 }

@@ -22,11 +22,6 @@ public static partial class GameplayScene
     /// </summary>
     public const float CameraOrthographicSize = 6.9f;
 
-    /// <summary>Half the view's width on a 9:16 window; narrower windows widen the view to this, so the board keeps its sides.</summary>
-    private const float ViewHalfWidth = CameraOrthographicSize * ReferenceAspect;
-
-    private const float ReferenceAspect = CanvasScaler.ReferenceWidth / CanvasScaler.ReferenceHeight;
-
     private const float CameraDepth = -10;
 
     /// <summary>Interface pictures are made this much larger than their canvas size, so they stay sharp on 1080 x 1920.</summary>
@@ -41,29 +36,31 @@ public static partial class GameplayScene
         int sizeOption = Math.Clamp(AppController.Grid_Size_RowAndcolumn, 0, GameManager.LargestGridSize - GameManager.SmallestGridSize);
         int boardSize = GameManager.SmallestGridSize + sizeOption;
         int pieceSet = Math.Clamp(AppController.optGotiNumber, 0, Art.GameArt.PieceSetCount - 1);
+        int background = Math.Clamp(AppController.optBackgroundNumber, 0, Art.GameArt.BackgroundCount - 1);
 
-        var screen = engine.Services.Screen;
-        var fit = FitFor(screen.Width, screen.Height);
+        // The camera and the canvas are made for the reference window; the layout fits them to the window when the match starts.
         var cameraObj = engine.CreateObject("Main Camera");
-        cameraObj.Transform.LocalPosition = new Vector3(0, fit.CameraY, CameraDepth);
+        cameraObj.Transform.LocalPosition = new Vector3(0, 0, CameraDepth);
         var camera = cameraObj.AddComponent(new Camera { Background = CameraBackground });
-        camera.OrthographicSize = fit.CameraSize;
+        camera.OrthographicSize = CameraOrthographicSize;
         cameraObj.AddComponent<AudioListener>();
-
-        BuildBackdrop(engine, camera);
 
         var gm = engine.CreateObject(GameManager.ObjectName).AddComponent<GameManager>();
         var ui = BuildUiController(engine);
         gm.UI_ControllerObj = ui.SceneObject;
 
-        BuildBoard(engine, gm, ui, boardSize);
+        BuildBoard(engine, gm, ui, boardSize, background);
         BuildReserveRows(engine, gm, ui);
 
-        var canvas = Ui.Canvas(engine, "Canvas", matchWidthOrHeight: fit.CanvasWeight);
-        var (p1Panel, p2Panel) = BuildPanels(canvas, gm, ui, fit.PanelLift);
+        var canvas = Ui.Canvas(engine, "Canvas");
+        var (p1Panel, p2Panel) = BuildPanels(canvas, gm, ui);
         // The sound toggle and the fitting of camera and panels to other screen shapes, under the dialogs.
-        MenuContent.AddGameplayExtras(canvas, camera, p1Panel, p2Panel);
-        BuildDialogs(canvas, gm, ui, pieceSet);
+        var shape = MenuContent.AddGameplayExtras(canvas, camera, p1Panel, p2Panel);
+        var dialogs = BuildDialogs(canvas, gm, ui, pieceSet);
+        var corners = new[] { "HomeButton", MenuContent.SoundButtonName }.Select(n => canvas.FindChild(n)!).Concat([gm.UndoButton, gm.DrawButton]);
+        FollowTheWindow(shape, camera, canvas, [.. corners], dialogs);
+        // Made last, so in every frame it follows the camera after the layout has moved it; it is drawn first all the same.
+        BuildBackdrop(engine, camera);
     }
 
     private static UI_Controller BuildUiController(GameEngine engine)

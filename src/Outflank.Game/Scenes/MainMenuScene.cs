@@ -23,14 +23,6 @@ public static partial class MainMenuScene
     private const float RoundRowStep = 180;
     private const float RoundCaptionGap = 84;
 
-    /// <summary>
-    /// The widest screen shape (width over height in hundredths) on which the menu, laid out across the canvas's
-    /// width, still fits in height above the banner strip; wider windows lay it out to the canvas's height.
-    /// </summary>
-    private const int WidestWidthLaidShape = 62;
-
-    private const float ScaleByWidth = 0f, ScaleByHeight = 1f;
-
     public static void Build(GameApp app)
     {
         var engine = app.Engine;
@@ -41,9 +33,7 @@ public static partial class MainMenuScene
 
         MusicHolder(engine);
 
-        var screen = engine.Services.Screen;
-        float weight = CameraMultiResolution.ScreenShapeKey(screen.Width, screen.Height) > WidestWidthLaidShape ? ScaleByHeight : ScaleByWidth;
-        var canvas = Ui.Canvas(engine, "Canvas", matchWidthOrHeight: weight);
+        var canvas = Ui.Canvas(engine, "Canvas");
         Ui.Backdrop(canvas, "Background", MenuSprites.Background, Color.White).RaycastTarget = false;
         var body = Body(canvas);
         MenuStyle.Title(body, TitlePosition);
@@ -80,12 +70,12 @@ public static partial class MainMenuScene
         // Back from a match is also when the game may ask for a rating, once a run.
         engine.CreateObject("RateUsPrompt").AddComponent<RateUsPrompt>();
 
-        var shape = engine.CreateObject("ScreenShape").AddComponent<CameraMultiResolution>();
+        var shapeObj = engine.CreateObject("ScreenShape");
+        var shape = shapeObj.AddComponent<CameraMultiResolution>();
         shape.IsMainScreen = true;
         shape.canvas1 = canvas.GetComponent<CanvasScaler>();
         shape.gmPlayCamera = camera;
-
-        KeepAboveBanner(canvas, body, name, options, statistics);
+        shape.sceneLayout = MenuContent.ScreenLayout(shapeObj, canvas, body, name, options, statistics);
     }
 
     /// <summary>The music holder: the first one stays for the whole run, later copies remove themselves.</summary>

@@ -37,6 +37,9 @@ public static class PromotionContent
 
     private static readonly Vector2 CloseButtonInset = new(-78, -78);
     private static readonly Vector2 RateUsDialogSize = new(620, 600);
+    /// <summary>Room the rate-us card keeps from the window's edges on a window too small for it.</summary>
+    private const float CardMargin = 8f;
+
     private static readonly Color InterstitialBackdrop = new(0.02f, 0.03f, 0.08f, 0.94f);
 
     // Halfway between following the width and the height, so the banner keeps a sensible height in a wide window too.
@@ -104,6 +107,9 @@ public static class PromotionContent
         panel.SetActive(false);
 
         controller.rateUsDB = RateUsDialog(root, controller, settings);
+        var fit = root.AddComponent<KeepInWindow>();
+        fit.Cards = [controller.rateUsDB.FindChild(RateUsDialogName + "Card")!.GetRequiredComponent<RectTransform>()];
+        fit.Margin = CardMargin;
     }
 
     private static SceneObject RateUsDialog(SceneObject root, CrossPromotion controller, GameSettings settings)

@@ -19,6 +19,12 @@ public static class StartupScene
     private const float CheckBoxSide = 92;
     private const float CheckBoxX = -236;
 
+    /// <summary>Where the title and the consent card sit on the 720 x 1280 canvas, from its middle.</summary>
+    private static readonly Vector2 TitlePosition = new(0, 470), CardPosition = new(0, -70);
+
+    /// <summary>The shown content lies in a body above the banner strip; on the reference canvas the body's middle is this far up.</summary>
+    private static readonly Vector2 BodyMiddle = new(0, PromotionContent.BannerHeight / 2);
+
     public static void Build(GameApp app)
     {
         var engine = app.Engine;
@@ -29,13 +35,14 @@ public static class StartupScene
 
         var canvas = Ui.Canvas(engine, "Canvas");
         Ui.Backdrop(canvas, "Background", MenuSprites.Background, Color.White).RaycastTarget = false;
-        MenuStyle.Title(canvas, new Vector2(0, 470));
+        var body = Ui.Fill(canvas, "StartupBody");
+        MenuStyle.Title(body, TitlePosition - BodyMiddle);
 
         var next = engine.CreateObject(ConsentNextName);
         next.AddComponent<SplashScript>();
         next.SetActive(false);
 
-        var consent = ConsentPanel(app, canvas, next);
+        var consent = ConsentPanel(app, body, next);
 
         var setup = engine.CreateObject("ScreenSetup");
         var screen = setup.AddComponent<PotraitKroScreneko>();
@@ -46,15 +53,16 @@ public static class StartupScene
         var shape = setup.AddComponent<CameraMultiResolution>();
         shape.IsMainScreen = true;
         shape.canvas1 = canvas.GetComponent<CanvasScaler>();
+        shape.sceneLayout = MenuContent.ScreenLayout(setup, canvas, body);
         setup.AddComponent<QuitAPP>();
         PromotionContent.Build(app);
     }
 
-    private static SceneObject ConsentPanel(GameApp app, SceneObject canvas, SceneObject next)
+    private static SceneObject ConsentPanel(GameApp app, SceneObject body, SceneObject next)
     {
-        var panel = Ui.Fill(canvas, "ConsentPanel");
+        var panel = Ui.Fill(body, "ConsentPanel");
         panel.SetActive(false);
-        var card = MenuStyle.Card(panel, "ConsentCard", new Vector2(0, -70), new Vector2(640, 800));
+        var card = MenuStyle.Card(panel, "ConsentCard", CardPosition - BodyMiddle, new Vector2(640, 800));
 
         MenuStyle.Heading(card, "ConsentTitle", "Welcome!", 58, new Vector2(0, 320), new Vector2(560, 80), MenuStyle.Ink);
         var text = Ui.Label(card, "ConsentText",
@@ -63,20 +71,23 @@ public static class StartupScene
         text.Wrap = true;
 
         var accept = MenuStyle.WideButton(card, "AcceptButton", ButtonStyle.Primary, new Vector2(0, -310), "Accept", IconKind.Check, null);
+        // Grey until both boxes are ticked, so it is plainly not yet for pressing.
+        accept.DisabledSprite = MenuSprites.Button(ButtonStyle.Neutral, (int)MenuStyle.WideButtonSize.X, (int)MenuStyle.WideButtonSize.Y);
         accept.Interactable = false;
+        var consentAccept = accept.SceneObject.AddComponent<ConsentAccept>();
 
         // The second box unlocks with the first and the button with the second: a tick per step, in reading order.
-        var (adsBox, adsTick) = CheckRow(card, "ConsentAdsCheck", new Vector2(0, -80), "I agree to see ads and promotions", accept);
-        var (_, privacyTick) = CheckRow(card, "ConsentPrivacyCheck", new Vector2(0, 45), "I have read the privacy policy", adsBox.GetComponent<Button>()!);
-        adsBox.GetComponent<Button>()!.Interactable = false;
+        var (adsBox, adsTick) = CheckRow(card, "ConsentAdsCheck", new Vector2(0, -80), "I agree to see ads and promotions", accept, consentAccept);
+        var (privacyBox, privacyTick) = CheckRow(card, "ConsentPrivacyCheck", new Vector2(0, 45), "I have read the privacy policy", adsBox, consentAccept);
+        adsBox.Interactable = false;
 
         var link = MenuStyle.LinkButton(card, "ConsentPrivacyLink", new Vector2(0, -185), "Privacy policy", IconKind.Shield);
         var privacy = link.SceneObject.AddComponent<privacyScript>();
         privacy.privacyPolicyUrl = MenuContent.PrivacyAddress(app.Settings);
         link.OnClick = privacy.OpenPrivacyPilcyLink;
 
-        var consentAccept = accept.SceneObject.AddComponent<ConsentAccept>();
         consentAccept.Ticks = [privacyTick, adsTick];
+        consentAccept.Boxes = [privacyBox, adsBox];
         consentAccept.consentObj = panel;
         consentAccept.consentNext = next;
         accept.OnClick = consentAccept.Accept;
@@ -84,7 +95,8 @@ public static class StartupScene
     }
 
     /// <summary>A check box with its caption beside it; a box that is locked shows dimmed.</summary>
-    private static (SceneObject Box, SceneObject Tick) CheckRow(SceneObject card, string name, Vector2 position, string caption, Button unlocks)
+    private static (Button Box, SceneObject Tick) CheckRow(SceneObject card, string name, Vector2 position, string caption, Button unlocks,
+        ConsentAccept panel)
     {
         var box = Ui.Button(card, name, MenuSprites.CheckBox, Ui.Center, position + new Vector2(CheckBoxX, 0), new Vector2(CheckBoxSide, CheckBoxSide), null);
         var tick = Ui.Image(box.SceneObject, name + "Tick", MenuSprites.Icon(IconKind.Check), Ui.Center, new Vector2(2, 4), new Vector2(66, 66), MenuStyle.Go);
@@ -94,7 +106,11 @@ public static class StartupScene
         var toggle = box.SceneObject.AddComponent<toggleOnOff>();
         toggle.myToggle = tick.SceneObject;
         toggle.accepted = unlocks;
-        box.OnClick = toggle.ToggleClicked;
-        return (box.SceneObject, tick.SceneObject);
+        box.OnClick = () =>
+        {
+            toggle.ToggleClicked();
+            panel.FollowTicks();
+        };
+        return (box, tick.SceneObject);
     }
 }

@@ -101,7 +101,7 @@ public static class Ui
         return button;
     }
 
-    /// <summary>A one-line name field with a placeholder.</summary>
+    /// <summary>A one-line name field with a placeholder. Typing goes on at the end, so a name too long for the field shows its end.</summary>
     public static InputField Field(SceneObject parent, string name, Sprite? background, Vector2 anchor, Vector2 position, Vector2 size,
         string placeholder, int characterLimit, float fontSize = 38)
     {
@@ -112,6 +112,7 @@ public static class Ui
         field.CharacterLimit = characterLimit;
         var hint = Label(obj, name + "Placeholder", placeholder, fontSize, Center, Vector2.Zero, size - new Vector2(32, 0), new Color(0.4f, 0.4f, 0.45f, 0.8f));
         var text = Label(obj, name + "Text", "", fontSize, Center, Vector2.Zero, size - new Vector2(32, 0), new Color(0.12f, 0.12f, 0.16f));
+        text.Overflow = TextOverflow.ShrinkKeepEnd;
         field.Placeholder = hint;
         field.TextComponent = text;
         return field;

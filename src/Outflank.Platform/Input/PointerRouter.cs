@@ -62,6 +62,19 @@ internal sealed class PointerRouter(GameEngine engine)
         }
     }
 
+    /// <summary>
+    /// What a press at the pixel would reach now: a button, a field or a tap area; the interface graphic that takes
+    /// it without being a control (a dialog's dimming); or null when it reaches nothing.
+    /// </summary>
+    public Component? TargetAt(Vector2 pixel)
+    {
+        scratch.Build(engine);
+        var (control, blocker) = Hit(pixel);
+        if (control is not null) return control;
+        if (blocker is not null) return blocker;
+        return WorldHit(pixel);
+    }
+
     public void KeyDown(Key key)
     {
         if (focused is null) return;
@@ -95,6 +108,13 @@ internal sealed class PointerRouter(GameEngine engine)
     /// <summary>The control (button or field) that owns the topmost pointer target under the pixel, and whether anything of the interface is there at all.</summary>
     private (Component? Control, bool Blocked) InterfaceHit(Vector2 pixel)
     {
+        var (control, target) = Hit(pixel);
+        return (control, target is not null);
+    }
+
+    /// <summary>The control that owns the topmost pointer target under the pixel, and that target itself.</summary>
+    private (Component? Control, Component? Target) Hit(Vector2 pixel)
+    {
         var list = scratch.Interface;
         for (int i = list.Count - 1; i >= 0; i--)
         {
@@ -110,13 +130,13 @@ internal sealed class PointerRouter(GameEngine engine)
             if (rect is null || !rect.ScreenRect.Contains(pixel)) continue;
             for (var o = c.SceneObject; o is not null; o = o.Parent)
             {
-                if (o.GetComponent<Button>() is { } b) return (b, true);
-                if (o.GetComponent<InputField>() is { } f) return (f, true);
+                if (o.GetComponent<Button>() is { } b) return (b, c);
+                if (o.GetComponent<InputField>() is { } f) return (f, c);
                 if (o.GetComponent<Canvas>() is not null) break;
             }
-            return (null, true);
+            return (null, c);
         }
-        return (null, false);
+        return (null, null);
     }
 
     private HitArea2D? WorldHit(Vector2 pixel)

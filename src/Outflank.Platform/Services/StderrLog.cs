@@ -1,37 +1,73 @@
+using System.Text;
+
 namespace Outflank.Platform.Services;
 
-/// <summary>The debug log of the real program: standard error, and a log file when one is set.</summary>
+/// <summary>
+/// The debug log of the real program: standard error, and a log file when one is set. Every line is one line of at
+/// most <see cref="LogText.MaxLogLine"/> characters. A sink that cannot be written (standard error closed or on a
+/// full device, a terminal that hung up, a full disk) costs its lines, said once on the other sink and counted
+/// where it works again; it never stops the game.
+/// </summary>
 public sealed class StderrLog : ILog, IDisposable
 {
-    private readonly object gate = new();
-    private readonly StreamWriter? file;
+    private readonly Lock gate = new();
+    private readonly LogSink? error;
+    private readonly LogSink? file;
+    // Lines from other threads can come after the end; a closed descriptor's number may belong to another file by then.
+    private bool disposed;
 
     public StderrLog(string? logFile = null)
     {
+        // A standard error that was closed at start leads to /dev/null now; the file is the only place lines reach.
+        error = StandardStreams.ErrorUnusable ? null : LogSink.StandardError();
         if (string.IsNullOrEmpty(logFile)) return;
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(logFile));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            file = new StreamWriter(new FileStream(logFile, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"cannot open log file {logFile}: {ex.Message}");
-        }
+        file = LogSink.OpenFile(logFile, out string problem);
+        if (file is null) Deliver(error, null, $"Log: cannot write the log file {logFile} ({problem}); the log goes to standard error only");
+        else if (error is null) Deliver(file, null, "Log: standard error was closed when the game started; the log goes to this file only");
     }
 
     public void Write(string line)
     {
         lock (gate)
         {
-            Console.Error.WriteLine(line);
-            file?.WriteLine(line);
+            if (disposed) return;
+            Deliver(error, file, line);
+            Deliver(file, error, line);
         }
     }
 
+    private static void Deliver(LogSink? sink, LogSink? other, string line)
+    {
+        if (sink is null) return;
+        if (sink.Dropped > 0)
+        {
+            // Back after a failure: first say what is missing here.
+            if (!sink.TryWrite(Encode($"Log: {sink.Dropped} line(s) before this one could not be written here ({sink.Problem})"), out _))
+            {
+                sink.Dropped++;
+                return;
+            }
+            sink.Dropped = 0;
+        }
+        if (sink.TryWrite(Encode(line), out string problem)) return;
+
+        sink.Dropped++;
+        sink.Problem = problem;
+        if (sink.Reported) return;
+        sink.Reported = true;
+        if (other is not null && other.Dropped == 0)
+            other.TryWrite(Encode($"Log: {sink.Name} cannot be written ({problem}); its lines are dropped"), out _);
+    }
+
+    private static byte[] Encode(string line) => Encoding.UTF8.GetBytes(LogText.OneLine(line) + "\n");
+
     public void Dispose()
     {
-        lock (gate) file?.Dispose();
+        lock (gate)
+        {
+            disposed = true;
+            file?.Dispose();
+            error?.Dispose();
+        }
     }
 }

@@ -22,6 +22,9 @@ public sealed partial class PreferenceStore
     private long _failedChangeNumber = -1;
     private bool _writeFailureLogged;
 
+    // A file that is there but cannot be read is never written over: it may hold everything the player has.
+    private bool _fileRefused;
+
     /// <param name="filePath">The preference file; null keeps the values in memory only.</param>
     public PreferenceStore(string? filePath, ILog log)
     {
@@ -108,10 +111,14 @@ public sealed partial class PreferenceStore
             IsDirty = false;
             return;
         }
+        if (_fileRefused) return;
 
         try
         {
-            WriteFileAtomically(_filePath, Serialize());
+            byte[] contents = Serialize();
+            // Never leave a file that the next start would refuse to read.
+            if (contents.Length > MaxFileBytes) throw new IOException($"the values take {contents.Length} bytes, more than the {MaxFileBytes} a preference file may hold");
+            WriteFileAtomically(_filePath, contents);
         }
         catch (Exception e) when (IsFileProblem(e))
         {

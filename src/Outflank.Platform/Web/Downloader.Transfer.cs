@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using Outflank.Platform.Storage;
 
 namespace Outflank.Platform.Web;
 
@@ -92,15 +93,19 @@ public sealed partial class Downloader
         }
     }
 
-    private static async Task<byte[]> ReadFileAsync(string path, long maxBytes, string tooLarge, CancellationToken token)
+    /// <summary>Local files are small and read at once; only a regular file is read, so a named pipe cannot hold a worker for ever.</summary>
+    private static Task<byte[]> ReadFileAsync(string path, long maxBytes, string tooLarge, CancellationToken token)
     {
         if (Directory.Exists(path)) throw new DownloadFailure("not a file");
-        var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ReadChunkBytes, useAsync: true);
-        await using (file.ConfigureAwait(false))
+        token.ThrowIfCancellationRequested();
+        var read = RegularFile.Read(path, maxBytes);
+        return read.Outcome switch
         {
-            if (file.CanSeek && file.Length > maxBytes) throw new DownloadFailure(tooLarge);
-            return await ReadLimitedAsync(file, maxBytes, tooLarge, token).ConfigureAwait(false);
-        }
+            RegularFile.Outcome.Read => Task.FromResult(read.Bytes),
+            RegularFile.Outcome.Missing => throw new DownloadFailure("file not found"),
+            RegularFile.Outcome.TooLarge => throw new DownloadFailure(tooLarge),
+            _ => throw new DownloadFailure("file cannot be read: " + read.Problem),
+        };
     }
 
     /// <summary>Reads to the end, but never keeps more than the limit: an endless body fails instead of filling memory.</summary>

@@ -28,6 +28,11 @@ internal static class ImageDecoder
         {
             lock (DecodeLock) decoded = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
         }
+        catch (OutOfMemoryException)
+        {
+            // Said as it is: the picture may be fine, the machine just has no room for its pixels now.
+            throw new DownloadFailure($"not enough memory to decode a {info.Width} x {info.Height} picture");
+        }
         catch (Exception)
         {
             // The decoder reports broken data by throwing whatever its C heritage produces.

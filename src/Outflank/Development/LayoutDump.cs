@@ -6,19 +6,22 @@ using Outflank.Platform;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Services;
+using Outflank.Platform.Storage;
 
 namespace Outflank.Desktop;
 
 /// <summary>
 /// Development aid for tools that drive the window from outside: after each drawn frame whose layout differs from
-/// the last one written, the file is replaced with one JSON object a line for every active button, every
-/// enabled tap area and every shown text label, with its rectangle in window pixels (x, y of the top-left corner,
-/// y down). Labels carry their text too, so a driver can read what the player reads (counters, results).
+/// the last one written, the file is replaced with one JSON object a line for every active button and text field,
+/// every enabled tap area and every shown text label, with its rectangle in window pixels (x, y of the top-left corner,
+/// y down). Labels carry their text too, so a driver can read what the player reads (counters, results), and, with
+/// the font, the text as it is drawn: its pixel size, its lines (cut with an ellipsis where it does not fit) and the
+/// size of the block they make.
 /// </summary>
-public sealed class LayoutDump(string path, ILog log)
+public sealed class LayoutDump(string path, ILog log, FontFace? font = null)
 {
     public readonly record struct Entry(string Scene, string Name, string Kind, float X, float Y, float Width, float Height, bool Interactable,
-        string? Text = null);
+        string? Text = null, string? DrawnText = null, int? TextSize = null, float? TextWidth = null, float? TextHeight = null);
 
     private string? written;
     private bool failed;
@@ -26,27 +29,50 @@ public sealed class LayoutDump(string path, ILog log)
     public void Update(GameEngine engine)
     {
         var text = new StringBuilder();
-        foreach (var entry in Collect(engine)) text.Append(JsonSerializer.Serialize(entry, LayoutDumpJson.Default.Entry)).Append('\n');
+        foreach (var entry in Collect(engine, font)) text.Append(JsonSerializer.Serialize(entry, LayoutDumpJson.Default.Entry)).Append('\n');
         string content = text.ToString();
         if (content == written || failed) return;
+        string full = Path.GetFullPath(path);
+        string? temporary = null;
         try
         {
-            string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            // Readers poll the file; a rename means they see the old layout or the new one, never half of one.
-            string temporary = full + ".tmp";
-            File.WriteAllText(temporary, content);
+            // The rename replaces whatever is there: run as root with a device node as the path, it would swap the
+            // device for a file. Only a regular file, or nothing, is replaced.
+            if (!RegularFile.MayReplace(full, out string what)) throw new IOException($"it is {what}, and only a file is replaced");
+            // Readers poll the file; a rename means they see the old layout or the new one, never half of one. The
+            // temporary file has a name of its own and is created new, so a link planted under its name is never followed.
+            temporary = $"{full}.{Guid.NewGuid():N}.tmp";
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                stream.Write(Encoding.UTF8.GetBytes(content));
             File.Move(temporary, full, overwrite: true);
+            temporary = null;
             written = content;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failed = true;
-            log.Write($"Layout dump: cannot write {path}: {e.Message}");
+            log.Write(LogText.OneLine($"Layout dump: cannot write {path}: {e.Message}"));
+        }
+        finally
+        {
+            if (temporary is not null) TryDelete(temporary);
         }
     }
 
-    public static List<Entry> Collect(GameEngine engine)
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for whoever clears the folder; the dump has stopped anyway.
+        }
+    }
+
+    public static List<Entry> Collect(GameEngine engine, FontFace? font = null)
     {
         string scene = engine.Scenes.Current;
         var entries = new List<Entry>();
@@ -56,11 +82,24 @@ public sealed class LayoutDump(string path, ILog log)
             var r = button.Rect.ScreenRect;
             entries.Add(new Entry(scene, button.SceneObject.Name, "button", r.X, r.Y, r.Width, r.Height, button.Interactable));
         }
+        foreach (var field in engine.FindAll<InputField>())
+        {
+            if (!field.SceneObject.ActiveInHierarchy) continue;
+            var r = field.Rect.ScreenRect;
+            entries.Add(new Entry(scene, field.SceneObject.Name, "field", r.X, r.Y, r.Width, r.Height, true));
+        }
         foreach (var label in engine.FindAll<TextLabel>())
         {
             if (!label.IsVisible) continue;
             var r = label.Rect.ScreenRect;
-            entries.Add(new Entry(scene, label.SceneObject.Name, "label", r.X, r.Y, r.Width, r.Height, false, label.Text));
+            var entry = new Entry(scene, label.SceneObject.Name, "label", r.X, r.Y, r.Width, r.Height, false, label.Text);
+            int size = SdlRenderer.PixelSize(label);
+            if (font is not null && size >= 1)
+            {
+                var drawn = TextFit.Fit(font, label, r, size);
+                entry = entry with { DrawnText = drawn.Text, TextSize = drawn.PixelSize, TextWidth = drawn.Width, TextHeight = drawn.Height };
+            }
+            entries.Add(entry);
         }
         var camera = engine.FindAll<Camera>().FirstOrDefault(c => c.IsMain && c.SceneObject.ActiveInHierarchy);
         if (camera is null) return entries;

@@ -48,7 +48,8 @@ public static class FirstFrame
         {
             switch (element)
             {
-                case Image { ActiveSprite: { } sprite } image:
+                case Image { ActiveSprite: { } active } image:
+                    var sprite = image.GetComponent<Button>() is { Interactable: false, DisabledSprite: { } locked } ? locked : active;
                     var rect = image.Rect.ScreenRect;
                     bool fit = image.PreserveAspect;
                     if (rect.Width <= 0 || rect.Height <= 0) break;
@@ -62,7 +63,9 @@ public static class FirstFrame
                 case TextLabel label when font is not null:
                     int size = SdlRenderer.PixelSize(label);
                     if (size < 1) break;
-                    foreach (var rune in label.Text.EnumerateRunes()) PreparedGlyphs.Prepare(font, size, font.GlyphIndex(rune.Value));
+                    // The glyphs the label is drawn with: smaller, or cut, where the text does not fit.
+                    var drawn = TextFit.Fit(font, label, label.Rect.ScreenRect, size);
+                    foreach (var rune in drawn.Text.EnumerateRunes()) PreparedGlyphs.Prepare(font, drawn.PixelSize, font.GlyphIndex(rune.Value));
                     break;
             }
         }

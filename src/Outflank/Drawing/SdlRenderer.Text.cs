@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Outflank.Platform.Presentation;
 
 namespace Outflank.Desktop;
@@ -8,8 +7,6 @@ namespace Outflank.Desktop;
 // the atlas glyphs are drawn one to one and stay sharp.
 public sealed unsafe partial class SdlRenderer
 {
-    /// <summary>The outline of bold text is this fraction of the text size, and at least a pixel.</summary>
-    private const float OutlineFraction = 1f / 18f;
     private const float CaretWidthFraction = 1f / 14f;
 
     private static readonly Vector2[] OutlineDirections =
@@ -25,33 +22,34 @@ public sealed unsafe partial class SdlRenderer
         var rect = label.Rect.ScreenRect;
         int size = PixelSize(label);
         if (size < 1) return;
-        var atlas = Atlas(size);
-        Place(label, rect, atlas);
+        var fit = TextFit.Fit(font, label, rect, size);
+        var atlas = Atlas(fit.PixelSize);
+        Place(fit, label.Alignment, rect, atlas);
 
+        var color = InLockedButton(label) ? label.Color.WithAlpha(label.Color.A * DisabledAlpha) : label.Color;
         if (label.Bold && label.OutlineColor.A > 0)
         {
-            float d = MathF.Max(1f, MathF.Round(size * OutlineFraction));
-            var outline = label.OutlineColor.WithAlpha(label.OutlineColor.A * label.Color.A);
+            float d = TextFit.OutlineWidth(fit.PixelSize);
+            var outline = label.OutlineColor.WithAlpha(label.OutlineColor.A * color.A);
             foreach (var direction in OutlineDirections) Emit(atlas, direction * d, outline);
         }
-        Emit(atlas, Vector2.Zero, label.Color);
+        Emit(atlas, Vector2.Zero, color);
     }
 
     /// <summary>The label's text size on the screen, in whole pixels.</summary>
     internal static int PixelSize(TextLabel label) => (int)MathF.Round(label.FontSize * label.Rect.ContentScale.Y);
 
-    /// <summary>Lays the label's text out into <see cref="placed"/>; returns where the pen ended on the last line.</summary>
-    private Vector2 Place(TextLabel label, UiRect rect, GlyphAtlas atlas)
+    /// <summary>Lays the fitted lines out into <see cref="placed"/>; returns where the pen ended on the last line.</summary>
+    private Vector2 Place(TextFit.Result fit, TextAlignment alignment, UiRect rect, GlyphAtlas atlas)
     {
         placed.Clear();
-        Func<Rune, float> advance = r => atlas.Advance(r.Value);
-        var lines = TextLayout.Break(label.Text, label.Wrap ? rect.Width : null, advance);
-        float top = TextLayout.BlockTop(rect, label.Alignment, lines.Count, atlas.LineHeight, atlas.Ascent, atlas.Descent);
+        var lines = fit.Lines;
+        float top = TextLayout.BlockTop(rect, alignment, lines.Count, atlas.LineHeight, atlas.Ascent, atlas.Descent);
         var pen = Vector2.Zero;
         for (int i = 0; i < lines.Count; i++)
         {
             float baseline = MathF.Round(top + atlas.Ascent + i * atlas.LineHeight);
-            float x = MathF.Round(TextLayout.LineLeft(rect, label.Alignment, lines[i].Width));
+            float x = MathF.Round(TextLayout.LineLeft(rect, alignment, lines[i].Width));
             foreach (var rune in lines[i].Text.EnumerateRunes())
             {
                 var glyph = atlas.Get(rune.Value);
@@ -82,9 +80,11 @@ public sealed unsafe partial class SdlRenderer
         var rect = label.Rect.ScreenRect;
         int size = PixelSize(label);
         if (size < 1) return;
-        var atlas = Atlas(size);
+        var fit = TextFit.Fit(font, label, rect, size);
+        var atlas = Atlas(fit.PixelSize);
+        size = fit.PixelSize;
         var pen = label.Text.Length > 0
-            ? Place(label, rect, atlas)
+            ? Place(fit, label.Alignment, rect, atlas)
             : new Vector2(MathF.Round(TextLayout.LineLeft(rect, label.Alignment, 0)),
                 MathF.Round(TextLayout.BlockTop(rect, label.Alignment, 1, atlas.LineHeight, atlas.Ascent, atlas.Descent) + atlas.Ascent));
         float width = MathF.Max(1f, MathF.Round(size * CaretWidthFraction));

@@ -121,17 +121,34 @@ public sealed unsafe partial class SdlRenderer : IDisposable
     private void DrawImage(Image image)
     {
         var color = image.Color;
+        var shown = image.ActiveSprite;
         if (image.GetComponent<Button>() is { } button)
         {
-            if (!button.Interactable) color = color.WithAlpha(color.A * DisabledAlpha);
+            if (!button.Interactable)
+            {
+                color = color.WithAlpha(color.A * DisabledAlpha);
+                shown = button.DisabledSprite ?? shown;
+            }
             else if (button.IsPressed) color = new Color(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A);
         }
+        else if (InLockedButton(image)) color = color.WithAlpha(color.A * DisabledAlpha);
         if (color.A <= 0) return;
         var rect = image.DrawRect(image.Rect.ScreenRect);
         if (textures.ExactSizes) rect = Snap(rect);
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        if (image.ActiveSprite is { } sprite) DrawPicture(sprite.Image, rect, color);
+        if (shown is { } sprite) DrawPicture(sprite.Image, rect, color);
         else batch.AddRect(textures.White, rect, color, opaque: true);
+    }
+
+    /// <summary>Part of a button that is not interactable (its icon, its caption): dimmed with it.</summary>
+    internal static bool InLockedButton(UiGraphic graphic)
+    {
+        for (var o = graphic.SceneObject.Parent; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Button>() is { } button) return !button.Interactable;
+            if (o.GetComponent<Canvas>() is not null) return false;
+        }
+        return false;
     }
 
     private GlyphAtlas Atlas(int pixelSize)

@@ -102,29 +102,7 @@ public sealed unsafe class SdlWindow : IDisposable
     public void Present() => SDL_RenderPresent(Renderer);
 
     /// <summary>The drawn frame, read back before it is presented, as opaque RGBA.</summary>
-    public RgbaImage? ReadPixels(out string problem)
-    {
-        problem = "";
-        var surface = SDL_RenderReadPixels(Renderer, null);
-        if (surface is null) { problem = SDL_GetError() ?? ""; return null; }
-        var rgba = SDL_ConvertSurface(surface, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
-        SDL_DestroySurface(surface);
-        if (rgba is null) { problem = SDL_GetError() ?? ""; return null; }
-        try
-        {
-            int w = rgba->w, h = rgba->h, pitch = rgba->pitch;
-            var pixels = new byte[w * h * 4];
-            var source = (byte*)rgba->pixels;
-            for (int y = 0; y < h; y++)
-                new ReadOnlySpan<byte>(source + y * pitch, w * 4).CopyTo(pixels.AsSpan(y * w * 4, w * 4));
-            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
-            return new RgbaImage(w, h, pixels);
-        }
-        finally
-        {
-            SDL_DestroySurface(rgba);
-        }
-    }
+    public RgbaImage? ReadPixels(out string problem) => SdlPixels.Read(Renderer, out problem);
 
     public void Dispose()
     {

@@ -14,7 +14,7 @@ public sealed class DesktopUrlOpener(AddressPolicy policy, ILog log, string open
         string? target = policy.Resolve(url, out string refusal);
         if (target is null)
         {
-            log.Write($"Not opening '{url}': {refusal}");
+            log.Write(LogText.OneLine($"Not opening '{url}': {refusal}"));
             return;
         }
         try
@@ -22,11 +22,11 @@ public sealed class DesktopUrlOpener(AddressPolicy policy, ILog log, string open
             var start = new ProcessStartInfo { FileName = opener, UseShellExecute = false };
             start.ArgumentList.Add(target);
             using var process = Process.Start(start);
-            log.Write($"Opening {target}");
+            log.Write(LogText.OneLine($"Opening {target}"));
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
-            log.Write($"Could not open {target} with {opener}: {e.Message.ReplaceLineEndings(" ")}");
+            log.Write(LogText.OneLine($"Could not open {target} with {opener}: {e.Message}"));
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Outflank.Platform.Storage;
 
 namespace Outflank.Desktop;
 
@@ -31,16 +32,67 @@ public static class FontLocator
         if (!string.IsNullOrEmpty(setting))
         {
             if (IsUsable(setting)) return Path.GetFullPath(setting);
-            problem = $"the font set with --font ({setting}) is not a readable TrueType file";
+            problem = SettingProblem(setting);
             return null;
         }
-        // The usual places first: asking fontconfig starts a process, which costs more than the rest of the start.
-        foreach (var path in knownPaths ?? KnownPaths)
+        foreach (var path in Usual(fontconfig, knownPaths))
             if (IsUsable(path)) return path;
-        string? matched = (fontconfig ?? AskFontconfig)();
-        if (matched is not null && IsUsable(matched)) return matched;
-        problem = "no TrueType font found (looked for \"" + Pattern + "\" through fontconfig and in the usual folders); set one with --font FILE";
+        problem = NoneFound;
         return null;
+    }
+
+    /// <summary>
+    /// The font the program draws with: the first of the candidates (the --font setting, else the usual places,
+    /// else fontconfig's pick) whose whole structure holds (<see cref="FontCheck"/>). Each one passed over is named in
+    /// one line to <paramref name="refused"/>, so a damaged font costs a line and never the start.
+    /// </summary>
+    public static string? Choose(string? setting, out string problem, Action<string> refused, Func<string?>? fontconfig = null,
+        IEnumerable<string>? knownPaths = null)
+    {
+        if (!string.IsNullOrEmpty(setting))
+        {
+            if (Checked(setting, out string why)) { problem = ""; return Path.GetFullPath(setting); }
+            refused($"Font: {SettingProblem(setting)} ({why}); looking for another");
+        }
+        foreach (var path in Usual(fontconfig, knownPaths))
+        {
+            if (!File.Exists(path)) continue;
+            if (Checked(path, out string why)) { problem = ""; return path; }
+            refused($"Font: {path} is refused ({why}); looking for another");
+        }
+        problem = NoneFound;
+        return null;
+    }
+
+    private const string NoneFound = "no TrueType font found (looked for \"" + Pattern + "\" through fontconfig and in the usual folders); set one with --font FILE";
+
+    /// <summary>The most a font file may be: the usual ones are well under a megabyte, the largest a few dozen.</summary>
+    private const long MaxFontBytes = 64 * 1024 * 1024;
+
+    private static string SettingProblem(string setting) => $"the font set with --font ({setting}) is not a readable TrueType file";
+
+    /// <summary>The usual places first: asking fontconfig starts a process, which costs more than the rest of the start.</summary>
+    private static IEnumerable<string> Usual(Func<string?>? fontconfig, IEnumerable<string>? knownPaths)
+    {
+        foreach (var path in knownPaths ?? KnownPaths) yield return path;
+        if ((fontconfig ?? AskFontconfig)() is { } matched) yield return matched;
+    }
+
+    /// <summary>A regular file of sensible size whose TrueType structure holds.</summary>
+    private static bool Checked(string path, out string why)
+    {
+        var read = RegularFile.Read(path, MaxFontBytes);
+        switch (read.Outcome)
+        {
+            case RegularFile.Outcome.Missing:
+                why = "there is no such file";
+                return false;
+            case RegularFile.Outcome.Refused or RegularFile.Outcome.TooLarge:
+                why = read.Problem;
+                return false;
+        }
+        why = FontCheck.Problem(read.Bytes) ?? "";
+        return why.Length == 0;
     }
 
     /// <summary>A file that starts like a TrueType font (the stb rasteriser reads TrueType outlines).</summary>

@@ -55,6 +55,9 @@ public sealed class DesktopSettings
 
     public bool ShowHelp { get; internal set; }
 
+    /// <summary>What was read but not used (an OUTFLANK_* variable the program does not know), one line each for the log.</summary>
+    public IReadOnlyList<string> Warnings { get; internal set; } = [];
+
     public string PreferencesPath => Path.Combine(DataDir, PreferencesFileName);
 
     /// <summary>The board-size option index the game keeps (0 = 4x4 ... 4 = 8x8).</summary>

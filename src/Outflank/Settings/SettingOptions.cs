@@ -40,7 +40,7 @@ internal static class SettingOptions
             (s, v) => Address(v, empty: true, download: true, a => s.Catalogue = a)),
         new("category", "NAME", "this game's category in the catalogue", (s, v) => Text(v, t => s.Category = t)),
         new("privacy-url", "URL", "privacy page (default: the page beside the program)",
-            (s, v) => Address(v, empty: true, download: true, a => s.PrivacyUrl = a)),
+            (s, v) => PrivacyAddress(v) ?? Address(v, empty: true, download: true, a => s.PrivacyUrl = a)),
         new("game-id", "ID", "this game's store id",
             (s, v) => AddressPolicy.IsPackageName(v.Trim()) ? Set(() => s.GameId = v.Trim()) : "a package id like com.example.game"),
         new("store-url", "BASE", $"store web page base, the id is appended (default {DesktopSettings.DefaultStoreUrl})",
@@ -107,6 +107,18 @@ internal static class SettingOptions
     {
         if (SettingValues.TryInt(value, min, max, out int n)) return Set(() => store(n));
         return min == int.MinValue ? "a whole number" : max == int.MaxValue ? $"a whole number of at least {min}" : $"a whole number from {min} to {max}";
+    }
+
+    /// <summary>
+    /// What is wrong with a privacy page that the opener would refuse at the tap (a file outside the program's folder,
+    /// or not a page), or null. Said at start, where the setting is, rather than never when the player taps.
+    /// </summary>
+    private static string? PrivacyAddress(string value)
+    {
+        var text = value.Trim();
+        if (!text.StartsWith(Uri.UriSchemeFile + ":", StringComparison.OrdinalIgnoreCase) || !SettingValues.IsDownloadAddress(text)) return null;
+        var policy = new AddressPolicy(AppContext.BaseDirectory, DesktopSettings.DefaultStoreUrl);
+        return policy.Resolve(text, out string refusal) is null ? $"an http or https address, or a page in the program's folder (this is a {refusal})" : null;
     }
 
     private static string? Address(string value, bool empty, bool download, Action<string> store)

@@ -44,6 +44,7 @@ public static class SettingsLoader
         }
 
         var winners = new Dictionary<SettingOption, (string Value, string Source)>();
+        var warnings = new List<string>();
         foreach (var provider in config.Providers)
         {
             foreach (var key in provider.GetChildKeys([], null).Distinct(StringComparer.OrdinalIgnoreCase))
@@ -51,7 +52,16 @@ public static class SettingsLoader
                 string source = Describe(provider, key, settingsPath);
                 var option = SettingOptions.ByKey(key);
                 if (option is null || option.Name == "help" && provider is not CommandLineConfigurationProvider)
+                {
+                    // The environment is shared with every other program: a variable that only looks like ours is
+                    // no reason to refuse to start. A file or a command line written for this program is.
+                    if (IsEnvironment(provider))
+                    {
+                        warnings.Add($"Settings: ignoring {source}, which is not a setting of this program");
+                        continue;
+                    }
                     throw new SettingsException($"unknown setting {source}");
+                }
                 if (!provider.TryGet(key, out string? value))
                     throw new SettingsException($"setting {source} must be a single value");
                 if (value is null) continue;
@@ -72,6 +82,7 @@ public static class SettingsLoader
         }
         if (settings.Screenshot is not null && settings.Frames is null)
             throw new SettingsException("--screenshot needs --frames N (the frame to save)");
+        settings.Warnings = warnings;
         return settings;
     }
 
@@ -100,6 +111,9 @@ public static class SettingsLoader
         }
         return result;
     }
+
+    private static bool IsEnvironment(IConfigurationProvider provider) =>
+        provider is EnvironmentVariablesConfigurationProvider or Microsoft.Extensions.Configuration.Memory.MemoryConfigurationProvider;
 
     private static string Describe(IConfigurationProvider provider, string key, string settingsPath) => provider switch
     {

@@ -39,6 +39,7 @@ public class GameArtTests
         data.Add("SceneBackground game", 720, 1280, Look.Opaque);
         data.Add("Tile", 128, 128, Look.Any);
         data.Add("MoveMarker", 128, 128, Look.TransparentCorners);
+        data.Add("MoveMarkerOn 3", 128, 128, Look.TransparentCorners);
         data.Add("Glow", 256, 256, Look.TransparentCorners);
         data.Add("LargeGlow", 512, 256, Look.TransparentCorners);
         data.Add("Panel", 256, 256, Look.TransparentCorners);
@@ -69,6 +70,7 @@ public class GameArtTests
             "SceneBackground" => GamePictures.SceneBackground(parts[1] == "menu"),
             "Tile" => GamePictures.Tile(),
             "MoveMarker" => GamePictures.MoveMarker(),
+            "MoveMarkerOn" => GamePictures.MoveMarkerOn(Arg(1)),
             "Glow" => GamePictures.Glow(),
             "LargeGlow" => GamePictures.LargeGlow(),
             "Panel" => parts.Length > 1 ? GamePictures.Panel(300, 180) : GamePictures.Panel(),

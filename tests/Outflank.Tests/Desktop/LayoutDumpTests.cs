@@ -68,4 +68,77 @@ public sealed class LayoutDumpTests
             File.Delete(path);
         }
     }
+
+    [Theory]
+    [InlineData("pipe")] // stands for a device node (--layout-dump /dev/full run as root), which needs root to make
+    [InlineData("link")] // a link is replaced no more than what it points to is written
+    [InlineData("folder")]
+    public void Only_a_regular_file_is_replaced_and_what_else_is_there_stays_with_one_line(string kind)
+    {
+        string folder = Directory.CreateTempSubdirectory("outflank-layout-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "layout.jsonl");
+            string target = Path.Combine(folder, "target");
+            File.WriteAllText(target, "precious");
+            switch (kind)
+            {
+                case "pipe":
+                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                    break;
+                case "link":
+                    File.CreateSymbolicLink(path, target);
+                    break;
+                case "folder":
+                    Directory.CreateDirectory(path);
+                    break;
+            }
+            using var game = new GameHarness(width: 540, height: 960).Boot(SceneNames.MainMenu);
+            var dump = new LayoutDump(path, game.Log);
+
+            dump.Update(game.Engine);
+            game.Screen.Resize(720, 1280);
+            dump.Update(game.Engine);
+
+            Assert.Equal(kind, Kind(path));
+            Assert.Equal("precious", File.ReadAllText(target));
+            Assert.Single(game.Log.Lines, l => l.StartsWith("Layout dump: cannot write", StringComparison.Ordinal));
+            Assert.Equal(2, Directory.GetFileSystemEntries(folder).Length); // no temporary file left
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_link_planted_where_the_temporary_file_once_went_is_never_followed()
+    {
+        string folder = Directory.CreateTempSubdirectory("outflank-layout-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "layout.jsonl");
+            string target = Path.Combine(folder, "target");
+            File.WriteAllText(target, "precious");
+            File.CreateSymbolicLink(path + ".tmp", target);
+            using var game = new GameHarness(width: 540, height: 960).Boot(SceneNames.MainMenu);
+
+            new LayoutDump(path, game.Log).Update(game.Engine);
+
+            Assert.Equal("precious", File.ReadAllText(target));
+            Assert.Contains(File.ReadAllLines(path), l => l.Contains("\"name\":\"OptionsButton\""));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string Kind(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null) return "link";
+        if (Directory.Exists(path)) return "folder";
+        return Outflank.Platform.Storage.Posix.KindAt(path) == Outflank.Platform.Storage.Posix.S_IFIFO ? "pipe" : "file";
+    }
 }

@@ -74,6 +74,7 @@ public sealed class SettingsLoaderTests : IDisposable
         { ["--catalogue", "file:///srv/promo/main.txt"], s => s.Catalogue, "file:///srv/promo/main.txt" },
         { ["--category", "puzzle"], s => s.Category, "puzzle" },
         { ["--privacy-url", "https://example.org/privacy"], s => s.PrivacyUrl, "https://example.org/privacy" },
+        { ["--privacy-url", ShippedPrivacyPage], s => s.PrivacyUrl, ShippedPrivacyPage }, // a page in the program's folder
         { ["--game-id", "org.example.board"], s => s.GameId, "org.example.board" },
         { ["--store-url", "https://apps.example.net/id/"], s => s.StoreUrl, "https://apps.example.net/id/" },
         { ["--ads", "test"], s => s.Ads, AdBackend.Test },
@@ -132,6 +133,8 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData(new[] { "--seed" }, "--seed", "needs a value")]                     // value missing at the end
     [InlineData(new[] { "--seed", "--frames", "3" }, "--seed", "needs a value")]    // an option is not a value
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot", "--frames")]     // nothing says which frame
+    [InlineData(new[] { "--privacy-url", "file:///etc/passwd" }, "--privacy-url", "outside the program's folder")] // the tap would refuse it
+    [InlineData(new[] { "--privacy-url", "file:///tmp/privacy.html" }, "--privacy-url", "outside the program's folder")]
     public void A_bad_value_names_the_option(string[] args, string option, string detail)
     {
         var problem = Problem(args);
@@ -235,18 +238,52 @@ public sealed class SettingsLoaderTests : IDisposable
     [Fact]
     public void Unknown_settings_in_the_file_or_the_environment_are_named()
     {
-        Assert.Contains("OUTFLANK_COLOUR", Problem([], new Dictionary<string, string> { ["OUTFLANK_COLOUR"] = "red" }));
+        // The environment is shared with other programs: an unknown variable is named in a warning, not refused.
+        var s = SettingsLoader.Load([], SettingsFile, new Dictionary<string, string> { ["OUTFLANK_COLOUR"] = "red" });
+        Assert.Contains("OUTFLANK_COLOUR", Assert.Single(s.Warnings));
         File.WriteAllText(SettingsFile, """{ "Colour": "red" }""");
         Assert.Contains("'Colour'", Problem([]));
         File.WriteAllText(SettingsFile, """{ "Ads": { "Mode": "test" } }""");
         Assert.Contains("'Ads'", Problem([]));
     }
 
-    private (int Code, string Stdout, string Stderr) RunProgram(params string[] args)
+    [Fact]
+    public void A_stray_variable_that_only_looks_like_a_setting_is_named_in_a_warning_and_help_still_shows()
+    {
+        var (code, stdout, stderr) = RunProgram(new Dictionary<string, string> { ["OUTFLANK_VERSION"] = "2", ["OUTFLANK_SEED"] = "4" }, "--help");
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("usage: Outflank", stdout);
+        Assert.Contains("OUTFLANK_VERSION", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_data_folder_in_use_says_so_in_one_line_and_exits_3_before_reading_anything()
+    {
+        string data = Path.Combine(folder, "data");
+        using var first = Outflank.Platform.Storage.FolderLock.TryAcquire(data, out var outcome, out _);
+        Assert.Equal(Outflank.Platform.Storage.FolderLock.Outcome.Held, outcome);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "left alone");
+
+        var (code, stdout, stderr) = RunProgram(NoEnvironment, "--data-dir", data, "--frames", "1");
+
+        Assert.Equal(Program.ExitDataFolderInUse, code);
+        Assert.Equal("", stdout);
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(data, line);
+        Assert.Contains($"process {Environment.ProcessId}", line);
+        Assert.Equal("left alone", File.ReadAllText(Path.Combine(data, "preferences.json")));
+    }
+
+    private static string ShippedPrivacyPage => new Uri(Path.Combine(AppContext.BaseDirectory, "Content", "privacy.html")).AbsoluteUri;
+
+    private (int Code, string Stdout, string Stderr) RunProgram(params string[] args) => RunProgram(NoEnvironment, args);
+
+    private (int Code, string Stdout, string Stderr) RunProgram(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Program.Run(args, stdout, stderr, SettingsFile, NoEnvironment);
+        int code = Program.Run(args, stdout, stderr, SettingsFile, environment);
         return (code, stdout.ToString(), stderr.ToString().ReplaceLineEndings("\n"));
     }
 }

@@ -22,8 +22,6 @@ public sealed class DesktopProgramTests(E2E x)
     private const double Settle = 0.3;
     private const double Listen = 0.5;
 
-    private const string ConsentGiven = """{ "ints": { "Accepted": 1 }, "texts": {} }""";
-
     [SkippableFact]
     public void Screenshot_mode_saves_the_drawn_window_and_exits_0()
     {
@@ -65,7 +63,7 @@ public sealed class DesktopProgramTests(E2E x)
     public void The_menu_music_reaches_the_speakers_and_the_sound_button_silences_and_restores_it()
     {
         Skip.If(x.SkipReason is not null, x.SkipReason);
-        using var run = DesktopRun.Start(x, preferences: ConsentGiven, listen: true);
+        using var run = DesktopRun.Start(x, preferences: DesktopRun.ConsentGiven, listen: true);
         run.WaitForButton("SoundButton");
 
         Assert.True(LoudestAfter(run, Recorded(run)) > Audible, "the music is heard");

@@ -38,15 +38,26 @@ public sealed class DesktopRun : IDisposable
     /// the sound goes to <see cref="RecordingFile"/> instead of a device.
     /// </summary>
     /// <param name="program">A native program to run instead of the built one (which runs through dotnet).</param>
+    /// <param name="errorTo">
+    /// Where the program's standard error goes instead of the test, in the shell's words: "&amp;-" closes it, a path
+    /// sends it there. Lines it writes there are then not in <see cref="Output"/>.
+    /// </param>
+    /// <param name="prepare">Runs on the new folder before the program starts (to put odd things where its files go).</param>
+    /// <param name="environment">Variables added to the program's environment.</param>
     public static DesktopRun Start(E2E x, Func<string, IEnumerable<string>>? args = null, string? preferences = null, bool listen = false,
-        string? program = null)
+        string? program = null, string? errorTo = null, Action<string>? prepare = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "outflank-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "data"));
         if (preferences is not null) File.WriteAllText(Path.Combine(folder, "data", "preferences.json"), preferences);
+        prepare?.Invoke(folder);
 
-        var start = new ProcessStartInfo(program ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (program is null) start.ArgumentList.Add(x.ProgramPath);
+        var command = new List<string>();
+        if (errorTo is not null) command.AddRange(["/bin/sh", "-c", $"exec \"$@\" 2>{errorTo}", "sh"]);
+        command.Add(program ?? "dotnet");
+        if (program is null) command.Add(x.ProgramPath);
+        var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var part in command.Skip(1)) start.ArgumentList.Add(part);
         // An installed-app list, even an empty one, lets the promotion ask without the failure a bare desktop logs.
         foreach (var arg in new[] { "--data-dir", Path.Combine(folder, "data"), "--log-file", Path.Combine(folder, "outflank.log"),
                      "--layout-dump", Path.Combine(folder, "layout.jsonl"), "--installed-apps=" }.Concat(args?.Invoke(folder) ?? []))
@@ -54,6 +65,7 @@ public sealed class DesktopRun : IDisposable
         start.Environment["DISPLAY"] = x.Display;
         foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("OUTFLANK_", StringComparison.Ordinal)).ToList())
             start.Environment.Remove(name);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         // The disk driver writes what would be heard, in real time, as 32-bit float stereo at the rate the program
         // asks for; without listening no sound card is assumed at all.
         start.Environment["SDL_AUDIO_DRIVER"] = listen ? "disk" : "dummy";
@@ -73,6 +85,17 @@ public sealed class DesktopRun : IDisposable
         if (line is null) return;
         lock (output) output.AppendLine(line);
     }
+
+    /// <summary>Sends the program a signal (15 is SIGTERM), as a session manager or a shell's kill does.</summary>
+    public void Signal(int signal)
+    {
+        if (Kill(process.Id, signal) != 0) throw new Xunit.Sdk.XunitException($"could not send signal {signal} to {process.Id}");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    public bool HasExited => process.HasExited;
 
     public int WaitForExit()
     {
@@ -122,6 +145,30 @@ public sealed class DesktopRun : IDisposable
     public static List<JsonElement> Areas(IEnumerable<JsonElement> layout) => layout.Where(e => Kind(e) == "area").ToList();
 
     public static string Kind(JsonElement e) => e.GetProperty("kind").GetString()!;
+
+    /// <summary>A preference file with consent on record, for runs that start past the consent panel.</summary>
+    public const string ConsentGiven = """{ "ints": { "Accepted": 1 }, "texts": {} }""";
+
+    public const string P1Counter = "Player1PanelCounter", P2Counter = "Player2PanelCounter";
+    public const string P1Name = "Player1PanelName", P2Name = "Player2PanelName";
+    private const string CounterPrefix = " x ";
+
+    /// <summary>The two piece counters of a match as they read, -1 for one that does not show a count.</summary>
+    public static (int P1, int P2) Counts(List<JsonElement> layout) => (Count(layout, P1Counter), Count(layout, P2Counter));
+
+    private static int Count(List<JsonElement> layout, string counter)
+    {
+        var text = Text(layout, counter);
+        if (text is null || !text.StartsWith(CounterPrefix, StringComparison.Ordinal)) return -1;
+        return int.TryParse(text.AsSpan(CounterPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : -1;
+    }
+
+    /// <summary>The numbers of the tiles open to a move.</summary>
+    public static HashSet<string> Names(List<JsonElement> layout) => Areas(layout).Select(a => Name(a)!).ToHashSet();
+
+    /// <summary>The legal tile with the lowest number, so the same match is played every time.</summary>
+    public static JsonElement Lowest(List<JsonElement> layout) =>
+        Areas(layout).MinBy(a => int.Parse(Name(a)!, CultureInfo.InvariantCulture));
 
     /// <summary>An instant click at the middle of an entry already read from the dump, without waiting for it again.</summary>
     public void ClickAt(JsonElement entry)
@@ -243,6 +290,22 @@ public sealed class DesktopRun : IDisposable
     public void Click(string name) => ClickAt(WaitForButton(name).First(e => Name(e) == name));
 
     public void Key(string key) => x.XDoTool("key", "--window", Window(), key);
+
+    /// <summary>
+    /// Resizes the window as a player dragging its edge or maximising it would, and waits until it has that size. The
+    /// window goes to the screen's corner first, so all of it stays on the screen to be seen.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        x.XDoTool("windowmove", "--sync", Window(), "0", "0");
+        x.XDoTool("windowsize", "--sync", Window(), width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        var deadline = DateTime.UtcNow + E2E.Patience;
+        while (WindowSize() != (width, height))
+        {
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"the window did not take the size {width}x{height}; it is {WindowSize()}");
+            Thread.Sleep(SettleInterval);
+        }
+    }
 
     private string Window()
     {

@@ -9,12 +9,6 @@ namespace Outflank.Tests.EndToEnd;
 [Collection(EndToEndCollection.Name)]
 public sealed class MatchEndToEndTests(E2E x)
 {
-    private const string ConsentGiven = """{ "ints": { "Accepted": 1 }, "texts": {} }""";
-
-    private const string P1Counter = "Player1PanelCounter", P2Counter = "Player2PanelCounter";
-    private const string P1Name = "Player1PanelName", P2Name = "Player2PanelName";
-    private const string CounterPrefix = " x ";
-
     /// <summary>A channel that moves by more than this is a changed pixel; less is left to rounding.</summary>
     private const int ChannelTolerance = 8;
     /// <summary>A redrawn digit changes far more pixels than this.</summary>
@@ -58,21 +52,6 @@ public sealed class MatchEndToEndTests(E2E x)
                 Assert.Equal(0, ChangedPixels(before[name], after[name]));
         });
     }
-
-    private static (int P1, int P2) Counts(List<JsonElement> layout) => (Count(layout, P1Counter), Count(layout, P2Counter));
-
-    private static int Count(List<JsonElement> layout, string counter)
-    {
-        var text = Text(layout, counter);
-        if (text is null || !text.StartsWith(CounterPrefix, StringComparison.Ordinal)) return -1;
-        return int.TryParse(text.AsSpan(CounterPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : -1;
-    }
-
-    private static HashSet<string> Names(List<JsonElement> layout) => Areas(layout).Select(a => Name(a)!).ToHashSet();
-
-    /// <summary>The legal tile with the lowest number, so the same match is played every time.</summary>
-    private static JsonElement Lowest(List<JsonElement> layout) =>
-        Areas(layout).MinBy(a => int.Parse(Name(a)!, CultureInfo.InvariantCulture));
 
     private static Dictionary<string, RgbaImage> Regions(DesktopRun run, List<JsonElement> layout) =>
         new[] { P1Counter, P2Counter, P1Name, P2Name }.ToDictionary(n => n, n => run.CaptureSettled(layout.First(e => Name(e) == n)));

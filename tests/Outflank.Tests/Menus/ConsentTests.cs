@@ -53,20 +53,68 @@ public sealed class ConsentTests
         game.DeleteData();
     }
 
-    [Fact]
-    public void AcceptCountsOnlyWithEveryTickShown()
+    [Theory]
+    // Taps on the privacy box (P) and the ads box (A); then what shows: both ticks, whether the ads box takes taps, whether Accept does.
+    [InlineData("", false, false, false, false)]        // the first start
+    [InlineData("P", true, false, true, false)]
+    [InlineData("PP", false, false, false, false)]      // a box tapped twice is as before, and so is the box it unlocks
+    [InlineData("PA", true, true, true, true)]
+    [InlineData("PAA", true, false, true, false)]
+    [InlineData("PAP", false, false, false, false)]     // unticking the first unticks the second and locks it again
+    [InlineData("PAPP", true, false, true, false)]
+    [InlineData("PAPPA", true, true, true, true)]
+    [InlineData("A", false, false, false, false)]       // a locked box takes no tap
+    public void AcceptIsUsableExactlyWhenBothBoxesAreTicked(string taps, bool privacyTicked, bool adsTicked, bool adsUnlocked, bool acceptUsable)
     {
         using var game = new GameHarness().Boot();
-        game.Press("ConsentPrivacyCheck");
-        game.Press("ConsentAdsCheck");
-        // Unticking the first box locks the second with its tick still shown, and leaves the button usable.
-        game.Press("ConsentPrivacyCheck");
-        Assert.True(game.Component<Button>("AcceptButton").Interactable);
+        foreach (char tap in taps) game.Press(tap == 'P' ? "ConsentPrivacyCheck" : "ConsentAdsCheck");
+
+        Assert.Equal(privacyTicked, game.IsActive("ConsentPrivacyCheckTick"));
+        Assert.Equal(adsTicked, game.IsActive("ConsentAdsCheckTick"));
+        Assert.Equal(adsUnlocked, game.Component<Button>("ConsentAdsCheck").Interactable);
+        Assert.Equal(acceptUsable, game.Component<Button>("AcceptButton").Interactable);
+
+        // Consent counts only with every tick shown.
         game.Press("AcceptButton");
         game.Step(2);
-        Assert.False(game.Prefs.HasKey("Accepted"));
-        Assert.Equal(SceneNames.Startup, game.Scene);
+        Assert.Equal(acceptUsable, game.Prefs.HasKey("Accepted"));
+        Assert.Equal(acceptUsable ? SceneNames.MainMenu : SceneNames.Startup, game.Scene);
         game.DeleteData();
+    }
+
+    /// <summary>Until both boxes are ticked Accept is grey, with its icon and caption faded too; then it is the game's green.</summary>
+    [SkippableFact]
+    public void AcceptLooksLockedUntilItCanBePressed()
+    {
+        var font = OffscreenFrames.SystemFont(out string problem);
+        Skip.If(font is null, problem);
+        using var game = new GameHarness(width: 540, height: 960).Boot();
+        using var frames = new OffscreenFrames(game.Engine, font!);
+        var rect = game.Component<RectTransform>("AcceptButton").ScreenRect;
+
+        var locked = Colour(frames.Draw(), rect);
+        game.Press("ConsentPrivacyCheck");
+        game.Press("ConsentAdsCheck");
+        var usable = Colour(frames.Draw(), rect);
+
+        Assert.True(locked.Saturation < 0.15f, $"locked Accept has saturation {locked.Saturation}");
+        Assert.True(usable.Saturation > 0.35f && usable.G > usable.R && usable.G > usable.B, $"usable Accept is {usable}");
+    }
+
+    /// <summary>The mean colour of the button's middle half, and how far from grey it is (HSV saturation).</summary>
+    private static (float R, float G, float B, float Saturation) Colour(RgbaImage frame, UiRect rect)
+    {
+        float r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = (int)(rect.Y + rect.Height / 4); y < rect.Y + rect.Height * 3 / 4; y++)
+            for (int x = (int)(rect.X + rect.Width / 4); x < rect.X + rect.Width * 3 / 4; x++, n++)
+            {
+                int i = (y * frame.Width + x) * 4;
+                (r, g, b) = (r + frame.Pixels[i], g + frame.Pixels[i + 1], b + frame.Pixels[i + 2]);
+            }
+        (r, g, b) = (r / n / 255, g / n / 255, b / n / 255);
+        float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b));
+        return (r, g, b, max == 0 ? 0 : (max - min) / max);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Outflank.Desktop;
 using Outflank.Game.Match;
 using Outflank.Game.Scenes;
 using Outflank.Tests.Support;
@@ -48,6 +49,39 @@ public sealed class ModeAndNameTests
         Assert.Equal((shown1, shown2), game.ShownNames());
         game.DeleteData();
     }
+
+    /// <summary>
+    /// The longest name of the widest letter: drawn smaller and then cut in the panel, while the game keeps it whole;
+    /// a name that fits smaller is drawn whole. Measured as drawn, with the program's font.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("WWWWWWWWWWWWWW", true)]
+    [InlineData("Maximilian Ole", false)]
+    [InlineData("Ann", false)]
+    public void ALongNameIsDrawnSmallerThenCutButKeptWhole(string name, bool cut)
+    {
+        var font = OffscreenFrames.SystemFont(out string problem);
+        Skip.If(font is null, problem);
+        using var game = MenuDriver.Menu(width: 540, height: 960);
+        game.Press("TwoPlayersButton");
+        TypeInto(game, "P1InputName", name);
+        // The field shows the name whole: it has room for the longest one, smaller. Tools find it as a control to tap.
+        Assert.Equal(name, Drawn(game, font!, "P1InputNameText").DrawnText);
+        Assert.Contains(LayoutDump.Collect(game.Engine), e => e.Name == "P1InputName" && e.Kind == "field");
+        game.Press("StartButton");
+        game.Step();
+
+        Assert.Equal(name, AppController.P1InputNameSt);
+        Assert.Equal(name, game.Text("Player1PanelName"));
+        var drawn = Drawn(game, font!, "Player1PanelName");
+        Assert.True(drawn.TextWidth <= drawn.Width && drawn.TextHeight <= drawn.Height, $"{drawn}");
+        if (cut) Assert.Matches("^W+…$", drawn.DrawnText);
+        else Assert.Equal(name, drawn.DrawnText);
+        game.DeleteData();
+    }
+
+    private static LayoutDump.Entry Drawn(GameHarness game, FontFace font, string label) =>
+        LayoutDump.Collect(game.Engine, font).Single(e => e.Name == label && e.Kind == "label");
 
     [Fact]
     public void CancelClosesTheNameDialogAndStaysInTheMenu()

@@ -1,4 +1,6 @@
+using Outflank.Game.Match;
 using Outflank.Game.Promotion;
+using Outflank.Game.Scenes;
 using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Menus;
@@ -40,5 +42,50 @@ public sealed class RateUsPromptTests
             Assert.Equal(round == 0, CrossPromotion.cp!.rateUsDB.ActiveSelf);
             if (round == 0) h.Press("RateUsLaterButton");
         }
+    }
+
+    [Fact]
+    public void After_a_finished_match_the_prompt_waits_for_the_menu_s_promotion_to_close_then_asks_once()
+    {
+        // The shipped catalogue prefers its own promotions, so the arrival after a match always shows one.
+        using var h = Returning();
+        h.Boot();
+        h.StepUntil(() => h.Scene == SceneNames.MainMenu, what: "the main menu");
+        h.StepUntilQuiet();
+
+        for (int round = 0; round < 2; round++)
+        {
+            FinishAWonMatch(h);
+            // The interstitial that follows the result panel, over the match.
+            h.StepUntil(() => CrossPromotion.InterstitialShowing(), 1, "the interstitial after the match");
+            h.Press(PromotionContent.InterstitialCloseName);
+            h.Press("WonDialogBoxMenuButton");
+            h.StepUntil(() => h.Scene == SceneNames.MainMenu, what: "back in the menu");
+            h.Step();
+            Assert.True(CrossPromotion.InterstitialShowing(), "the menu shows its promotion on arrival");
+            Assert.False(CrossPromotion.cp!.rateUsDB.ActiveSelf); // never over a promotion
+
+            h.Press(PromotionContent.InterstitialCloseName);
+            h.Step();
+            Assert.Equal(round == 0, CrossPromotion.cp!.rateUsDB.ActiveSelf);
+            if (round == 0) h.Press(PromotionContent.RateUsLaterName);
+        }
+    }
+
+    /// <summary>From the menu: a 4 x 4 match against the computer, one move from the end, and the move that wins it.</summary>
+    private static void FinishAWonMatch(GameHarness h)
+    {
+        AppController.Grid_Size_RowAndcolumn = 0;
+        h.Press("PlayComputerButton");
+        h.StepUntil(() => h.Scene == SceneNames.Gameplay, what: "a match");
+        h.Step();
+        BoardFixture.Load(h, """
+            OXOX
+            OOOO
+            XOXO
+            .XXX
+            """);
+        h.PlayAndWait(0);
+        h.StepUntil(() => h.IsActive("WonDialogBox"), 2, "the result panel");
     }
 }

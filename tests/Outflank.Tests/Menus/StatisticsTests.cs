@@ -15,7 +15,7 @@ public sealed class StatisticsTests
     [InlineData(3, 0, 0, 3, 5, 8, "3", "0", "0", "3", "5", "8", "38 %", "0 %")] // 37.5 goes to the even 38
     [InlineData(2, 1, 1, 2, 0, 3, "2", "1", "1", "2", "0", "3", "67 %", "33 %")]
     [InlineData(0, 0, 0, 0, 4, 4, "0", "0", "0", "0", "4", "4", "0 %", "0 %")] // draws only
-    [InlineData(-3, 0, 0, 0, 0, 0, "-3", "0", "0", "0", "0", "0", "-", "-")] // plain decimal with its sign; no total, no rates
+    [InlineData(-3, 0, 0, 0, 0, 0, "0", "0", "0", "0", "0", "0", "-", "-")] // a stored negative count is damage and shows as none; no total, no rates
     public void TheDialogShowsTheStoredCountersAndRates(int? p1Win, int? cpuWin, int? p1Loss, int? cpuLoss, int? draws, int? total,
         string l1, string l2, string l3, string l4, string l5, string l6, string l7, string l8)
     {

@@ -14,11 +14,10 @@ public sealed class AdTriggerTests : IDisposable
 
     public void Dispose() => server.Dispose();
 
-    private PromotionGame Start(AdBackend ads = AdBackend.NoFill, bool consent = false)
+    private PromotionGame Start(AdBackend ads = AdBackend.NoFill, bool consent = true)
     {
         server.Standard([new("com.test.banner")], [new("com.test.zero"), new("com.test.one")]);
-        var game = new PromotionGame(server.Settings(), ads);
-        if (consent) game.Prefs.SetInt("Accepted", 1);
+        var game = new PromotionGame(server.Settings(), ads, consent: consent);
         game.Boot();
         game.Settle();
         game.StepSeconds(PromotionGame.AdLatency * 2);
@@ -123,7 +122,7 @@ public sealed class AdTriggerTests : IDisposable
     [Fact]
     public void The_mediation_consent_follows_the_consent_on_record()
     {
-        using var game = Start();
+        using var game = Start(consent: false);
         Assert.False(game.Engine.Ads.MediationConsent);
 
         game.Prefs.SetInt("Accepted", 1);

@@ -1,4 +1,6 @@
 using Outflank.Game.Promotion;
+using Outflank.Game.Scenes;
+using Outflank.Platform.Services;
 using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Promotion;
@@ -133,4 +135,29 @@ public sealed class CatalogueSafetyTests : IDisposable
         Assert.Equal(["com.test.one"], CrossPromotion.interstitialPackages);
         Assert.Equal(1, server.Requests("/cat/pics/i0.png"));
     }
+
+    [Fact]
+    public void A_huge_package_id_costs_one_line_of_the_usual_length_wherever_it_is_logged()
+    {
+        string huge = "com.test." + new string('x', 200_000);
+        server.Standard([new(huge)], [new(huge)]);
+        using var game = Start();
+        Assert.Equal([huge], CrossPromotion.interstitialPackages);
+
+        // The banner tapped, the interstitial shown, tapped (the store page), shown again and closed: every line that names the entry.
+        game.StepUntilArrived(() => game.BannerShown, 10, "the banner");
+        game.Tap(game.Banner);
+        UtilityAds_Cp.ShowAds_CP();
+        game.Tap(PromotionContent.InterstitialPictureName);
+        UtilityAds_Cp.ShowAds_CP();
+        game.Tap(PromotionContent.InterstitialCloseName);
+
+        Assert.Equal(2, game.Opened.Count(a => a.EndsWith(huge, StringComparison.Ordinal)));
+        Assert.Contains(game.Log.Lines, l => l.StartsWith("Custom InterstitialLog", StringComparison.Ordinal));
+        Assert.Contains(game.Log.Lines, l => l.StartsWith("Interstitial Value CLicked", StringComparison.Ordinal));
+        Assert.All(game.Log.Lines, l => Assert.True(l.Length <= LogText.MaxLogLine + MaxCountSuffix, $"a line of {l.Length} characters"));
+    }
+
+    /// <summary>What a cut line ends with: "… (200009 characters)".</summary>
+    private const int MaxCountSuffix = 32;
 }

@@ -19,11 +19,13 @@ public sealed class PromotionGame : IDisposable
 {
     private readonly AdBackend backend;
 
+    /// <param name="consent">A player who has accepted on the consent panel before: promotions and ads are allowed from the start.</param>
     public PromotionGame(GameSettings settings, AdBackend backend = AdBackend.NoFill, IEnumerable<string>? installed = null,
-        int width = 720, int height = 1280, string? dataDir = null, float adLatency = AdLatency)
+        int width = 720, int height = 1280, string? dataDir = null, float adLatency = AdLatency, bool consent = true)
     {
         this.backend = backend;
         Harness = new GameHarness(settings, width, height, dataDir, installedApps: installed ?? []);
+        if (consent) Harness.Prefs.SetInt(ConsentKey, 1);
         var s = Harness.Services;
         Engine = new GameEngine(new EngineServices
         {
@@ -32,6 +34,8 @@ public sealed class PromotionGame : IDisposable
         });
         App = new GameApp(Engine, Harness.App.Settings);
     }
+
+    public const string ConsentKey = "Accepted";
 
     /// <summary>How long the ad network takes to answer; the tests step past it.</summary>
     public const float AdLatency = 0.5f;
@@ -131,7 +135,8 @@ public sealed class PromotionGame : IDisposable
     {
         Prefs.Save();
         Harness.Close();
-        return new PromotionGame(settings ?? App.Settings, backend, Installed, Harness.Screen.Width, Harness.Screen.Height, Harness.DataDir);
+        // The folder holds whatever the first run recorded, consent included.
+        return new PromotionGame(settings ?? App.Settings, backend, Installed, Harness.Screen.Width, Harness.Screen.Height, Harness.DataDir, consent: false);
     }
 
     public void Dispose()

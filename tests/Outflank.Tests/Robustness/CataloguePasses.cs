@@ -74,6 +74,8 @@ public sealed partial class CataloguePasses : IDisposable
         using var game = landscape
             ? new GameHarness(settings, width: 1280, height: 720, dataDir: dataDir, installedApps: [])
             : new GameHarness(settings, dataDir: dataDir, installedApps: []);
+        // A player who has accepted promotions: the pass runs from the start.
+        game.Prefs.SetInt("Accepted", 1);
         using var driver = new FrameDriver(game, FrameWait);
         string? exception = null;
         bool settled = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outflank.Game.Match;
+using Outflank.Game.Pieces;
 using Outflank.Game.Menus;
 using Outflank.Game.Scenes;
 using Outflank.Platform.Presentation;
@@ -11,7 +12,8 @@ namespace Outflank.Tests.Scenes;
 
 /// <summary>
 /// What a player sees of the match on each screen shape: the promotion banner's strip along the bottom edge free,
-/// the board whole, and panels, reserve rows, board and corner buttons each in its own place.
+/// the board whole, and panels, reserve rows, board and corner buttons each in its own place; on a wide window the
+/// panels beside the board.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class GameplayLayoutTests
@@ -19,18 +21,20 @@ public sealed class GameplayLayoutTests
     private const int Board4 = 0, Board8 = 4;
 
     [Theory]
-    [InlineData(540, 960, Board4, false)]
-    [InlineData(1080, 1920, Board8, true)]
-    [InlineData(1080, 2160, Board4, true)]   // the screen fitting's camera 7.0
-    [InlineData(1080, 2280, Board8, false)]  // the screen fitting's camera 7.6
-    [InlineData(1080, 2340, Board4, false)]  // shapes the screen fitting leaves alone
-    [InlineData(1080, 2400, Board8, true)]
-    [InlineData(768, 1024, Board8, false)]
-    [InlineData(800, 1280, Board4, true)]
-    [InlineData(480, 800, Board8, false)]
-    [InlineData(1000, 1000, Board4, false)]
-    [InlineData(1280, 720, Board8, true)]
-    public void EverythingHasItsOwnPlaceAboveTheBannerStrip(int width, int height, int boardOption, bool twoPlayers)
+    [InlineData(540, 960, Board4, false, false)]
+    [InlineData(1080, 1920, Board8, true, false)]
+    [InlineData(1080, 2160, Board4, true, false)]   // the screen fitting's camera 7.0
+    [InlineData(1080, 2280, Board8, false, false)]  // the screen fitting's camera 7.6
+    [InlineData(1080, 2340, Board4, false, false)]  // shapes the screen fitting leaves alone
+    [InlineData(1080, 2400, Board8, true, false)]
+    [InlineData(768, 1024, Board8, false, false)]
+    [InlineData(800, 1280, Board4, true, false)]
+    [InlineData(480, 800, Board8, false, false)]
+    [InlineData(1000, 1000, Board4, false, false)]  // square: the board is larger with the panels over and under it
+    [InlineData(1280, 720, Board8, true, true)]
+    [InlineData(1024, 768, Board4, false, true)]    // the least wide desktop shape
+    [InlineData(2560, 1080, Board8, false, true)]
+    public void EverythingHasItsOwnPlaceAboveTheBannerStrip(int width, int height, int boardOption, bool twoPlayers, bool beside)
     {
         using var game = AfterStartUp(SceneNames.Gameplay, width, height, new GameSettings { BoardSizeOption = boardOption, TwoPlayers = twoPlayers });
         var camera = game.MainCamera;
@@ -48,9 +52,17 @@ public sealed class GameplayLayoutTests
         AssertAboveBanner(p1, banner, "player one's panel");
         Assert.All(new[] { p1, p2, frame, row1, row2 }.Concat(buttons), r => AssertOnScreen(r, width, height));
 
-        // Top to bottom: panel two, row two, board, row one, panel one.
-        Assert.True(Bottom(p2) <= row2.Y && Bottom(row2) <= frame.Y && Bottom(frame) <= row1.Y && Bottom(row1) <= p1.Y,
-            $"out of order: panel {p2}, row {row2}, board {frame}, row {row1}, panel {p1}");
+        // Top to bottom: row two, board, row one; and panel two over them, panel one under them, or beside the board,
+        // player one's on the left, level with its bottom edge, and player two's on the right, level with its top.
+        Assert.True(Bottom(row2) <= frame.Y && Bottom(frame) <= row1.Y, $"out of order: row {row2}, board {frame}, row {row1}");
+        if (beside)
+        {
+            Assert.True(p1.X + p1.Width <= frame.X && frame.X + frame.Width <= p2.X, $"not beside: panel {p1}, board {frame}, panel {p2}");
+            Assert.Equal(Bottom(frame), Bottom(p1), 1f);
+            Assert.Equal(frame.Y, p2.Y, 1f);
+        }
+        else
+            Assert.True(Bottom(p2) <= row2.Y && Bottom(row1) <= p1.Y, $"out of order: panel {p2}, row {row2}, row {row1}, panel {p1}");
         foreach (var b in buttons)
             Assert.All(new[] { p1, p2, frame, row1, row2 }, r => Assert.False(Overlap(b, r), $"button {b} overlaps {r}"));
         game.DeleteData();
@@ -74,6 +86,37 @@ public sealed class GameplayLayoutTests
         game.Step();
         view = WorldRect(game.MainCamera, game.Object(GameplayScene.BackdropName));
         Assert.True(view.X <= 0 && view.Y <= 0 && view.X + view.Width >= height && Bottom(view) >= width, $"backdrop {view} on {height} x {width}");
+        game.DeleteData();
+    }
+
+    /// <summary>
+    /// The window turned to landscape while a piece is in the air, and back while the next one is: each lands on its
+    /// tile, the flips and counts follow, and the panels move beside the board and back, drawn over everything at rest.
+    /// </summary>
+    [Fact]
+    public void A_piece_in_flight_lands_on_its_tile_while_the_window_changes_its_shape()
+    {
+        using var game = new GameHarness(new GameSettings { TwoPlayers = true }, 540, 960).Boot(SceneNames.Gameplay);
+        var layout = Assert.Single(game.Engine.FindAll<MatchLayout>());
+        var gm = game.Match();
+        foreach (var (tile, shape, beside, counts) in new[] { (7, (1280, 720), true, (" x 4", " x 1")), (11, (540, 960), false, (" x 3", " x 3")) })
+        {
+            game.TapWhenPlayable(tile);
+            game.Step(3);
+            var piece = game.Tile(tile).SceneObject.GetChild(0);
+            var flying = piece.GetRequiredComponent<GotiController>();
+            Assert.True(flying.IsMoveFound, "the piece is on its way");
+            Assert.True(piece.GetRequiredComponent<SpriteRenderer>().SortingOrder > gm.GridBoardTile_List
+                .Select(t => t.GetRequiredComponent<TileController>()).Where(t => t != game.Tile(tile) && TileController.GotiOn(t) is not null)
+                .Max(t => TileController.GotiOn(t)!.SceneObject.GetRequiredComponent<SpriteRenderer>().SortingOrder), "a flying piece is drawn over those at rest");
+
+            game.Screen.Resize(shape.Item1, shape.Item2);
+            game.StepUntil(() => !gm.IsPlacementUnderWay, 3f, "the landing and the turn change");
+
+            Assert.Equal(beside, layout.PanelsBeside);
+            Assert.Equal(game.Tile(tile).Transform.Position, piece.Transform.Position);
+            Assert.Equal(counts, (game.Text("Player1PanelCounter"), game.Text("Player2PanelCounter")));
+        }
         game.DeleteData();
     }
 

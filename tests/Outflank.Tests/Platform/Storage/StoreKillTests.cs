@@ -43,6 +43,7 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
 
         for (int kill = 1; kill <= Kills; kill++)
         {
+            int temporariesBefore = Temporaries();
             using Process driver = StartDriver(PrefsPath);
             Task<string> errors = driver.StandardError.ReadToEndAsync();
 
@@ -57,7 +58,8 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
             Assert.False(driver.HasExited, $"kill {kill}: the driver ended by itself");
             driver.Kill();
             await driver.WaitForExitAsync();
-            if (File.Exists(PrefsPath + TemporarySuffix)) killsDuringWrite++;
+            // Each save has a temporary file of its own name; one more of them is the save this kill cut short.
+            if (Temporaries() > temporariesBefore) killsDuringWrite++;
 
             int lastReported = LastSavedMatch(first + "\n" + await rest);
             Assert.Equal("", await errors);
@@ -108,6 +110,8 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
         Assert.StartsWith($"Preferences: could not save '{path}'", line);
         Assert.EndsWith("values are kept in memory only", line);
     }
+
+    private int Temporaries() => Directory.GetFiles(_folder, Path.GetFileName(PrefsPath) + ".*" + TemporarySuffix).Length;
 
     private static string SavedLine(int match) => SavedPrefix + match.ToString(CultureInfo.InvariantCulture);
 

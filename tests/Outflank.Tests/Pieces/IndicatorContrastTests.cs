@@ -1,0 +1,105 @@
+using Outflank.Desktop;
+using Outflank.Game.Art;
+using Outflank.Game.Match;
+using Outflank.Game.Menus;
+using Outflank.Game.Scenes;
+using Outflank.Platform.Presentation;
+using Outflank.Tests.Support;
+
+namespace Outflank.Tests.Pieces;
+
+/// <summary>
+/// What tells a player where to play and whose turn it is stands out from the board surface and the panel under it, at
+/// least 3:1 as the common rule for graphics asks, on every background with every piece set. Measured from the frames
+/// the program's own renderer draws, with the indicator and without it. An indicator is a row of the table below.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class IndicatorContrastTests
+{
+    /// <summary>A channel that moves by no more than this is left to rounding: the indicator is not drawn there.</summary>
+    private const int Tolerance = 6;
+
+    /// <summary>
+    /// How much of the place an indicator is drawn in (a cell, the ring around a turn picture) must reach the contrast:
+    /// a ring or a dot, seen at a glance, while its soft edges and halo may blend in as edges do.
+    /// </summary>
+    private const double VisibleShare = 0.03;
+
+    /// <summary>
+    /// Something the match draws to tell the player something: how to show it and hide it again in a match at rest,
+    /// and where on the screen it is drawn.
+    /// </summary>
+    public sealed record Indicator(string Name, Action<GameHarness> Show, Action<GameHarness> Hide, Func<GameHarness, IEnumerable<UiRect>> Where)
+    {
+        public override string ToString() => Name;
+    }
+
+    private static readonly Indicator[] Indicators =
+    [
+        new("legal-move markers",
+            g => g.Match().ShowHightLighterPointerInit_InGrid(),
+            g => g.Match().DestoryHighligerORreset(),
+            g => g.Match().HightLightTile_TC_list.Distinct().Select(t => TileRect(g, t))),
+        new("player one's turn",
+            g => Ui(g).Show_UseHighlighter_CurrentPlayerTurn(AppController.PlayerTurn.PLAYER_1),
+            g => Ui(g).Show_UseHighlighter_CurrentPlayerTurn(AppController.PlayerTurn.PLAYER_2),
+            g => [g.Component<RectTransform>("Player1PanelTurnGlow").ScreenRect]),
+        new("player two's turn",
+            g => Ui(g).Show_UseHighlighter_CurrentPlayerTurn(AppController.PlayerTurn.PLAYER_2),
+            g => Ui(g).Show_UseHighlighter_CurrentPlayerTurn(AppController.PlayerTurn.PLAYER_1),
+            g => [g.Component<RectTransform>("Player2PanelTurnGlow").ScreenRect]),
+    ];
+
+    public static TheoryData<int, int> Themes()
+    {
+        var rows = new TheoryData<int, int>();
+        for (int background = 0; background < GameArt.BackgroundCount; background++)
+            for (int pieces = 0; pieces < GameArt.PieceSetCount; pieces++) rows.Add(background, pieces);
+        return rows;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Themes))]
+    public void Every_indicator_stands_out_from_what_is_under_it(int background, int pieceSet)
+    {
+        var font = OffscreenFrames.SystemFont(out string problem);
+        Skip.If(font is null, problem);
+        // The largest board has the smallest markers; the default window is the smallest the game opens with.
+        using var game = new GameHarness(new GameSettings { BoardSizeOption = 4, BackgroundOption = background, PieceSetOption = pieceSet, TwoPlayers = true },
+            540, 960).Boot(SceneNames.Gameplay);
+        game.StepUntil(() => game.LegalTiles().Length > 0, 2f, "the first legal moves");
+        using var frames = new OffscreenFrames(game.Engine, font!);
+
+        foreach (var indicator in Indicators)
+        {
+            indicator.Hide(game);
+            game.Step();
+            var without = frames.Draw();
+            indicator.Show(game);
+            game.Step();
+            var with = frames.Draw();
+            foreach (var region in indicator.Where(game))
+            {
+                var ratios = Contrast.OfChange(without, with, region, Tolerance);
+                int strong = ratios.Count(r => r >= Contrast.GraphicsMinimum);
+                Assert.True(strong >= VisibleShare * region.Width * region.Height,
+                    $"{indicator} at {region} on background {background}, piece set {pieceSet}: {strong} of its {ratios.Count} drawn pixels reach "
+                    + $"{Contrast.GraphicsMinimum}:1 (the best {(ratios.Count > 0 ? ratios.Max() : 0):F2}:1)");
+            }
+        }
+        game.DeleteData();
+    }
+
+    private static UI_Controller Ui(GameHarness g) => g.Component<UI_Controller>("UI_Controller");
+
+    /// <summary>A tile's cell on the screen.</summary>
+    private static UiRect TileRect(GameHarness g, TileController tile)
+    {
+        var camera = g.MainCamera;
+        var (dx, dy) = GameManager.CellSpacing(g.Match().GridSize);
+        var centre = tile.Transform.Position;
+        var topLeft = camera.WorldToScreen(centre + new System.Numerics.Vector3(-dx / 2, dy / 2, 0));
+        var bottomRight = camera.WorldToScreen(centre + new System.Numerics.Vector3(dx / 2, -dy / 2, 0));
+        return new UiRect(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Outflank.Desktop;
+using Outflank.Game.Promotion;
+using Outflank.Game.Scenes;
+using Outflank.Platform.Presentation;
+using Outflank.Tests.Support;
+
+namespace Outflank.Tests.Scenes;
+
+/// <summary>
+/// Every screen a player can be looking at, on window shapes from small and square through portrait phones and
+/// tablets to wide desktop monitors, opened at that shape and reached by resizing the window into it: every control
+/// and tap area lies wholly inside the window with nothing else taking the taps anywhere on it (the promotion banner
+/// included), and every label's text, as it is drawn, lies inside its box, cut only where it is a player's name.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class LayoutSweepTests
+{
+    public static readonly (int Width, int Height)[] Shapes =
+    [
+        (540, 960), (720, 1280), (1080, 2160), (768, 1024), (1024, 768), (1280, 720), (1920, 1080), (1000, 1000), (2560, 1080), (400, 400),
+        (960, 1080), // a half of a 1920 x 1080 screen
+        (3840, 2160), (400, 2160), (3840, 400), // the corners of the range a window may take
+    ];
+
+    /// <summary>Labels that show what a player typed: these may be cut to fit; every other text must show whole.</summary>
+    private static readonly HashSet<string> NameLabels = ["Player1PanelName", "Player2PanelName", "P1InputNameText", "P2InputNameText"];
+
+    /// <summary>Rounding of a rectangle's edges to the pixel grid.</summary>
+    private const float PixelSlack = 0.5f;
+
+    private static readonly FontFace? Font = OffscreenFrames.SystemFont(out _);
+
+    public static TheoryData<string, int, int> StartedAtShape()
+    {
+        var rows = new TheoryData<string, int, int>();
+        foreach (var state in SceneState.All)
+            foreach (var (w, h) in Shapes) rows.Add(state.Name, w, h);
+        return rows;
+    }
+
+    public static TheoryData<string> States() => [.. SceneState.All.Select(s => s.Name)];
+
+    [Theory]
+    [MemberData(nameof(StartedAtShape))]
+    public void A_screen_opened_at_a_shape_is_laid_out_for_it(string state, int width, int height)
+    {
+        using var game = SceneState.Named(state).Start(width, height);
+        AssertLaidOut(game, SceneState.Named(state), $"{state} at {width}x{height}");
+        game.DeleteData();
+    }
+
+    /// <summary>
+    /// From the default portrait window through every shape in turn, each very unlike the last, and back: the screen
+    /// holds its state throughout, is laid out for each shape, and at the end is laid out exactly as it was at first.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(States))]
+    public void A_screen_reached_by_resizing_is_laid_out_for_the_new_shape_and_keeps_its_state(string state)
+    {
+        var scene = SceneState.Named(state);
+        using var game = scene.Start(Shapes[0].Width, Shapes[0].Height);
+        var first = LayoutDump.Collect(game.Engine, Font);
+        foreach (var (w, h) in Shapes.Skip(1).Append(Shapes[0]))
+        {
+            game.Screen.Resize(w, h);
+            game.Step();
+            Assert.True(scene.Holds(game), $"{state} is lost on resizing to {w}x{h}");
+            AssertLaidOut(game, scene, $"{state} resized to {w}x{h}");
+        }
+        Assert.Equal(first, LayoutDump.Collect(game.Engine, Font));
+        game.DeleteData();
+    }
+
+    private static void AssertLaidOut(GameHarness game, SceneState state, string where)
+    {
+        var screen = game.Screen;
+        var entries = LayoutDump.Collect(game.Engine, Font);
+        var window = new UiRect(0, 0, screen.Width, screen.Height);
+
+        // The banner is there to be kept clear of wherever a player may be looking at it.
+        if (state.ConsentGiven && !CrossPromotion.InterstitialShowing())
+            Assert.Contains(entries, e => e.Name == PromotionContent.BannerName && e.Kind == "button");
+
+        var drawn = new RenderList();
+        drawn.Build(game.Engine);
+        int dialog = drawn.Interface.FindLastIndex(c => c is UiGraphic { RaycastTarget: true } g && g.GetComponent<Button>() is null
+            && Inside(window, g.Rect.ScreenRect));
+        var controls = entries.Where(e => e.Kind is "button" or "field" or "area").ToList();
+        int reachable = 0;
+        foreach (var e in controls)
+        {
+            var rect = new UiRect(e.X, e.Y, e.Width, e.Height);
+            Assert.True(Inside(rect, window), $"{where}: {e.Kind} {e.Name} {rect} is not wholly inside the window");
+            // Under a dialog's dimming, which takes every tap over the window: not for the player to reach now. The
+            // world lies under the whole interface.
+            int order = e.Kind == "area" ? -1 : drawn.Interface.FindIndex(c => c.SceneObject.Name == e.Name);
+            if (order < dialog) continue;
+            reachable++;
+            foreach (var p in Samples(rect))
+            {
+                var target = game.Engine.TapTargetAt(p);
+                Assert.True(target is not null && target.SceneObject.Name == e.Name,
+                    $"{where}: a tap at {p} on {e.Kind} {e.Name} {rect} reaches {target?.SceneObject.Name ?? "nothing"}");
+            }
+        }
+
+        Assert.True(reachable > 0, $"{where}: no control to reach");
+
+        foreach (var e in entries.Where(e => e.Kind == "label" && e.Text!.Length > 0))
+        {
+            var box = new UiRect(e.X, e.Y, e.Width, e.Height);
+            Assert.True(Inside(box, window), $"{where}: label {e.Name} {box} is not wholly inside the window");
+            if (Font is null) continue;
+            Assert.True(e.TextWidth <= e.Width + PixelSlack && e.TextHeight <= e.Height + PixelSlack,
+                $"{where}: the text of {e.Name} \"{e.DrawnText}\" ({e.TextWidth} x {e.TextHeight}) is larger than its box {box}");
+            if (!NameLabels.Contains(e.Name))
+                Assert.True(Letters(e.DrawnText!) == Letters(e.Text!), $"{where}: {e.Name} shows \"{e.DrawnText}\" of \"{e.Text}\"");
+        }
+    }
+
+    /// <summary>The text without the spaces and line ends that wrapping moves around.</summary>
+    private static string Letters(string text) => string.Concat(text.Where(c => !char.IsWhiteSpace(c)));
+
+    private static bool Inside(UiRect r, UiRect frame) =>
+        r.X >= frame.X - PixelSlack && r.Y >= frame.Y - PixelSlack
+        && r.X + r.Width <= frame.X + frame.Width + PixelSlack && r.Y + r.Height <= frame.Y + frame.Height + PixelSlack;
+
+    /// <summary>The corners, the middles of the edges and the centre, a pixel inside the rectangle.</summary>
+    private static IEnumerable<Vector2> Samples(UiRect r)
+    {
+        const float Inset = 1f;
+        foreach (float fy in new[] { 0f, 0.5f, 1f })
+            foreach (float fx in new[] { 0f, 0.5f, 1f })
+                yield return new Vector2(r.X + Inset + fx * (r.Width - 2 * Inset), r.Y + Inset + fy * (r.Height - 2 * Inset));
+    }
+}

@@ -1,0 +1,107 @@
+using Outflank.Game.Match;
+using Outflank.Game.Menus;
+using Outflank.Game.Promotion;
+using Outflank.Game.Scenes;
+using Outflank.Tests.Support;
+
+namespace Outflank.Tests.Scenes;
+
+/// <summary>
+/// The screens a player can be looking at, each reached the way a player reaches it (with the promotion banner up,
+/// as the demo catalogue brings it), and what must still hold of it after the window changes its shape.
+/// </summary>
+public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Settings, Action<GameHarness> Reach, Func<GameHarness, bool> Holds)
+{
+    /// <summary>The widest letter as many times as a name may have letters.</summary>
+    public const string WidestName = "WWWWWWWWWWWWWW";
+    public const string LongName = "Maximilian Ole";
+
+    private const float SearchSeconds = 1.5f;
+
+    public override string ToString() => Name;
+
+    /// <summary>A new harness on a window of this size, brought to the state.</summary>
+    public GameHarness Start(int width, int height)
+    {
+        var game = new GameHarness(Settings, width, height);
+        if (ConsentGiven) game.Prefs.SetInt(PotraitKroScreneko.AcceptedKey, 1);
+        game.Boot();
+        game.StepUntilQuiet();
+        Reach(game);
+        if (!Holds(game)) throw new Xunit.Sdk.XunitException($"'{Name}' was not reached");
+        return game;
+    }
+
+    public static readonly SceneState[] All =
+    [
+        new("consent", false, new(), _ => { }, g => g.IsActive("ConsentPanel")),
+        new("consent ticked", false, new(), g => g.Press("ConsentPrivacyCheck"), g => g.IsActive("ConsentPrivacyCheckTick")),
+        new("main menu", true, new(), _ => { }, g => g.Scene == SceneNames.MainMenu),
+        new("name dialog", true, new(), TypeNames, g => g.IsActive("NameInputDb") && g.Text("P1InputNameText") == WidestName
+            && g.Text("P2InputNameText") == LongName),
+        new("options dialog", true, new(), g => g.Press("OptionsButton"), g => g.IsActive("OptionsDb")),
+        new("statistics dialog", true, new(), g => g.Press("StatisticsButton"), g => g.IsActive("StatisticsDb")),
+        new("4x4 match", true, new() { BoardSizeOption = 0 }, PlayComputer, AtRest),
+        new("8x8 match with long names", true, new() { BoardSizeOption = 4 }, g => { TypeNames(g); g.Press("StartButton"); g.Step(); g.StepSeconds(SearchSeconds); },
+            g => AtRest(g) && g.Text("Player1PanelName") == WidestName && g.Text("Player2PanelName") == LongName),
+        new("pass dialog", true, new() { BoardSizeOption = 0 }, Pass, g => g.IsActive("NoLegalsMovesDB")),
+        new("result panel", true, new() { BoardSizeOption = 0 }, Finish, g => g.IsActive("WonDialogBox")),
+        new("draw offer", true, new() { BoardSizeOption = 2 }, g => { PlayComputer(g); g.Press("DrawButton"); }, g => g.IsActive("DrawConfirmDB")),
+        new("promotion", true, new(), g => { UtilityAds_Cp.ShowAds_CP(); g.Step(); }, _ => CrossPromotion.InterstitialShowing()),
+        new("rate-us dialog", true, new(), g => { CrossPromotion.cp!.rateUsDB.SetActive(true); g.Step(); }, g => g.IsActive(PromotionContent.RateUsDialogName)),
+    ];
+
+    public static SceneState Named(string name) => All.Single(s => s.Name == name);
+
+    private static void TypeNames(GameHarness g)
+    {
+        g.Press("TwoPlayersButton");
+        g.Tap("P1InputName");
+        g.Type(WidestName);
+        g.Tap("P2InputName");
+        g.Type(LongName);
+    }
+
+    private static void PlayComputer(GameHarness g)
+    {
+        g.Press("PlayComputerButton");
+        g.Step();
+        g.StepSeconds(SearchSeconds);
+    }
+
+    /// <summary>A match waiting for a tap: the side to move has its tiles open and no dialog is up.</summary>
+    private static bool AtRest(GameHarness g) =>
+        g.Scene == SceneNames.Gameplay && g.LegalTiles().Length > 0 && !g.Match().IsPlacementUnderWay;
+
+    private static void Pass(GameHarness g)
+    {
+        g.Press("PlayComputerButton");
+        g.Step();
+        BoardFixture.Load(g, """
+            ....
+            OO..
+            X...
+            ....
+            """);
+        g.PlayAndWait(12);
+        g.StepUntil(() => g.IsActive("NoLegalsMovesDB"), 1f, "pass dialog");
+    }
+
+    private static void Finish(GameHarness g)
+    {
+        g.Press("PlayComputerButton");
+        g.Step();
+        BoardFixture.Load(g, """
+            OXOX
+            OOOO
+            XOXO
+            .XXX
+            """);
+        g.PlayAndWait(0);
+        g.StepUntil(() => g.IsActive("WonDialogBox"), 2f, "result panel");
+        // The end of the match asks for a promotion; the player closes it and is left with the result.
+        g.StepUntil(CrossPromotion.InterstitialShowing, 1f, "the promotion after the match");
+        g.Press(PromotionContent.InterstitialCloseName);
+        g.StepUntil(() => !CrossPromotion.InterstitialShowing(), 1f, "the promotion closed");
+    }
+}

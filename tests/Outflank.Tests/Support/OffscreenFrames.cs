@@ -1,0 +1,73 @@
+using Outflank.Desktop;
+using Outflank.Platform;
+using Outflank.Platform.Presentation;
+using SDL;
+using static SDL.SDL3;
+
+namespace Outflank.Tests.Support;
+
+/// <summary>
+/// Draws the engine's frames with the program's own renderer into a plain surface the size of the game's screen,
+/// through SDL's software renderer, and reads the pixels back: what the player would see, with no window.
+/// </summary>
+public sealed unsafe class OffscreenFrames : IDisposable
+{
+    private readonly GameEngine engine;
+    private readonly FontFace font;
+    private SDL_Surface* target;
+    private SDL_Renderer* renderer;
+    private SdlRenderer? drawing;
+    private (int Width, int Height) size;
+
+    public OffscreenFrames(GameEngine engine, FontFace font)
+    {
+        this.engine = engine;
+        this.font = font;
+    }
+
+    /// <summary>The font the program would find, or null with the reason in <paramref name="problem"/>.</summary>
+    public static FontFace? SystemFont(out string problem)
+    {
+        var path = FontLocator.Locate(null, out problem);
+        return path is null ? null : FontFace.Load(path, out problem);
+    }
+
+    /// <summary>The frame as it is drawn now, fully made: pictures still being prepared are waited for.</summary>
+    public RgbaImage Draw()
+    {
+        var screen = engine.Services.Screen;
+        if (size != (screen.Width, screen.Height)) Open(screen.Width, screen.Height);
+        drawing!.Draw(engine);
+        for (int i = 0; i < PictureWaits && drawing.WaitingOnPictures; i++)
+        {
+            Thread.Sleep(1);
+            drawing.Draw(engine);
+        }
+        return SdlPixels.Read(renderer, out string problem) ?? throw new InvalidOperationException($"cannot read the frame: {problem}");
+    }
+
+    private const int PictureWaits = 5000;
+
+    private void Open(int width, int height)
+    {
+        Close();
+        target = SDL_CreateSurface(width, height, SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888);
+        if (target == null) throw new InvalidOperationException(SDL_GetError());
+        renderer = SDL_CreateSoftwareRenderer(target);
+        if (renderer == null) throw new InvalidOperationException(SDL_GetError());
+        drawing = new SdlRenderer(renderer, font, software: true);
+        size = (width, height);
+    }
+
+    private void Close()
+    {
+        drawing?.Dispose();
+        drawing = null;
+        if (renderer != null) SDL_DestroyRenderer(renderer);
+        if (target != null) SDL_DestroySurface(target);
+        renderer = null;
+        target = null;
+    }
+
+    public void Dispose() => Close();
+}
