@@ -30,8 +30,10 @@ public static unsafe class DesktopGame
 
     /// <summary>
     /// Makes the game side (services, engine, the first scene and its first tick) and sets the first frame's pictures
-    /// and text going on other cores, which work on them while this thread starts the video system and opens the
-    /// window. That is the one part of the start done in parallel that still pays for itself (README, Performance).
+    /// and text going on other cores. The program calls it on another thread while the main thread starts the video
+    /// system, which takes longest; the workers go on with the pictures while the window opens. Those are the two
+    /// parts of the start done in parallel that still pay for themselves (README, Performance). The engine is handed
+    /// over before the first drawn frame and is only ever used from the main thread after that.
     /// </summary>
     public static Begun Begin(DesktopSettings settings)
     {
@@ -48,8 +50,8 @@ public static unsafe class DesktopGame
         return new Begun(settings, log, host, software, font, problem, engine);
     }
 
-    /// <summary>Starts SDL's video and event systems, on the main thread.</summary>
-    private static bool StartVideo()
+    /// <summary>Starts SDL's video and event systems; on the main thread, and at most once before <see cref="Run"/>.</summary>
+    public static bool StartVideo()
     {
         SDL_SetAppMetadata(SdlWindow.Title, "1.0", new GameSettings().GameId);
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
@@ -67,7 +69,7 @@ public static unsafe class DesktopGame
         bool started;
         try
         {
-            started = StartVideo();
+            started = SDL_WasInit(SDL_InitFlags.SDL_INIT_VIDEO) != 0 || StartVideo();
         }
         catch (DllNotFoundException e)
         {

@@ -19,7 +19,8 @@ public static class Program
         using var signals = TerminationSignals.Install();
         try
         {
-            int code = Run(args, new UnfailingWriter(Console.Out), new UnfailingWriter(Console.Error), SettingsLoader.DefaultSettingsFile);
+            int code = Run(args, new UnfailingWriter(Console.Out), new UnfailingWriter(Console.Error), SettingsLoader.DefaultSettingsFile,
+                startVideoAlongside: true);
             return TerminationSignals.ExitCode ?? code;
         }
         catch (DllNotFoundException e)
@@ -44,47 +45,69 @@ public static class Program
             + "the library ships beside the program as libSDL3.so";
     }
 
-    /// <summary>
-    /// Reads the settings, locks the data folder, makes the game side, then opens the window and runs: one step after
-    /// the other, since with nothing drawn at start only the first frame's pixel work still pays to do in parallel.
-    /// </summary>
     /// <param name="environment">Tests pass their own environment; null reads the process's.</param>
+    /// <param name="startVideoAlongside">
+    /// Start SDL's video system on this thread while the settings are read, the data folder locked and the game side
+    /// begun on another: the window needs all of them, and the video system takes longest. A failed start is tried
+    /// again, and reported, by the game.
+    /// </param>
     internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string settingsFile,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, bool startVideoAlongside = false)
     {
-        DesktopSettings settings;
-        try
+        FolderLock? dataLock = null;
+        var loading = Task.Run(() =>
         {
-            settings = SettingsLoader.Load(args, settingsFile, environment);
-        }
-        catch (SettingsException e)
-        {
-            return BadSettings(stderr, e.Message);
-        }
-        if (settings.ShowHelp)
-        {
-            foreach (var warning in settings.Warnings) stderr.WriteLine($"Outflank: {warning}");
-            stdout.Write(SettingsLoader.Usage);
-            return ExitOk;
-        }
-        FolderLock? dataLock;
-        string? lockProblem;
-        try
-        {
+            var settings = SettingsLoader.Load(args, settingsFile, environment);
+            if (settings.ShowHelp) return (settings, (DesktopGame.Begun?)null);
             // Before the preference file is read: the copy that holds the folder is the only one that reads or writes it.
-            dataLock = LockDataFolder(settings.DataDir, out lockProblem);
-        }
-        catch (DataFolderInUseException e)
-        {
-            stderr.WriteLine($"Outflank: {e.Message}");
-            return ExitDataFolderInUse;
-        }
-        using (dataLock)
-        {
+            dataLock = LockDataFolder(settings.DataDir, out string? lockProblem);
             var begun = DesktopGame.Begin(settings);
             if (lockProblem is not null) begun.Log.Write(lockProblem);
             foreach (var warning in settings.Warnings) begun.Log.Write(warning);
+            return (settings, begun);
+        });
+        DllNotFoundException? noSdl = null;
+        try
+        {
+            if (startVideoAlongside) DesktopGame.StartVideo();
+        }
+        catch (DllNotFoundException e)
+        {
+            noSdl = e; // --help and bad settings need no window, and say what they say first
+        }
+        try
+        {
+            DesktopSettings settings;
+            DesktopGame.Begun? begun;
+            try
+            {
+                (settings, begun) = loading.GetAwaiter().GetResult();
+            }
+            catch (SettingsException e)
+            {
+                return BadSettings(stderr, e.Message);
+            }
+            catch (DataFolderInUseException e)
+            {
+                stderr.WriteLine($"Outflank: {e.Message}");
+                return ExitDataFolderInUse;
+            }
+            if (begun is null) // --help begins nothing
+            {
+                foreach (var warning in settings.Warnings) stderr.WriteLine($"Outflank: {warning}");
+                stdout.Write(SettingsLoader.Usage);
+                return ExitOk;
+            }
+            if (noSdl is not null)
+            {
+                using (begun.Log) begun.Log.Write(NoSdl(noSdl));
+                return ExitFailure;
+            }
             return DesktopGame.Run(begun, stderr);
+        }
+        finally
+        {
+            dataLock?.Dispose();
         }
     }
 
