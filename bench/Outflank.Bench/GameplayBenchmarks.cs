@@ -38,7 +38,7 @@ public class GameplayBenchmarks
         {
             // Both sides play the way the computer does, through the tile handler.
             gm.HightLightTile_TC_list[gm.HightLightTile_TC_list.Count / 2].TileClick_Fun();
-            while (gm.IsPlacementUnderWay) engine.Tick(Frame);
+            while (gm.Phase is GameManager.TurnPhase.PieceInFlight or GameManager.TurnPhase.TurnChangePending) engine.Tick(Frame);
             Run(GameManager.SearchDelay + Frame);
         }
         if (gm.CurrentClickTileStack.Count != MidGamePlacements)

@@ -11,7 +11,7 @@ public static class ProcessState
     public static void ResetAll()
     {
         AppController.ResetToDefaults();
-        TileController.IsTileClickFound = false;
+        SearchThread.CancelAll();
         GameManager.Player1_Score = 0;
         GameManager.Player2_Score = 0;
         Menus.SoundPlayer.ResetForNewGame();

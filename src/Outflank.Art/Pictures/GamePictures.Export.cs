@@ -44,10 +44,14 @@ public static partial class GamePictures
         Add(OnSurface(MoveMarker(), 0), 1f);
         Add(OnSurface(MoveMarkerOn(3), 3), 1f);
         Add(OnSurface(Tile(), 1), 1f);
+        Add(OnSurface(HintMarker(), 0), 1f);
+        Add(OnSurface(HintMarker(), 3), 1f);
+        Add(OnSurface(LastMoveMarker(), 2), 1f);
         Break();
         for (int k = 0; k < BoardSizeOptionCount; k++) Add(BoardSizeOption(k), 0.6f);
         for (int k = 0; k < BackgroundCount; k++) Add(BackgroundOption(k), 0.6f);
         for (int k = 0; k < PieceSetCount; k++) Add(PieceSetOption(k), 0.6f);
+        for (int k = 0; k < LevelCount; k++) Add(LevelOption(k), 0.6f);
         Add(Title(), 0.6f);
 
         // Flow layout: left to right, wrapping when a row is full or a break is asked for.

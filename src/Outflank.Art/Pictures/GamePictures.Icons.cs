@@ -40,6 +40,7 @@ public static partial class GamePictures
         IconKind.Robot => Robot(),
         IconKind.TwoPlayers => TwoPlayers(),
         IconKind.Options => Gear(),
+        IconKind.Hint => Bulb(),
         IconKind.Back => Shape.Line(100, 64, 34, 64, IconStroke).Union(Shape.Polyline(IconStroke, new(62, 34), new(30, 64), new(62, 94))),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };

@@ -137,6 +137,7 @@ public static partial class GamePictures
         yield return (GameArt.Panel(), PanelImage);
         yield return (GameArt.CheckBox(), CheckBoxImage);
         yield return (GameArt.Title(), TitleImage);
+        foreach (var entry in MarkerCatalogue()) yield return entry;
     }
 
     /// <summary>

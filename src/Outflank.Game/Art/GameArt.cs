@@ -34,6 +34,8 @@ public static class GameArt
     public const int CheckBoxSize = 96;
     public const int OptionSize = 256;
     public const int TitleWidth = 512, TitleHeight = 128;
+    /// <summary>Casual, Club and Master.</summary>
+    public const int LevelCount = 3;
 
     /// <summary>The largest side of a picture drawn at a size a scene asks for.</summary>
     public const int MaxPictureSide = 4096;
@@ -65,6 +67,15 @@ public static class GameArt
 
     /// <summary>The hint for board surface <paramref name="k"/>: white on the dark ones, ink-dark on the pale ones.</summary>
     public static Picture MoveMarkerOn(int k) => IsPaleSurface(k) ? DarkMoveMarker() : MoveMarker();
+
+    /// <summary>The hint on its cell: a gold frame inside the cell with dark edges.</summary>
+    public static Picture HintMarker() => Square("hint-marker", MarkerSize);
+
+    /// <summary>The mark on the piece placed last: a small red dot in a dark ring and a light one, for one cell.</summary>
+    public static Picture LastMoveMarker() => Square("last-move-marker", MarkerSize);
+
+    /// <summary>The option picture of a level: one, two or three bars lit.</summary>
+    public static Picture LevelOption(int level) => Square($"option-level-{Check(level, LevelCount, nameof(level))}", OptionSize);
 
     /// <summary>Wood and marble: surfaces on which white shows too little.</summary>
     public static bool IsPaleSurface(int k) => Check(k, BackgroundCount, nameof(k)) is 1 or 3;
@@ -149,6 +160,8 @@ public static class GameArt
         for (int k = 0; k < BackgroundCount; k++) all.Add(BackgroundOption(k));
         for (int k = 0; k < PieceSetCount; k++) all.Add(PieceSetOption(k));
         all.AddRange([Tile(), MoveMarker(), DarkMoveMarker(), Glow(), LargeGlow(), Panel(), CheckBox(), Title()]);
+        all.AddRange([HintMarker(), LastMoveMarker()]);
+        for (int k = 0; k < LevelCount; k++) all.Add(LevelOption(k));
         return all;
     }
 

@@ -27,4 +27,6 @@ public enum IconKind
     Back,
     /// <summary>A circular arrow: play again.</summary>
     Replay,
+    /// <summary>A light bulb: show a hint.</summary>
+    Hint,
 }

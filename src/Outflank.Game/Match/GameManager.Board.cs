@@ -53,7 +53,8 @@ public sealed partial class GameManager
         GotiId = AppController.optGotiNumber;
         CurrentClickTileStack = new Stack<TileController>();
         CurrentFlipGotiParent_TileNameStack = new Stack<string>();
-        CurrentClickPlayerStack = new Stack<AppController.PlayerTurn>();
+        Model = new BoardModel(GridSize);
+        OpponentStrength = OpponentLevels.Read(Prefs, Log);
         if (AppController.GamePlayMode == AppController.PlayMode.AI) UndoButton.SetActive(false);
         else DrawButton.SetActive(false);
     }
@@ -68,6 +69,8 @@ public sealed partial class GameManager
         BaseTileInitFun(GridSize);
         Player1_Score = StartingScore;
         Player2_Score = StartingScore;
+        // The first turn's search is still to come: no hint to ask for yet.
+        ShowHintOffer();
     }
 
     public int GetGridSize(int value)
@@ -199,4 +202,10 @@ public sealed partial class GameManager
     };
 
     private static HitArea2D HitAreaOf(TileController tile) => tile.SceneObject.GetRequiredComponent<HitArea2D>();
+
+    /// <summary>The tile with number <paramref name="number"/>.</summary>
+    public TileController TileAt(int number) => GridBoardTile_List[number].GetRequiredComponent<TileController>();
+
+    /// <summary>A tile's number: its place in the board's list, which is also its name.</summary>
+    public int TileNumberOf(TileController tile) => GridBoardTile_List.IndexOf(tile.SceneObject);
 }

@@ -9,13 +9,24 @@ public sealed partial class GameManager
     /// <summary>Right, left, up, bottom, up-right, up-left, bottom-right, bottom-left: the order tiles are discovered in.</summary>
     public static readonly int[] SearchDirectionOrder = [2, 1, 3, 4, 8, 7, 6, 5];
 
+    /// <summary>
+    /// The turn's search: the scene lights the legal tiles, and the model, which the scene shows, says whether there
+    /// are any. Without one the match ends on a full board, otherwise the side to move must pass.
+    /// </summary>
     public void GetGotiPlaceableTile()
     {
         // An undo step took the position back after this search was asked for; its own turn change asks again.
-        if (ISUndoClick) return;
+        if (Phase != TurnPhase.Searching) return;
         GetClickAbleTile_InGrid(AppController.Player_Turn);
+        if (!Model.CanMove)
+        {
+            NoLegalMoveFound();
+            return;
+        }
+        Enter(IsComputersTurn ? TurnPhase.AwaitingComputer : TurnPhase.AwaitingPerson);
     }
 
+    /// <summary>The scene's own search: from every piece of the side to move outwards; it activates and marks what it finds.</summary>
     public List<TileController> GetClickAbleTile_InGrid(AppController.PlayerTurn Pr_currentPlayerTurn)
     {
         var found = new List<TileController>();
@@ -25,11 +36,7 @@ public sealed partial class GameManager
             foreach (int direction in SearchDirectionOrder)
                 if (CheckNeighbour_WiseGoti_ForAcitveGridTile(piece, direction) is { } tile) found.Add(tile);
 
-        if (found.Count == 0)
-        {
-            NoLegalMoveFound();
-            return found;
-        }
+        if (found.Count == 0) return found;
         foreach (var tile in found)
         {
             tile.CheckTile_Status = TileController.CheckTileStatus.ActiveSelf;

@@ -16,7 +16,9 @@ public sealed partial class GameManager
 
     public void InitGoti_OnTileClick(AppController.PlayerTurn Pr_currentPlayerTurn, SceneObject ClickTileObj)
     {
-        IsPlacementUnderWay = true;
+        // The model takes the move at once; the scene catches up when the piece lands and the lines flip.
+        Model.Place(TileNumberOf(ClickTileObj.GetRequiredComponent<TileController>()));
+        Enter(TurnPhase.PieceInFlight);
         bool playerOne = Pr_currentPlayerTurn == AppController.PlayerTurn.PLAYER_1;
         var owner = playerOne ? GotiType.Player1 : GotiType.Player2;
         var holder = playerOne ? DummyPlayer1Parent : DummyPlayer2Parent;
@@ -97,5 +99,16 @@ public sealed partial class GameManager
         return false;
     }
 
-    public void WaitToUpdateTurn() => UpdateTurnFun();
+    /// <summary>The placed piece has landed and its flips are done: the scene shows the model again.</summary>
+    public void PieceLanded()
+    {
+        Enter(TurnPhase.TurnChangePending);
+        ShowLastMove();
+    }
+
+    public void WaitToUpdateTurn()
+    {
+        if (Phase != TurnPhase.TurnChangePending) return;
+        UpdateTurnFun();
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Outflank.Search;
 using static Outflank.Game.Pieces.GotiController;
 
 namespace Outflank.Game.Match;
@@ -26,13 +27,9 @@ public sealed partial class GameManager
         Invoke(nameof(GetGotiPlaceableTile), FirstSearchDelay);
     }
 
-    /// <summary>
-    /// Whether a player's tap on a tile counts now: not while an undo step hands the turn back, and against the
-    /// computer not while the computer is to move (it plays through the tile handler itself).
-    /// </summary>
-    public bool AcceptsTileTaps =>
-        !ISUndoClick
-        && !(AppController.GamePlayMode == AppController.PlayMode.AI && AppController.Player_Turn != AppController.PlayerTurn.PLAYER_1);
+    /// <summary>The computer is to move: a match against it, with player two on turn.</summary>
+    public bool IsComputersTurn =>
+        AppController.GamePlayMode == AppController.PlayMode.AI && AppController.Player_Turn != AppController.PlayerTurn.PLAYER_1;
 
     public void UpdateTurnFun()
     {
@@ -44,20 +41,20 @@ public sealed partial class GameManager
             if (AppController.GamePlayMode == AppController.PlayMode.AI) Invoke(nameof(AI_TURNFunction), AiMoveDelay);
         }
         DestoryHighligerORreset();
-        ISUndoClick = false;
-        IsPlacementUnderWay = false;
+        Enter(TurnPhase.Searching);
         UIControllerScript.Show_UseHighlighter_CurrentPlayerTurn(AppController.Player_Turn);
-        // One search per turn: an undo right after a turn change hands the turn back before that change's search
-        // has run, and the old search would then light up tiles in the middle of the next placement, letting one
-        // side move twice and an undo take back a piece still in flight.
+        // One search per turn, half a second after its turn change: an undo right after a turn change hands the turn
+        // back before that change's search has run, and that search would light the tiles too early.
         CancelInvoke(nameof(GetGotiPlaceableTile));
         Invoke(nameof(GetGotiPlaceableTile), SearchDelay);
+        // The stronger computer thinks through the pause the casual one waits out.
+        if (IsComputersTurn) StartComputerSearch();
     }
 
     /// <summary>The search found no legal tile: the match ends on a full board, otherwise the side to move must pass.</summary>
     private void NoLegalMoveFound()
     {
-        if (CheckGridIS_FullWithGoti())
+        if (Model.IsFull)
         {
             Check_GameOver();
             return;
@@ -68,37 +65,47 @@ public sealed partial class GameManager
         {
             NoLegalsMovesDB.SetActive(false);
             BothPlayerNoLegalMoveFoundDB.SetActive(true);
+            Enter(TurnPhase.NeitherCanMove);
+        }
+        else
+        {
+            Enter(TurnPhase.PassShown);
         }
     }
 
     public void NoLegalMoveDBOKButton()
     {
         UIControllerScript.ClickSoundFun();
+        if (!Accepts(MatchInput.PassOk)) return;
         NoLegalsMovesDB.SetActive(false);
-        if (!CheckGridIS_FullWithGoti()) UpdateTurnFun();
+        if (Model.IsFull) return;
+        Model.Pass();
+        UpdateTurnFun();
     }
 
     /// <summary>Neither side can move on a board that is not full: the counts decide, as on a full board.</summary>
     public void BothPlayerNoLegalMoveDBOKButton()
     {
         UIControllerScript.ClickSoundFun();
+        if (!Accepts(MatchInput.NeitherOk)) return;
         BothPlayerNoLegalMoveFoundDB.SetActive(false);
         ShowMatchResult();
     }
 
     public void Check_GameOver()
     {
-        if (GridSize * GridSize != Player1_Score + Player2_Score) return;
+        if (GridSize * GridSize != Model.Count(Side.X) + Model.Count(Side.O)) return;
         ShowMatchResult();
     }
 
     /// <summary>Decides the result from the counts, adds it to the statistics and shows its panel, once per match.</summary>
     private void ShowMatchResult()
     {
-        if (IsMatchResultShown) return;
-        IsMatchResultShown = true;
-        int p1 = Player1_Score, p2 = Player2_Score;
+        if (IsDecided) return;
+        int p1 = Model.Count(Side.X), p2 = Model.Count(Side.O);
         bool ai = AppController.GamePlayMode == AppController.PlayMode.AI;
+        // Only a two-player match with a winner holds its panel back.
+        Enter(!ai && p1 != p2 ? TurnPhase.ResultPending : TurnPhase.ResultShown);
         if (p1 < p2)
         {
             if (ai)
@@ -153,7 +160,12 @@ public sealed partial class GameManager
         second.Text = p2.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void GameOverDBInvoke() => GamOverDB.SetActive(true);
+    public void GameOverDBInvoke()
+    {
+        if (Phase != TurnPhase.ResultPending) return;
+        Enter(TurnPhase.ResultShown);
+        GamOverDB.SetActive(true);
+    }
 
     public int GetPLayerOne_TotalGotiInBoard() => CountGoties(GotiType.Player1);
 

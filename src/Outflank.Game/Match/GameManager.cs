@@ -2,13 +2,16 @@ using Outflank.Game.Menus;
 using Outflank.Game.Pieces;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
+using Outflank.Search;
 
 namespace Outflank.Game.Match;
 
 /// <summary>
 /// The match controller of the gameplay scene, on the object named "GameManager". Its parts live with their
-/// subsystem: board, moves, placement and turns here in Match/, the computer and undo in Opponent/, counters and
-/// reserve rows in Pieces/. Everything it works with is scene content assigned by the builder.
+/// subsystem: board, moves, placement, turns and the turn's phases (<c>GameManager.Phase.cs</c>) here in Match/,
+/// the computer, the hint and undo in Opponent/, counters and reserve rows in Pieces/. It keeps a
+/// <see cref="BoardModel"/> in step with the scene, which shows it. Everything it works with is scene content
+/// assigned by the builder.
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
@@ -78,7 +81,6 @@ public sealed partial class GameManager : Behaviour
     public List<GotiController> AllCurrentFlipGotiList = new();
     public Stack<TileController> CurrentClickTileStack = new();
     public Stack<string> CurrentFlipGotiParent_TileNameStack = new();
-    public bool ISUndoClick;
     public bool CheckIsAITurn_IsFirstTime;
     public List<TileController> GridAllCornerTilelist = new();
     public List<TileController> GridAll_LeftEdgesTiles = new();
@@ -86,15 +88,22 @@ public sealed partial class GameManager : Behaviour
     public List<TileController> GridAll_TopEdgesTiles = new();
     public List<TileController> GridAll_BottomEdgesTiles = new();
 
-    /// <summary>
-    /// Who made each placement, in step with <see cref="CurrentClickTileStack"/>: passes break strict alternation,
-    /// so undo cannot infer the mover from the side on turn.
-    /// </summary>
-    public Stack<AppController.PlayerTurn> CurrentClickPlayerStack = new();
+    /// <summary>The match as the rules see it; made with the board, then moved on by every placement, pass and undo.</summary>
+    public BoardModel Model { get; private set; } = null!;
 
-    /// <summary>From an accepted tap until that placement's turn change; undo waits for the records to be whole.</summary>
-    public bool IsPlacementUnderWay;
+    /// <summary>How strongly the computer plays this match, read from the preference store when the match is made.</summary>
+    public OpponentLevel OpponentStrength;
 
-    /// <summary>The result has been decided and counted; it is counted once however the match ended.</summary>
-    public bool IsMatchResultShown;
+    // The library's levels the stronger computer and the hint search at.
+    public Level ClubLevel = Level.Club;
+    public Level MasterLevel = Level.Master;
+    public Level HintLevel = Level.Hint;
+
+    /// <summary>Shows the hint on its tile; hidden while there is none.</summary>
+    public SceneObject HintMarker = null!;
+
+    /// <summary>Sits on the piece placed last; hidden before the first placement.</summary>
+    public SceneObject LastMoveMarker = null!;
+
+    public Button HintButton = null!;
 }

@@ -31,7 +31,7 @@ public sealed class TileController : Behaviour
     public CheckTileStatus CheckTile_Status = CheckTileStatus.DeActiveSelf;
 
     /// <summary>A placement is under way, for every tile at once: from the accepted tap until its piece has landed.</summary>
-    public static bool IsTileClickFound;
+    public bool IsTileClickFound => gameManagerScript?.Phase == GameManager.TurnPhase.PieceInFlight;
 
     public SceneObject? GameManagerObj;
     public GameManager? gameManagerScript;
@@ -63,18 +63,17 @@ public sealed class TileController : Behaviour
 
     protected override void Start()
     {
-        IsTileClickFound = false;
         GameManagerObj = Find(GameManager.ObjectName);
         gameManagerScript = GameManagerObj?.GetComponent<GameManager>();
     }
 
     /// <summary>
-    /// A player's tap. Beyond the tile's own checks, taps wait while an undo step hands the turn back and, against
-    /// the computer, while the computer is to move.
+    /// A player's tap. Beyond the tile's own checks, the match's phase decides: taps count only while a person is
+    /// to move (not while an undo step hands the turn back, nor while the computer is to move).
     /// </summary>
     protected override void OnTap()
     {
-        if (gameManagerScript is { AcceptsTileTaps: false }) return;
+        if (gameManagerScript is { } gm && !gm.Accepts(GameManager.MatchInput.Tap)) return;
         TileClick_Fun();
     }
 
@@ -84,13 +83,11 @@ public sealed class TileController : Behaviour
         if (CheckTile_Status != CheckTileStatus.ActiveSelf) return;
         if (IsTileClickFound) return;
         var gm = gameManagerScript!;
+        if (!gm.AwaitsPlacement) return;
         gm.UIControllerScript.TileSoundFun();
-        IsTileClickFound = true;
-        var mover = AppController.Player_Turn;
-        gm.InitGoti_OnTileClick(mover, SceneObject);
+        gm.InitGoti_OnTileClick(AppController.Player_Turn, SceneObject);
         SceneObject.GetRequiredComponent<HitArea2D>().Enabled = false;
         gm.CurrentClickTileStack.Push(this);
-        gm.CurrentClickPlayerStack.Push(mover);
     }
 
     public void FindNeihbourForMe(int countNumberOfBlock, int numOfRows, int numOfCols)

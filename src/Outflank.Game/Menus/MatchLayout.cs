@@ -50,6 +50,14 @@ public sealed partial class MatchLayout : WindowLayout
     /// <summary>The dialogs' panels: over the middle of the room above the banner strip, smaller where it lacks room for them.</summary>
     public RectTransform[] Dialogs = [];
 
+    /// <summary>
+    /// A control that keeps to player one's panel as a child of it (the hint button), and where it goes from the
+    /// panel's middle: with the panels stacked, and with them beside the board, where the board takes one side.
+    /// </summary>
+    public RectTransform? PlayerOneCompanion;
+    public Vector2 CompanionStacked;
+    public Vector2 CompanionBeside;
+
     /// <summary>Whether the panels are beside the board now.</summary>
     public bool PanelsBeside { get; private set; }
 
@@ -93,6 +101,7 @@ public sealed partial class MatchLayout : WindowLayout
             panel.Holder.AnchoredPosition = panel.HolderPosition;
             panel.Rect.AnchoredPosition = Centre(panel, arrangement) - panel.HolderPosition;
         }
+        if (PlayerOneCompanion is { } companion) companion.AnchoredPosition = arrangement.Beside ? CompanionBeside : CompanionStacked;
         if (arrangement.Beside) KeepPanelsOffCorners();
     }
 

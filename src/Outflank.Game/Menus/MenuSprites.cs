@@ -40,6 +40,7 @@ public static class MenuSprites
     public static Sprite[] BoardSizeOptions { get; } = List(GameArt.BoardSizeOptionCount, GameArt.BoardSizeOption);
     public static Sprite[] BackgroundOptions { get; } = List(GameArt.BackgroundCount, GameArt.BackgroundOption);
     public static Sprite[] PieceSetOptions { get; } = List(GameArt.PieceSetCount, GameArt.PieceSetOption);
+    public static Sprite[] LevelOptions { get; } = List(GameArt.LevelCount, GameArt.LevelOption);
 
     private static int Dense(int units) => (int)MathF.Ceiling(units * Density);
 

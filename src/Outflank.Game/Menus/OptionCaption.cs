@@ -6,7 +6,7 @@ namespace Outflank.Game.Menus;
 
 /// <summary>
 /// Names the choice an option picture shows ("6 x 6", "Wood"), so a small picture is never the only clue. Follows the
-/// shared choice, which the option controls write as they step.
+/// shared choice (the stored one for the opponent level), which the option controls write as they step.
 /// </summary>
 public sealed class OptionCaption : Behaviour
 {
@@ -15,6 +15,7 @@ public sealed class OptionCaption : Behaviour
         BoardSize,
         Background,
         PieceSet,
+        Opponent,
     }
 
     public Choice Option;
@@ -33,8 +34,15 @@ public sealed class OptionCaption : Behaviour
         {
             Choice.BoardSize => AppController.Grid_Size_RowAndcolumn,
             Choice.Background => AppController.optBackgroundNumber,
-            _ => AppController.optGotiNumber,
+            Choice.PieceSet => AppController.optGotiNumber,
+            _ => StoredLevel(),
         };
         Label.Text = (uint)index < (uint)Names.Length ? Names[index] : "";
+    }
+
+    private int StoredLevel()
+    {
+        OpponentLevels.TryRead(Prefs, out var level);
+        return (int)level;
     }
 }

@@ -13,6 +13,8 @@ public sealed partial class UI_Controller
         OptGridImage.Sprite = OptGridSelectionArr[AppController.Grid_Size_RowAndcolumn];
         OptBgImage.Sprite = OptbgSelectionArr[AppController.optBackgroundNumber];
         OptGotiImage.Sprite = OptGotiSelectionArr[AppController.optGotiNumber];
+        OpponentLevels.TryRead(Prefs, out var level);
+        ShowLevelPicture(level);
         ShowStatisticsValue();
     }
 

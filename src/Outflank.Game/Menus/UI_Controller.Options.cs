@@ -3,7 +3,10 @@ using Outflank.Platform.Presentation;
 
 namespace Outflank.Game.Menus;
 
-/// <summary>The three options: each control steps to the next picture, wrapping after the last.</summary>
+/// <summary>
+/// The options: each control steps to the next picture, wrapping after the last. The board size, background and
+/// piece set live in the shared state for this run; the opponent level is kept in the preference store.
+/// </summary>
 public sealed partial class UI_Controller
 {
     /// <param name="IsNext">Not consulted: every press steps forward.</param>
@@ -28,6 +31,22 @@ public sealed partial class UI_Controller
         ClickSoundFun();
         gotiValue = Step(gotiValue, OptGotiSelectionArr, OptGotiImage);
         AppController.optGotiNumber = gotiValue;
+    }
+
+    /// <param name="IsNext">Not consulted: every press steps forward.</param>
+    public void OptLevelSelection(bool IsNext)
+    {
+        ClickSoundFun();
+        OpponentLevels.TryRead(Prefs, out var level);
+        var next = OpponentLevels.Next(level);
+        OpponentLevels.Write(Prefs, next);
+        ShowLevelPicture(next);
+    }
+
+    /// <summary>The stored level's picture (the other options show theirs from the shared state).</summary>
+    private void ShowLevelPicture(OpponentLevel level)
+    {
+        if (OptLevelImage is not null && (int)level < OptLevelSelectionArr.Length) OptLevelImage.Sprite = OptLevelSelectionArr[(int)level];
     }
 
     private static int Step(int counter, Sprite[] pictures, Image shownIn)

@@ -1,30 +1,27 @@
-using Outflank.Game.Pieces;
+using Outflank.Search;
 
 namespace Outflank.Game.Match;
 
 /// <summary>
 /// Undo in a two-player match: each step takes back the last placement, flips its pieces back, returns a spare
-/// piece to the mover's row and, 0.3 s later, gives the turn back to whoever made that placement.
+/// piece to the mover's row and, 0.3 s later, gives the turn back to whoever made that placement. The model's
+/// history says what to take back and who moved, passes included; the two records are kept in step with it.
 /// </summary>
 public sealed partial class GameManager
 {
-    /// <summary>The player whose placement the pending undo step took back; the turn goes back to them.</summary>
-    private AppController.PlayerTurn undoTurnOwner;
-
     public void UndoControllerClick()
     {
         UIControllerScript.ClickSoundFun();
-        if (AppController.GamePlayMode != AppController.PlayMode.MULTI_PLAYER || ISUndoClick) return;
-        // Mid-placement the two records are not in step yet, and until its turn change the turn has not passed.
-        // Once the result is decided (its panel may follow half a second later) the match is over.
-        if (IsPlacementUnderWay || IsMatchResultShown) return;
+        // Mid-placement the records are not whole, an undo step waits for its turn change, and a decided match is over.
+        if (AppController.GamePlayMode != AppController.PlayMode.MULTI_PLAYER || !Accepts(MatchInput.Undo)) return;
         UndoFunCall();
     }
 
     public void UndoFunCall()
     {
         if (CurrentClickTileStack.Count == 0 || CurrentFlipGotiParent_TileNameStack.Count == 0) return;
-        ISUndoClick = true;
+        var placement = Model.TakeBack() ?? throw new InvalidOperationException("the records hold a placement the model does not");
+        Enter(TurnPhase.UndoPending);
 
         var tile = CurrentClickTileStack.Pop();
         Destroy(tile.SceneObject.GetChild(0));
@@ -32,15 +29,12 @@ public sealed partial class GameManager
         tile.CheckTile_Status = TileController.CheckTileStatus.DeActiveSelf;
         HitAreaOf(tile).Enabled = false;
 
-        var names = GetSplitSrtingTileArray(CurrentFlipGotiParent_TileNameStack.Pop());
-        undoTurnOwner = CurrentClickPlayerStack.Pop();
-        UndoDummyGotiSpawn(undoTurnOwner == AppController.PlayerTurn.PLAYER_1 ? 0 : 1);
-
-        foreach (var name in names)
-            foreach (var tileObj in GridBoardTile_List)
-                if (tileObj.Name == name) tileObj.GetChild(0).GetRequiredComponent<GotiController>().SelfFlipandChangeMyProperty();
+        CurrentFlipGotiParent_TileNameStack.Pop();
+        UndoDummyGotiSpawn(placement.Mover == Side.X ? 0 : 1);
+        foreach (int flipped in placement.FlippedTiles()) TileController.GotiOn(TileAt(flipped))!.SelfFlipandChangeMyProperty();
 
         CalculatePlayerNumberOfGoti();
+        ShowLastMove();
         Invoke(nameof(WaitFun), UndoTurnDelay);
     }
 
@@ -49,11 +43,10 @@ public sealed partial class GameManager
 
     public void WaitFun()
     {
-        // The turn change toggles the side on turn; stand on the mover's opponent so it lands on the mover,
-        // whatever passes came between.
-        AppController.Player_Turn = undoTurnOwner == AppController.PlayerTurn.PLAYER_1
-            ? AppController.PlayerTurn.PLAYER_2
-            : AppController.PlayerTurn.PLAYER_1;
+        if (Phase != TurnPhase.UndoPending) return;
+        // The turn change toggles the side on turn; stand on the other side so it lands on the placement's mover,
+        // whom the model has to move again, whatever passes came between.
+        AppController.Player_Turn = BoardModel.TurnOf(Model.ToMove.Other());
         UpdateTurnFun();
     }
 }

@@ -94,7 +94,8 @@ public sealed class GotiController : Behaviour
         gm.DestoryHighligerORreset();
         gm.SetGotiLocalScaleValue(SceneObject, gm.GridSize);
         gm.Flip_AllNeighbourOFPlaceTileInGrid(Transform.Parent!.SceneObject.GetRequiredComponent<TileController>());
-        TileController.IsTileClickFound = false;
+        // Only now are taps accepted again.
+        gm.PieceLanded();
     }
 
     public void SelfFlipandChangeMyProperty()

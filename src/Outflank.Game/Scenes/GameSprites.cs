@@ -46,6 +46,10 @@ public static class GameSprites
     /// <summary>The move marker that stands out on board surface <paramref name="background"/>.</summary>
     public static Sprite MoveMarker(int background) => World(GameArt.MoveMarkerOn(background), GameArt.MarkerSize / CellPictureWorldSize);
 
+    public static Sprite HintMarker() => World(GameArt.HintMarker(), GameArt.MarkerSize / CellPictureWorldSize);
+
+    public static Sprite LastMoveMarker() => World(GameArt.LastMoveMarker(), GameArt.MarkerSize / CellPictureWorldSize);
+
     public static Sprite BoardSurface(int k) => World(GameArt.BoardSurface(k), BoardPixelsPerUnit);
 
     public static Sprite BoardFrame(int sizeOption) => World(GameArt.BoardFrame(sizeOption), BoardPixelsPerUnit);

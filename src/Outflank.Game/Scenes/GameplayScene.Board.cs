@@ -19,9 +19,12 @@ public static partial class GameplayScene
     private const int FrameOrder = -1;
     private const int TileOrder = 0;
     private const int MarkerOrder = 1;
-    private const int ReserveOrder = 2;
-    private const int PieceOrder = 3;
-    private const int FlightOrder = 4;
+    private const int HintOrder = 2;
+    private const int ReserveOrder = 3;
+    private const int PieceOrder = 4;
+    /// <summary>Over the piece it marks, under a piece flying past.</summary>
+    private const int LastMoveOrder = 5;
+    private const int FlightOrder = 6;
 
     /// <summary>World units per canvas unit on the 9:16 reference window.</summary>
     private const float WorldPerCanvasUnit = 2 * CameraOrthographicSize / CanvasScaler.ReferenceHeight;
@@ -94,6 +97,18 @@ public static partial class GameplayScene
         // A still picture: a match waiting for a tap draws nothing new.
         marker.AddComponent(new SpriteRenderer { Sprite = GameSprites.MoveMarker(background), SortingOrder = MarkerOrder, DrawScale = new Vector2(dx, dy) });
         gm.GotiPlacePointerPrefab = marker;
+
+        // One hint and one last-move marker, moved from tile to tile; still pictures, like the move markers.
+        gm.HintMarker = CellMarker(engine, "HintMarker", GameSprites.HintMarker(), HintOrder, dx, dy);
+        gm.LastMoveMarker = CellMarker(engine, "LastMoveMarker", GameSprites.LastMoveMarker(), LastMoveOrder, dx, dy);
+    }
+
+    private static SceneObject CellMarker(GameEngine engine, string name, Sprite picture, int order, float dx, float dy)
+    {
+        var marker = engine.CreateObject(name);
+        marker.AddComponent(new SpriteRenderer { Sprite = picture, SortingOrder = order, DrawScale = new Vector2(dx, dy) });
+        marker.SetActive(false);
+        return marker;
     }
 
     /// <summary>A tile for a board of <paramref name="n"/>, placed where tile 0 goes so the board is centred on the frame.</summary>

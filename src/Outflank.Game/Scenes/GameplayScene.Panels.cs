@@ -34,6 +34,17 @@ public static partial class GameplayScene
 
     private const float CornerButtonInset = 72f;
 
+    /// <summary>The hint button keeps this far from player one's panel.</summary>
+    private const float HintButtonGap = 22f;
+
+    /// <summary>
+    /// The hint button goes with player one's panel, wherever the layout and the screen fitting put it: on its right
+    /// when the panels are stacked (the left is tighter on the tallest phones), above its end nearest the board when
+    /// the panels are beside the board, whose frame then takes the panel's right.
+    /// </summary>
+    private static readonly Vector2 HintBesidePanel = new(PanelWidth / 2 + HintButtonGap + CornerButtonSize.X / 2, 0);
+    private static readonly Vector2 HintAbovePanel = new(PanelWidth / 2 - CornerButtonSize.X / 2, PanelHeight / 2 + HintButtonGap + CornerButtonSize.Y / 2);
+
     private static readonly Color PanelTint = new(0.22f, 0.28f, 0.4f, 0.92f);
     private static readonly Color TurnGlowTint = Color.FromRgb(0xFFE27A, 0.95f);
     private static readonly Color LargeGlowTint = Color.FromRgb(0xFFD36B, 0.8f);
@@ -59,6 +70,7 @@ public static partial class GameplayScene
         ui.Player1DummyTurnGotiImg = p1.TurnPicture;
         ui.PlayerName_ShowText1 = p1.Name;
         gm.player1_ScoreText = p1.Counter;
+        gm.HintButton = CornerButton(p1.Root, "HintButton", ButtonStyle.Secondary, IconKind.Hint, Ui.Center, HintBesidePanel, gm.HintButtonClick);
 
         CornerButton(canvas, "HomeButton", ButtonStyle.Secondary, IconKind.Home, Ui.TopLeft, new Vector2(CornerButtonInset, -CornerButtonInset),
             () => ui.BackToMainMenu(SceneNames.MainMenu));
@@ -99,7 +111,7 @@ public static partial class GameplayScene
         return new PanelParts(root, largeGlow.SceneObject, glow, picture, label, counter);
     }
 
-    private static Button CornerButton(SceneObject canvas, string name, ButtonStyle style, IconKind icon, Vector2 anchor, Vector2 position, Action? onClick) =>
-        Ui.Button(canvas, name, GameSprites.Button(style, Px(CornerButtonSize.X), Px(CornerButtonSize.Y)), anchor, position, CornerButtonSize, onClick,
+    private static Button CornerButton(SceneObject parent, string name, ButtonStyle style, IconKind icon, Vector2 anchor, Vector2 position, Action? onClick) =>
+        Ui.Button(parent, name, GameSprites.Button(style, Px(CornerButtonSize.X), Px(CornerButtonSize.Y)), anchor, position, CornerButtonSize, onClick,
             icon: GameSprites.Icon(icon));
 }

@@ -29,9 +29,12 @@ public static partial class GameplayScene
     public static float ConfiguredCameraSize(int width, int height) => MatchLayout.Arrange(LayoutPlan, width, height).CameraSize;
 
     /// <summary>The layout, on the screen fitting's object, given the panels (in their holders), the corner controls and the dialogs.</summary>
-    private static void FollowTheWindow(CameraMultiResolution shape, Camera camera, SceneObject canvas, SceneObject[] corners, SceneObject[] dialogs)
+    private static void FollowTheWindow(CameraMultiResolution shape, Camera camera, SceneObject canvas, SceneObject[] corners, SceneObject[] dialogs,
+        SceneObject hintButton)
     {
         var layout = shape.SceneObject.AddComponent<MatchLayout>();
+        layout.PlayerOneCompanion = hintButton.GetRequiredComponent<RectTransform>();
+        (layout.CompanionStacked, layout.CompanionBeside) = (HintBesidePanel, HintAbovePanel);
         layout.Design = LayoutPlan;
         layout.BoardCamera = camera;
         layout.Scaler = canvas.GetRequiredComponent<CanvasScaler>();

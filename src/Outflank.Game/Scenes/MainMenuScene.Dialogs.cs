@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outflank.Game.Art;
+using Outflank.Game.Match;
 using Outflank.Game.Menus;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
@@ -13,8 +14,10 @@ public static partial class MainMenuScene
 
     private static readonly Vector2 HalfButtonSize = new(256, 108);
     private static readonly Vector2 NameFieldSize = new(520, 100);
-    private static readonly Vector2 OptionRowSize = new(600, 190);
-    private const float OptionPictureSide = 168;
+    // Four option rows share the card's height between its hint line and its button.
+    private static readonly Vector2 OptionRowSize = new(600, 142);
+    private const float OptionRowStep = 150;
+    private const float OptionPictureSide = 124;
     private static readonly Vector2 StatRowSize = new(580, 74);
     private const float StatColumn1 = 62, StatColumn2 = 212, StatNameX = -148;
 
@@ -52,9 +55,12 @@ public static partial class MainMenuScene
         ui.OptGridSelectionArr = MenuSprites.BoardSizeOptions;
         ui.OptbgSelectionArr = MenuSprites.BackgroundOptions;
         ui.OptGotiSelectionArr = MenuSprites.PieceSetOptions;
-        ui.OptGridImage = OptionRow(card, "OptGrid", 200, "Board size", OptionCaption.Choice.BoardSize, BoardSizeNames, () => ui.OptGridSelection(true));
-        ui.OptBgImage = OptionRow(card, "OptBg", 0, "Background", OptionCaption.Choice.Background, BackgroundNames, () => ui.OptBackGroundSelection(true));
-        ui.OptGotiImage = OptionRow(card, "OptGoti", -200, "Pieces", OptionCaption.Choice.PieceSet, PieceSetNames, () => ui.OptGotiSelection(true));
+        ui.OptLevelSelectionArr = MenuSprites.LevelOptions;
+        ui.OptGridImage = OptionRow(card, "OptGrid", 1.5f * OptionRowStep, "Board size", OptionCaption.Choice.BoardSize, BoardSizeNames, () => ui.OptGridSelection(true));
+        ui.OptBgImage = OptionRow(card, "OptBg", 0.5f * OptionRowStep, "Background", OptionCaption.Choice.Background, BackgroundNames, () => ui.OptBackGroundSelection(true));
+        ui.OptGotiImage = OptionRow(card, "OptGoti", -0.5f * OptionRowStep, "Pieces", OptionCaption.Choice.PieceSet, PieceSetNames, () => ui.OptGotiSelection(true));
+        ui.OptLevelImage = OptionRow(card, "OptLevel", -1.5f * OptionRowStep, "Opponent", OptionCaption.Choice.Opponent, OpponentLevels.DisplayNames,
+            () => ui.OptLevelSelection(true));
 
         MenuStyle.WideButton(card, "OptionsDoneButton", ButtonStyle.Primary, new Vector2(0, -362), "Done", IconKind.Check, () => ui.DialogeCloseFun(dialog));
         return dialog;
@@ -64,10 +70,10 @@ public static partial class MainMenuScene
     private static Image OptionRow(SceneObject card, string name, float y, string caption, OptionCaption.Choice choice, string[] choiceNames, Action step)
     {
         var row = Ui.Button(card, name + "Button", MenuSprites.Tile((int)OptionRowSize.X, (int)OptionRowSize.Y), Ui.Center, new Vector2(0, y), OptionRowSize, step);
-        var picture = Ui.Image(row.SceneObject, name + "Image", null, Ui.Center, new Vector2(-192, 2), new Vector2(OptionPictureSide, OptionPictureSide));
+        var picture = Ui.Image(row.SceneObject, name + "Image", null, Ui.Center, new Vector2(-200, 2), new Vector2(OptionPictureSide, OptionPictureSide));
         picture.PreserveAspect = true;
-        MenuStyle.Heading(row.SceneObject, name + "Caption", caption, 40, new Vector2(92, 32), new Vector2(360, 56), MenuStyle.Ink, TextAlignment.Left);
-        var value = Ui.Label(row.SceneObject, name + "Value", "", 34, Ui.Center, new Vector2(92, -28), new Vector2(360, 50), MenuStyle.SoftInk, TextAlignment.Left);
+        MenuStyle.Heading(row.SceneObject, name + "Caption", caption, 38, new Vector2(76, 26), new Vector2(380, 52), MenuStyle.Ink, TextAlignment.Left);
+        var value = Ui.Label(row.SceneObject, name + "Value", "", 32, Ui.Center, new Vector2(76, -26), new Vector2(380, 46), MenuStyle.SoftInk, TextAlignment.Left);
         var follow = row.SceneObject.AddComponent<OptionCaption>();
         follow.Option = choice;
         follow.Label = value;

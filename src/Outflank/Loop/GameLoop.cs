@@ -27,6 +27,8 @@ public sealed unsafe partial class GameLoop : IDisposable
     private const double MaxWaitSeconds = 10;
     /// <summary>Frames between two development presses of a --frames run, so each press's dialog has opened before the next.</summary>
     public const int PressInterval = 20;
+    /// <summary>A --press entry that presses nothing: the next press comes one interval later.</summary>
+    public const string WaitPress = "-";
     private const double NanosPerSecond = 1e9;
     private const uint PictureWaitMs = 2;
 
@@ -135,19 +137,31 @@ public sealed unsafe partial class GameLoop : IDisposable
         return saved;
     }
 
-    /// <summary>Taps the middle of the named button the way a player would, through the engine's input.</summary>
+    /// <summary>
+    /// Taps the middle of the named button, or of the named tap area in the world (a board tile is named by its
+    /// number), the way a player would, through the engine's input.
+    /// </summary>
     private void PressButton(string name)
     {
+        if (name == WaitPress) return;
         var target = engine.Find(name);
-        var rect = target?.GetComponent<RectTransform>();
-        if (target?.GetComponent<Button>() is null || rect is null)
+        System.Numerics.Vector2? centre = null;
+        if (target?.GetComponent<Button>() is not null && target.GetComponent<RectTransform>() is { } rect) centre = rect.ScreenRect.Center;
+        else if (target?.GetComponent<Platform.Input.HitArea2D>() is not null && WorldCamera() is { } camera) centre = camera.WorldToScreen(target.Transform.Position);
+        if (centre is not { } at)
         {
-            log.Write($"Press: no active button named '{name}'");
+            log.Write($"Press: no active button or tap area named '{name}'");
             return;
         }
-        var centre = rect.ScreenRect.Center;
-        engine.Input.QueuePointerDown(centre);
-        engine.Input.QueuePointerUp(centre);
+        engine.Input.QueuePointerDown(at);
+        engine.Input.QueuePointerUp(at);
+    }
+
+    private Camera? WorldCamera()
+    {
+        var list = new RenderList();
+        list.Build(engine);
+        return list.Camera;
     }
 
     private bool DrawIfChanged()

@@ -58,7 +58,7 @@ internal static class SettingOptions
         new("screenshot", "FILE", "with --frames: save the last frame as a PNG", (s, v) => Path(v, p => s.Screenshot = p)),
         new("layout-dump", "FILE", "development: write the screen rectangles of the buttons, tap areas and labels as JSON lines",
             (s, v) => Path(v, p => s.LayoutDump = p)),
-        new("press", "NAME,NAME", "development, with --frames: press these buttons (object names) in turn, to show a dialog in a screenshot",
+        new("press", "NAME,NAME", "development, with --frames: press these buttons or tap these board tiles (object names; a tile's is its number; - waits) in turn, to show a dialog or a move in a screenshot",
             (s, v) =>
             {
                 var names = v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);

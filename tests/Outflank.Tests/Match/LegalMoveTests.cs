@@ -38,7 +38,7 @@ public sealed class LegalMoveTests
         int clips = h.PlayedClips.Count;
         h.Tap(h.Tile(0).SceneObject);
         h.Tap(h.Tile(5).SceneObject);
-        Assert.False(h.Match().IsPlacementUnderWay);
+        Assert.False(h.Match().PlacementUnderWay());
         Assert.Equal(clips, h.PlayedClips.Count);
     }
 
@@ -95,6 +95,8 @@ public sealed class LegalMoveTests
         h.StepSeconds(GameManager.FirstSearchDelay);
         Assert.Equal(expected, h.LegalTiles());
         Assert.Equal(expected.Length, Markers(h).Length);
+        // The match's model, which the computer asks, finds the same list.
+        Assert.Equal(expected, h.Match().Model.LegalTilesInDiscoveryOrder(GameManager.SearchDirectionOrder).Select(t => t.ToString()));
     }
 
     [Fact]

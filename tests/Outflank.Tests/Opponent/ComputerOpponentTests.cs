@@ -49,7 +49,7 @@ public sealed class ComputerOpponentTests
         Assert.Single(gm.CurrentClickTileStack);
         h.Step();
         Assert.Equal(2, gm.CurrentClickTileStack.Count);
-        Assert.Equal(AppController.PlayerTurn.PLAYER_2, gm.CurrentClickPlayerStack.Peek());
+        Assert.Equal(AppController.PlayerTurn.PLAYER_2, BoardModel.TurnOf(gm.Model.LastPlacement!.Value.Mover));
         Assert.Equal(2, h.PlayedClips.Count(c => c == "Tile"));
         h.StepUntil(() => AppController.Player_Turn == AppController.PlayerTurn.PLAYER_1, 1f, "turn back to the person");
     }

@@ -20,7 +20,9 @@ public sealed class UndoTests
     {
         h.Press("UndoButton");
         Assert.True(h.Match().ISUndoClick, "the press started an undo step");
+        SceneModelAgreement.Assert(h.Match());
         h.StepUntil(() => !h.Match().ISUndoClick, 1f, "turn change after undo");
+        SceneModelAgreement.Assert(h.Match());
     }
 
     [Fact]
@@ -62,10 +64,10 @@ public sealed class UndoTests
         h.PlayAndWait(7);
         h.TapWhenPlayable(11);
         h.Press("UndoButton"); // mid-flight
-        h.StepUntil(() => !TileController.IsTileClickFound, 1f, "landing");
+        h.StepUntil(() => !h.Tile(0).IsTileClickFound, 1f, "landing");
         h.Press("UndoButton"); // landed, turn not yet changed
         Assert.False(gm.ISUndoClick);
-        h.StepUntil(() => !gm.IsPlacementUnderWay, 1f, "turn change");
+        h.StepUntil(() => !gm.PlacementUnderWay(), 1f, "turn change");
         Assert.Equal(2, gm.CurrentClickTileStack.Count);
 
         h.Press("UndoButton");

@@ -4,6 +4,7 @@ using Outflank.Game.Match;
 using Outflank.Game.Menus;
 using Outflank.Game.Scenes;
 using Outflank.Platform.Presentation;
+using Outflank.Search;
 using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Pieces;
@@ -48,7 +49,29 @@ public sealed class IndicatorContrastTests
             g => Ui(g).Show_UseHighlighter_CurrentPlayerTurn(AppController.PlayerTurn.PLAYER_2),
             g => Ui(g).Show_UseHighlighter_CurrentPlayerTurn(AppController.PlayerTurn.PLAYER_1),
             g => [g.Component<RectTransform>("Player2PanelTurnGlow").ScreenRect]),
+        // The hint over the first legal cell (its move marker under it, as in play), and the last-move dot over a piece of each side.
+        new("hint", g => ShowOn(g, g.Match().HintMarker, FirstLegal(g)), g => g.Match().HintMarker.SetActive(false), g => [TileRect(g, FirstLegal(g))]),
+        new("last move on player one's piece", g => ShowOn(g, g.Match().LastMoveMarker, PieceOf(g, Side.X)), g => g.Match().LastMoveMarker.SetActive(false),
+            g => [TileRect(g, PieceOf(g, Side.X))]),
+        new("last move on player two's piece", g => ShowOn(g, g.Match().LastMoveMarker, PieceOf(g, Side.O)), g => g.Match().LastMoveMarker.SetActive(false),
+            g => [TileRect(g, PieceOf(g, Side.O))]),
     ];
+
+    private static TileController FirstLegal(GameHarness g) => g.Match().HightLightTile_TC_list[0];
+
+    /// <summary>The first tile that holds a piece of <paramref name="side"/>, as the match's model says.</summary>
+    private static TileController PieceOf(GameHarness g, Side side)
+    {
+        var gm = g.Match();
+        return gm.TileAt(Enumerable.Range(0, gm.GridBoardTile_List.Count).First(t => gm.Model.Owner(t) == side));
+    }
+
+    /// <summary>Puts one of the match's cell markers on a tile, as the match does when it has one to show there.</summary>
+    private static void ShowOn(GameHarness g, Outflank.Platform.Scenes.SceneObject marker, TileController tile)
+    {
+        marker.Transform.Position = tile.Transform.Position;
+        marker.SetActive(true);
+    }
 
     public static TheoryData<int, int> Themes()
     {

@@ -29,7 +29,7 @@ public sealed class PlacementTests
         Assert.True(piece.IsMoveFound);
         Assert.Equal(from, piece.startPos);
         Assert.Equal(tile.Transform.Position, piece.endPos);
-        Assert.True(TileController.IsTileClickFound);
+        Assert.True(tile.IsTileClickFound);
         Assert.Contains("Tile", h.PlayedClips);
         // The counter already counts the new piece, not yet the flips.
         Assert.Equal(" x 3", h.Text("Player1PanelCounter"));
@@ -46,7 +46,7 @@ public sealed class PlacementTests
 
         h.Step(); // frame 19: the landing
         Assert.False(piece.IsMoveFound);
-        Assert.False(TileController.IsTileClickFound);
+        Assert.False(tile.IsTileClickFound);
         Assert.Equal(new Vector3(2f), piece.Transform.LocalScale);
         Assert.Equal(GotiController.GotiType.Player1, TileController.GotiOn(h.Tile(6))!.Goti_Type);
         Assert.Equal(GotiController.FlipToPlayer1Trigger, h.Tile(6).SceneObject.GetChild(0).GetRequiredComponent<Animator>().LastTrigger);

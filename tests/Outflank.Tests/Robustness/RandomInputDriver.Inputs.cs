@@ -66,9 +66,9 @@ internal sealed partial class RandomInputDriver
     {
         ["ConsentAdsCheck"] = 6, ["ConsentPrivacyCheck"] = 6, ["AcceptButton"] = 6, ["ConsentPrivacyLink"] = 0.5,
         ["PlayComputerButton"] = 8, ["TwoPlayersButton"] = 5, ["StartButton"] = 6, ["CancelButton"] = 1,
-        ["OptionsButton"] = 2, ["OptGridButton"] = 3, ["OptBgButton"] = 2, ["OptGotiButton"] = 2, ["OptionsDoneButton"] = 3,
+        ["OptionsButton"] = 2, ["OptGridButton"] = 3, ["OptBgButton"] = 2, ["OptGotiButton"] = 2, ["OptLevelButton"] = 2, ["OptionsDoneButton"] = 3,
         ["StatisticsButton"] = 1.5, ["StatisticsCloseButton"] = 3, ["SoundButton"] = 0.3, ["RateUsButton"] = 0.4, ["PrivacyButton"] = 0.4,
-        ["HomeButton"] = 0.04, ["UndoButton"] = 0.6, ["DrawButton"] = 0.05, ["DrawConfirmYesButton"] = 0.5, ["DrawConfirmNoButton"] = 2,
+        ["HomeButton"] = 0.04, ["UndoButton"] = 0.6, ["HintButton"] = 0.6, ["DrawButton"] = 0.05, ["DrawConfirmYesButton"] = 0.5, ["DrawConfirmNoButton"] = 2,
         ["NoLegalsMovesOkButton"] = 8, ["BothPlayerNoLegalMoveOkButton"] = 8,
         ["WonDialogBoxMenuButton"] = 4, ["LossDialogBoxMenuButton"] = 4, ["GamOverDBMenuButton"] = 4, ["MAtchDrawDBMenuButton"] = 4,
         ["WonDialogBoxReplayButton"] = 3, ["LossDialogBoxReplayButton"] = 3, ["GamOverDBReplayButton"] = 3, ["MAtchDrawDBReplayButton"] = 3,

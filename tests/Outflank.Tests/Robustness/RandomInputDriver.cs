@@ -92,6 +92,8 @@ internal sealed partial class RandomInputDriver
         {
             loads = game.Engine.Scenes.LoadCount;
             Count("load " + game.Scene);
+            // Searches against the clock would make a run depend on the machine; the match is long from its first search.
+            foreach (var gm in game.Engine.FindAll<GameManager>()) TestLevels.MakeRepeatable(gm);
         }
         AfterFrame?.Invoke();
         if (Invariants.Check() is { } fault) throw Failure(fault, null);

@@ -81,7 +81,7 @@ public sealed class RandomInputTests(ITestOutputHelper output)
         Assert.Equal(AppController.PlayerTurn.PLAYER_1, AppController.Player_Turn);
 
         h.Tap(h.Tile(PlayableTiles(h)[0]).SceneObject);
-        h.StepUntil(() => !TileController.IsTileClickFound, 1f, "landing");
+        h.StepUntil(() => !h.Tile(0).IsTileClickFound, 1f, "landing");
         while (gm.IsInvoking(nameof(GameManager.WaitToUpdateTurn)))
         {
             Assert.True(PlayableTiles(h).Length == 0, $"tiles [{string.Join(", ", PlayableTiles(h))}] playable before the turn change, at {h.Engine.Time.Time:F3} s");

@@ -13,7 +13,8 @@ namespace Outflank.Tests.Robustness;
 /// <summary>
 /// What must hold after every frame, whatever the player did: the counters agree with the board, at most one piece
 /// is in the air, the placement and flip records are at most one entry apart, no tile is playable between a landing
-/// and its turn change, and one music holder lives once the main menu has been shown. <see cref="Check"/> answers
+/// and its turn change, the scene shows exactly the match's model (<see cref="SceneModelAgreement"/>), and one
+/// music holder lives once the main menu has been shown. <see cref="Check"/> answers
 /// the first broken rule in words, or null.
 /// </summary>
 internal sealed class RandomInvariants(GameHarness game)
@@ -62,7 +63,7 @@ internal sealed class RandomInvariants(GameHarness game)
             // The first placement writes the counters; until then they keep whatever the scene gave them.
             sceneCounterText = (gm.player1_ScoreText.Text, gm.player2_ScoreText.Text);
         }
-        if (gm.IsMatchResultShown && !decided)
+        if (gm.IsDecided && !decided)
         {
             decided = true;
             MatchesDecided++;
@@ -106,7 +107,7 @@ internal sealed class RandomInvariants(GameHarness game)
                     return $"tile {tileObj.Name} is playable while the last placement waits for its turn change";
         int placements = gm.CurrentClickTileStack.Count, flips = gm.CurrentFlipGotiParent_TileNameStack.Count;
         if (Math.Abs(placements - flips) > 1) return $"{placements} placements recorded against {flips} flip records";
-        return null;
+        return SceneModelAgreement.Check(gm);
     }
 
     private static string Counter(int n) => GameManager.ScorePrefix + n.ToString(CultureInfo.InvariantCulture);

@@ -82,7 +82,7 @@ internal sealed class SoakDriver(GameHarness game)
                 game.Engine.Input.QueuePointerDown(pixel);
                 game.Engine.Input.QueuePointerUp(pixel);
                 Frames(1);
-                if (!gm.IsPlacementUnderWay) throw new Xunit.Sdk.XunitException($"the tap on tile {tile.SceneObject.Name} did not start a placement");
+                if (!gm.PlacementUnderWay()) throw new Xunit.Sdk.XunitException($"the tap on tile {tile.SceneObject.Name} did not start a placement");
                 Placements++;
                 continue;
             }
@@ -101,7 +101,7 @@ internal sealed class SoakDriver(GameHarness game)
     /// <summary>The person's move: the first tile of the last search's list that is still playable, on the person's turn only.</summary>
     private static TileController? FirstLegalTile(GameManager gm)
     {
-        if (AppController.Player_Turn != AppController.PlayerTurn.PLAYER_1 || gm.IsPlacementUnderWay || TileController.IsTileClickFound) return null;
+        if (AppController.Player_Turn != AppController.PlayerTurn.PLAYER_1 || gm.PlacementUnderWay()) return null;
         foreach (var tile in gm.HightLightTile_TC_list)
             if (tile.CheckTile_Status == TileController.CheckTileStatus.ActiveSelf) return tile;
         return null;

@@ -47,7 +47,7 @@ public sealed class GameplayLayoutTests
         var row1 = RowRect(camera, gm.DummyPlayer1Parent);
         var row2 = RowRect(camera, gm.DummyPlayer2Parent);
         string corner = twoPlayers ? "UndoButton" : "DrawButton";
-        var buttons = new[] { "HomeButton", MenuContent.SoundButtonName, corner }.Select(n => game.Component<RectTransform>(n).ScreenRect).ToArray();
+        var buttons = new[] { "HomeButton", MenuContent.SoundButtonName, corner, "HintButton" }.Select(n => game.Component<RectTransform>(n).ScreenRect).ToArray();
 
         AssertAboveBanner(p1, banner, "player one's panel");
         Assert.All(new[] { p1, p2, frame, row1, row2 }.Concat(buttons), r => AssertOnScreen(r, width, height));
@@ -111,7 +111,7 @@ public sealed class GameplayLayoutTests
                 .Max(t => TileController.GotiOn(t)!.SceneObject.GetRequiredComponent<SpriteRenderer>().SortingOrder), "a flying piece is drawn over those at rest");
 
             game.Screen.Resize(shape.Item1, shape.Item2);
-            game.StepUntil(() => !gm.IsPlacementUnderWay, 3f, "the landing and the turn change");
+            game.StepUntil(() => !gm.PlacementUnderWay(), 3f, "the landing and the turn change");
 
             Assert.Equal(beside, layout.PanelsBeside);
             Assert.Equal(game.Tile(tile).Transform.Position, piece.Transform.Position);

@@ -71,7 +71,7 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
 
     /// <summary>A match waiting for a tap: the side to move has its tiles open and no dialog is up.</summary>
     private static bool AtRest(GameHarness g) =>
-        g.Scene == SceneNames.Gameplay && g.LegalTiles().Length > 0 && !g.Match().IsPlacementUnderWay;
+        g.Scene == SceneNames.Gameplay && g.LegalTiles().Length > 0 && !g.Match().PlacementUnderWay();
 
     private static void Pass(GameHarness g)
     {

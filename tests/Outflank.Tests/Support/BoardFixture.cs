@@ -2,6 +2,7 @@ using System.Text;
 using Outflank.Game.Match;
 using Outflank.Game.Pieces;
 using Outflank.Platform.Scenes;
+using Outflank.Search;
 using static Outflank.Game.Pieces.GotiController;
 
 namespace Outflank.Tests.Support;
@@ -30,6 +31,7 @@ public static class BoardFixture
         var rows = Rows(picture);
         if (rows.Length != gm.GridSize) throw new ArgumentException($"picture has {rows.Length} rows, the board {gm.GridSize}");
         int n = gm.GridSize;
+        ulong x = 0, o = 0;
         for (int k = 0; k < n * n; k++)
         {
             var tile = h.Tile(k);
@@ -41,11 +43,14 @@ public static class BoardFixture
             }
             tile.ChildFoundOrNot = TileController.ChildFound_Or_Not.ChildFoundNotFound;
             char c = rows[n - 1 - k / n][k % n];
-            if (c == PlayerOne) gm.PlaceRestingGoti(tile, GotiType.Player1);
-            else if (c == PlayerTwo) gm.PlaceRestingGoti(tile, GotiType.Player2);
+            ulong bit = 1UL << Squares.FromGameTile(k, n);
+            if (c == PlayerOne) { gm.PlaceRestingGoti(tile, GotiType.Player1); x |= bit; }
+            else if (c == PlayerTwo) { gm.PlaceRestingGoti(tile, GotiType.Player2); o |= bit; }
             else if (c != Empty) throw new ArgumentException($"unknown mark '{c}'");
         }
         gm.CalculatePlayerNumberOfGoti();
+        // The match's model takes the same board, with the side on turn to move.
+        gm.Model.Reset(Position.FromMasks(n, x, o, BoardModel.SideOf(AppController.Player_Turn)));
     }
 
     /// <summary>The board as a picture, from the owners the rules read.</summary>
@@ -85,14 +90,25 @@ public static class BoardFixture
         h.Tap(h.Tile(tile).SceneObject);
     }
 
-    /// <summary>Plays a tile and waits until its placement has landed and the turn has changed.</summary>
+    /// <summary>
+    /// Plays a tile and waits until its placement has landed and the turn has changed; the scene shows the model
+    /// after the tap, after the landing and after the turn change.
+    /// </summary>
     public static void PlayAndWait(this GameHarness h, int tile)
     {
         var gm = h.Match();
         h.TapWhenPlayable(tile);
-        if (!gm.IsPlacementUnderWay) throw new Xunit.Sdk.XunitException($"tap on tile {tile} did not start a placement");
-        h.StepUntil(() => !gm.IsPlacementUnderWay, TurnSeconds, $"turn change after tile {tile}");
+        if (!gm.PlacementUnderWay()) throw new Xunit.Sdk.XunitException($"tap on tile {tile} did not start a placement");
+        SceneModelAgreement.Assert(gm);
+        h.StepUntil(() => gm.Phase != GameManager.TurnPhase.PieceInFlight, TurnSeconds, $"landing on tile {tile}");
+        SceneModelAgreement.Assert(gm);
+        h.StepUntil(() => !gm.PlacementUnderWay(), TurnSeconds, $"turn change after tile {tile}");
+        SceneModelAgreement.Assert(gm);
     }
+
+    /// <summary>From an accepted tap until that placement's turn change.</summary>
+    public static bool PlacementUnderWay(this GameManager gm) =>
+        gm.Phase is GameManager.TurnPhase.PieceInFlight or GameManager.TurnPhase.TurnChangePending;
 
     public static int ChildCount(this GameHarness h, string objectName) => h.Object(objectName).ChildCount;
 

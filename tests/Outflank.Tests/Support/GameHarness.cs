@@ -1,5 +1,6 @@
 using System.Numerics;
 using Outflank.Game;
+using Outflank.Game.Match;
 using Outflank.Game.Scenes;
 using Outflank.Platform;
 using Outflank.Platform.Audio;
@@ -107,16 +108,28 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>
-    /// Runs frames as on an instant network: before each frame every download under way is waited for (in real
-    /// time) and handed over, so the game sees it done in that frame whatever the machine's speed. Long runs that
-    /// must replay the same way from a seed step with this.
+    /// Runs frames as on an instant network and an instant computer: before each frame every download under way and
+    /// the match's search, if one runs, are waited for (in real time), so the game sees them done in that frame
+    /// whatever the machine's speed. Long runs that must replay the same way from a seed step with this.
     /// </summary>
     public void StepSettled(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
             SettleDownloads();
+            SettleSearch();
             Engine.Tick(FrameTime);
+        }
+    }
+
+    /// <summary>Waits until the search thread has answered what the match asked (the game itself never waits).</summary>
+    public static void SettleSearch(float maxRealSeconds = 20f)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(maxRealSeconds);
+        while (!SearchThread.Idle)
+        {
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"the search did not answer within {maxRealSeconds} s");
+            Thread.Sleep(1);
         }
     }
 

@@ -1,0 +1,52 @@
+#!/usr/bin/env bash
+# Plays Outflank's GTP program at LEVEL against gtp-rhino at OPPONENT_LEVEL on 8x8 and prints wins, draws, losses
+# and the mean disc difference (empty squares to the winner) from Outflank's side.
+# Games come in pairs from the same opening of four random plies, colours swapped within a pair, so that no two
+# pairs repeat each other. JOBS=N (1 to 3, default 1) plays N games at a time, each run with its own openings.
+# Installs grhino from Debian when it is missing.
+# usage: [JOBS=N] bench/sparring.sh LEVEL OPPONENT_LEVEL GAMES [SEED]
+set -euo pipefail
+if [[ $# -lt 3 ]]; then
+  echo "usage: [JOBS=N] $0 LEVEL OPPONENT_LEVEL GAMES [SEED]" >&2
+  exit 2
+fi
+level=$1 opponent=$2 games=$3 seed=${4:-1} jobs=${JOBS:-1}
+if (( jobs < 1 || jobs > 3 )); then
+  echo "JOBS must be 1 to 3" >&2
+  exit 2
+fi
+root=$(cd "$(dirname "$0")/.." && pwd)
+
+rhino=$(command -v gtp-rhino || true)
+[[ -z $rhino && -x /usr/games/gtp-rhino ]] && rhino=/usr/games/gtp-rhino
+if [[ -z $rhino ]]; then
+  echo "installing grhino" >&2
+  apt-get update -qq >&2
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq grhino >&2
+  rhino=/usr/games/gtp-rhino
+fi
+
+out=$(mktemp -d)
+trap 'rm -rf "$out"' EXIT
+# Built into a folder of this run's own, so that a build made meanwhile does not change the programs under it.
+dotnet build "$root/src/Outflank.Gtp" -c Release -v q -nologo -o "$out/gtp" >&2
+dotnet build "$root/bench/Outflank.Referee" -c Release -v q -nologo -o "$out/referee" >&2
+gtp="$out/gtp/outflank-gtp --level $level"
+referee="$out/referee/Outflank.Referee"
+# Whole pairs per run, so that every opening is played from both seats.
+pairs=$(( (games + 1) / 2 ))
+start=0
+for (( j = 0; j < jobs; j++ )); do
+  share=$(( (pairs / jobs + (j < pairs % jobs ? 1 : 0)) * 2 ))
+  (( share > 0 )) || continue
+  "$referee" --first "$gtp" --second "$rhino -l $opponent" --games "$share" --seed "$((seed * 100 + j))" --number-from "$start" > "$out/$j.txt" &
+  start=$(( start + share ))
+done
+wait
+cat "$out"/[0-9].txt | grep '^game' | sort -t: -k1.6n
+cat "$out"/[0-9].txt | awk -v level="$level" -v opp="$opponent" '
+  $1 == "total" { w += $2; d += $3; l += $4; sum += $5; n += $6; think += $7; moves += $8; if ($9 > slow) slow = $9 }
+  END {
+    printf "Outflank %s against gtp-rhino -l %s: wins %d draws %d losses %d mean disc difference %+.1f over %d games; Outflank took %.3f s a move on average, %.3f s at most\n",
+      level, opp, w, d, l, (n ? sum / n : 0), n, (moves ? think / moves : 0), slow
+  }'

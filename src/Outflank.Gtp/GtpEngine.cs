@@ -1,0 +1,262 @@
+using System.Globalization;
+using System.Text;
+using Outflank.Search;
+
+namespace Outflank.Gtp;
+
+/// <summary>
+/// The GTP side of the program: one command line in, one response out, over a game kept as a history of
+/// positions. Colours are black (b, X, moves first) and white (w, O); vertices are a square name such as
+/// <c>d3</c> (any case) or <c>pass</c>. Anything malformed gets an error response and changes nothing.
+/// </summary>
+public sealed class GtpEngine
+{
+    public const string ProgramName = "Outflank";
+    public const int ProtocolVersion = 2;
+
+    private static readonly string[] Commands =
+    [
+        "protocol_version", "name", "version", "known_command", "list_commands", "quit", "boardsize", "clear_board",
+        "komi", "play", "genmove", "undo", "showboard", "final_score", "time_settings", "time_left",
+    ];
+
+    private readonly Searcher searcher;
+    private readonly Level level;
+    private readonly List<Position> history = [];
+    private Position position;
+
+    public GtpEngine(Level level, Searcher? searcher = null)
+    {
+        this.level = level;
+        this.searcher = searcher ?? new Searcher();
+        position = Position.Opening(Position.LargestSize);
+    }
+
+    /// <summary>Set once <c>quit</c> has been answered.</summary>
+    public bool Quit { get; private set; }
+
+    public Position Position => position;
+
+    /// <summary>The full response to one line, blank line included; an empty line or a comment gets none.</summary>
+    public string? Execute(string line)
+    {
+        int hash = line.IndexOf('#');
+        if (hash >= 0) line = line[..hash];
+        // As the protocol asks: tabs are spaces, other control characters (a peer's carriage returns) are dropped.
+        line = string.Concat(line.Where(c => c == '\t' || !char.IsControl(c))).Replace('\t', ' ');
+        var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 0) return null;
+        string id = "";
+        int first = 0;
+        if (words[0].All(char.IsAsciiDigit))
+        {
+            id = words[0];
+            first = 1;
+            if (words.Length == 1) return Failure(id, "missing command");
+        }
+        string command = words[first].ToLowerInvariant();
+        var args = words.AsSpan(first + 1);
+        try
+        {
+            return Run(command, args, out string result) ? Success(id, result) : Failure(id, result);
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException)
+        {
+            return Failure(id, e.Message);
+        }
+    }
+
+    private bool Run(string command, ReadOnlySpan<string> args, out string result)
+    {
+        result = "";
+        switch (command)
+        {
+            case "protocol_version":
+                result = ProtocolVersion.ToString(CultureInfo.InvariantCulture);
+                return true;
+            case "name":
+                result = ProgramName;
+                return true;
+            case "version":
+                result = typeof(GtpEngine).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+                return true;
+            case "known_command":
+                result = args.Length > 0 && Commands.Contains(args[0].ToLowerInvariant()) ? "true" : "false";
+                return true;
+            case "list_commands":
+                result = string.Join('\n', Commands);
+                return true;
+            case "quit":
+                Quit = true;
+                return true;
+            case "boardsize":
+                return BoardSize(args, out result);
+            case "clear_board":
+                Reset(position.Size);
+                return true;
+            case "komi" or "time_settings" or "time_left":
+                // Discs have no komi and a move takes the level's time; peers send these anyway.
+                return true;
+            case "play":
+                return Play(args, out result);
+            case "genmove":
+                return GenMove(args, out result);
+            case "undo":
+                if (history.Count == 0)
+                {
+                    result = "cannot undo";
+                    return false;
+                }
+                position = history[^1];
+                history.RemoveAt(history.Count - 1);
+                return true;
+            case "showboard":
+                result = "\n" + Board();
+                return true;
+            case "final_score":
+                return FinalScore(out result);
+            default:
+                result = "unknown command";
+                return false;
+        }
+    }
+
+    private bool BoardSize(ReadOnlySpan<string> args, out string result)
+    {
+        result = "";
+        if (args.Length != 1 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int size))
+        {
+            result = "boardsize not an integer";
+            return false;
+        }
+        if (size < Position.SmallestSize || size > Position.LargestSize)
+        {
+            result = "unacceptable size";
+            return false;
+        }
+        Reset(size);
+        return true;
+    }
+
+    private void Reset(int size)
+    {
+        position = Position.Opening(size);
+        history.Clear();
+    }
+
+    private bool Play(ReadOnlySpan<string> args, out string result)
+    {
+        result = "";
+        if (args.Length != 2 || !TryColour(args[0], out var side))
+        {
+            result = args.Length == 2 ? "invalid color" : "syntax error";
+            return false;
+        }
+        if (!Squares.TryParse(args[1], position.Size, out int square))
+        {
+            result = "invalid coordinate";
+            return false;
+        }
+        if (!BringTurnTo(side))
+        {
+            result = "illegal move";
+            return false;
+        }
+        if (!position.IsLegal(square))
+        {
+            result = "illegal move";
+            return false;
+        }
+        Push(position.Play(square));
+        return true;
+    }
+
+    private bool GenMove(ReadOnlySpan<string> args, out string result)
+    {
+        result = "";
+        if (args.Length != 1 || !TryColour(args[0], out var side))
+        {
+            result = args.Length == 1 ? "invalid color" : "syntax error";
+            return false;
+        }
+        if (!BringTurnTo(side))
+        {
+            result = $"it is {Colour(position.ToMove)}'s turn";
+            return false;
+        }
+        if (position.IsOver)
+        {
+            result = Squares.PassName;
+            return true;
+        }
+        var found = searcher.Search(position, level.Limits);
+        Push(position.Play(found.Move));
+        result = Squares.Name(found.Move);
+        return true;
+    }
+
+    /// <summary>
+    /// Peers ask for or play the other colour when the side to move has no move and they left its pass unsaid:
+    /// the pass is then made for it.
+    /// </summary>
+    private bool BringTurnTo(Side side)
+    {
+        if (position.ToMove == side) return true;
+        if (!position.MustPass) return false;
+        Push(position.Play(Squares.Pass));
+        return true;
+    }
+
+    private bool FinalScore(out string result)
+    {
+        if (!position.IsOver)
+        {
+            result = "game is not over";
+            return false;
+        }
+        int forX = position.ToMove == Side.X ? position.FinalScore() : -position.FinalScore();
+        result = forX == 0 ? "0" : forX > 0 ? $"B+{forX}" : $"W+{-forX}";
+        return true;
+    }
+
+    private void Push(Position next)
+    {
+        history.Add(position);
+        position = next;
+    }
+
+    private string Board()
+    {
+        var sb = new StringBuilder();
+        sb.Append("   ");
+        for (int c = 0; c < position.Size; c++) sb.Append(' ').Append((char)('a' + c));
+        sb.Append('\n');
+        var rows = position.Picture().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        for (int r = 0; r < rows.Length; r++)
+            sb.Append(CultureInfo.InvariantCulture, $"{r + 1,2} ").AppendJoin(' ', rows[r].ToCharArray().Select(c => c.ToString())).Append('\n');
+        sb.Append(CultureInfo.InvariantCulture, $"{Colour(position.ToMove)} to move, black {position.Count(Side.X)}, white {position.Count(Side.O)}");
+        return sb.ToString();
+    }
+
+    private static string Colour(Side side) => side == Side.X ? "black" : "white";
+
+    private static bool TryColour(string text, out Side side)
+    {
+        switch (text.ToLowerInvariant())
+        {
+            case "b" or "black" or "x":
+                side = Side.X;
+                return true;
+            case "w" or "white" or "o":
+                side = Side.O;
+                return true;
+            default:
+                side = Side.X;
+                return false;
+        }
+    }
+
+    private static string Success(string id, string result) => result.Length == 0 ? $"={id}\n\n" : $"={id} {result}\n\n";
+
+    private static string Failure(string id, string message) => $"?{id} {message}\n\n";
+}

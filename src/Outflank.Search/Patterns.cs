@@ -1,0 +1,134 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Outflank.Search;
+
+/// <summary>
+/// Square patterns of the 8x8 board for the learned evaluation: the edge with both X squares, the 3x3 corner and
+/// the 2x5 corner block, each in every orientation the board's symmetries give. An orientation's squares are read
+/// with one bit extract per side and turned into a base-3 index (0 empty, 1 the mover's, 2 the other's) by tables
+/// that put each square's digit where the pattern's first orientation has it, so all orientations share weights.
+/// </summary>
+internal static class Patterns
+{
+    public const int Size = 8;
+
+    /// <summary>Squares of each pattern in its first orientation, as (row, column), near the top-left corner.</summary>
+    private static readonly (int Row, int Column)[][] Shapes =
+    [
+        [(0, 0), (0, 1), (0, 2), (0, 3), (0, 4), (0, 5), (0, 6), (0, 7), (1, 1), (1, 6)],
+        [(0, 0), (0, 1), (0, 2), (1, 0), (1, 1), (1, 2), (2, 0), (2, 1), (2, 2)],
+        [(0, 0), (0, 1), (0, 2), (0, 3), (0, 4), (1, 0), (1, 1), (1, 2), (1, 3), (1, 4)],
+    ];
+
+    public static int PatternCount => Shapes.Length;
+
+    /// <summary>Index count of each pattern (3 to the number of its squares).</summary>
+    public static readonly int[] Entries;
+
+    /// <summary>Where each pattern's weights start in one flat table of a stage.</summary>
+    public static readonly int[] Offsets;
+
+    /// <summary>Weights of one stage.</summary>
+    public static readonly int StageEntries;
+
+    /// <summary>Per orientation: its pattern, the mask to extract, and its binary-to-ternary table.</summary>
+    internal static readonly int[] InstancePattern;
+    internal static readonly ulong[] InstanceMask;
+
+    /// <summary>Per orientation, where its pattern's weights start.</summary>
+    private static readonly int[] InstanceOffset;
+
+    /// <summary>The binary-to-ternary tables of all orientations, <see cref="TernaryStride"/> entries each.</summary>
+    private static readonly int[] Ternary;
+
+    private const int TernaryStride = 1 << 10;
+
+    public static int InstanceCount => InstancePattern.Length;
+
+    static Patterns()
+    {
+        Entries = new int[Shapes.Length];
+        Offsets = new int[Shapes.Length];
+        int offset = 0;
+        for (int k = 0; k < Shapes.Length; k++)
+        {
+            Entries[k] = Pow3(Shapes[k].Length);
+            Offsets[k] = offset;
+            offset += Entries[k];
+        }
+        StageEntries = offset;
+
+        var patterns = new List<int>();
+        var masks = new List<ulong>();
+        var ternary = new List<int[]>();
+        for (int k = 0; k < Shapes.Length; k++)
+        {
+            var seen = new HashSet<ulong>();
+            for (int t = 0; t < 8; t++)
+            {
+                var squares = Shapes[k].Select(s => Transform(s.Row, s.Column, t)).ToArray();
+                ulong mask = 0;
+                foreach (int sq in squares) mask |= 1UL << sq;
+                if (!seen.Add(mask)) continue;
+                // Bit i of an extract is the i-th lowest square of the mask; its digit is that square's place in the shape.
+                var order = squares.OrderBy(s => s).ToArray();
+                var table = new int[1 << squares.Length];
+                for (int b = 0; b < table.Length; b++)
+                    for (int i = 0; i < order.Length; i++)
+                        if ((b >> i & 1) != 0) table[b] += Pow3(Array.IndexOf(squares, order[i]));
+                patterns.Add(k);
+                masks.Add(mask);
+                ternary.Add(table);
+            }
+        }
+        InstancePattern = [.. patterns];
+        InstanceMask = [.. masks];
+        InstanceOffset = patterns.Select(k => Offsets[k]).ToArray();
+        Ternary = new int[ternary.Count * TernaryStride];
+        for (int i = 0; i < ternary.Count; i++) ternary[i].CopyTo(Ternary, i * TernaryStride);
+    }
+
+    /// <summary>The index of orientation <paramref name="instance"/> into its pattern's weights (offset included).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int Index(int instance, ulong p, ulong o)
+    {
+        ulong mask = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(InstanceMask), instance);
+        ref int table = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Ternary), instance * TernaryStride);
+        return Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(InstanceOffset), instance)
+            + Unsafe.Add(ref table, (int)Evaluation.Extract(p, mask)) + 2 * Unsafe.Add(ref table, (int)Evaluation.Extract(o, mask));
+    }
+
+    /// <summary>The sum of one stage's weights over every orientation (<paramref name="stage"/> is the stage's first weight).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int Sum(ref short stage, ulong p, ulong o)
+    {
+        int sum = 0;
+        for (int i = 0; i < InstanceMask.Length; i++) sum += Unsafe.Add(ref stage, Index(i, p, o));
+        return sum;
+    }
+
+    private static int Transform(int r, int c, int t)
+    {
+        const int last = Size - 1;
+        (r, c) = t switch
+        {
+            0 => (r, c),
+            1 => (r, last - c),
+            2 => (last - r, c),
+            3 => (last - r, last - c),
+            4 => (c, r),
+            5 => (c, last - r),
+            6 => (last - c, r),
+            _ => (last - c, last - r),
+        };
+        return Squares.Of(r, c);
+    }
+
+    private static int Pow3(int n)
+    {
+        int v = 1;
+        for (int i = 0; i < n; i++) v *= 3;
+        return v;
+    }
+}

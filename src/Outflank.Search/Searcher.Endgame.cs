@@ -1,0 +1,265 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Outflank.Search;
+
+/// <summary>
+/// The exact solver, in whole discs: fastest-first ordering and the table while many squares are empty, then
+/// quadrant parity and no bookkeeping near the end, and the last empty square counted directly.
+/// </summary>
+public sealed partial class Searcher
+{
+    /// <summary>At this many empty squares or fewer the solver stops ordering moves and stops using the table.</summary>
+    private const int ShallowEmpties = 6;
+
+    /// <summary>From this many empty squares on, solved positions go into the table.</summary>
+    private const int TableEmpties = 9;
+
+    /// <summary>Table depth that marks an exact result (valid for any depth asked).</summary>
+    private const int ExactDepth = 255;
+
+    /// <summary>Beyond every disc difference.</summary>
+    private const int DiscInfinity = Bits.Squares + 1;
+
+    /// <summary>Half the width of the first window of a root solve, in discs.</summary>
+    private const int AspirationWindow = 4;
+
+    private const int ParityBonus = 8;
+
+    /// <summary>Below this alpha the other side would need more stable discs than it ever has this far from the end.</summary>
+    private const int StabilityAlpha = 0;
+    private const int OrderCornerBonus = 12;
+    private const int FrontierWeight = 4;
+    private const int EvaluatedOrderingEmpties = 14;
+    private const int EvaluationOrderScale = 8;
+
+
+    /// <summary>
+    /// Solves the root, first in a window around <paramref name="guess"/> (narrow windows cut far more), widening it
+    /// on the side the result falls outside.
+    /// </summary>
+    private SearchResult SolveRoot(ulong p, ulong o, int count, int empties, int guess)
+    {
+        int low = Math.Max(-DiscInfinity, guess - AspirationWindow), high = Math.Min(DiscInfinity, guess + AspirationWindow);
+        while (true)
+        {
+            var result = SolveRoot(p, o, count, empties, low, high);
+            if (stopped) return result;
+            int score = (int)result.Score;
+            if (score <= low && low > -DiscInfinity) low = -DiscInfinity;
+            else if (score >= high && high < DiscInfinity) high = DiscInfinity;
+            else return result;
+        }
+    }
+
+    private SearchResult SolveRoot(ulong p, ulong o, int count, int empties, int alpha, int beta)
+    {
+        int bestIndex = -1;
+        int best = -DiscInfinity;
+        for (int i = 0; i < count; i++)
+        {
+            int sq = rootMoves[i];
+            ulong flips = Bits.Flips(sq, p, o);
+            ulong np = o ^ flips, no = p | flips | (1UL << sq);
+            int v;
+            if (i == 0) v = -SolveAny(np, no, -beta, -alpha, empties - 1, false, 1);
+            else
+            {
+                v = -SolveAny(np, no, -alpha - 1, -alpha, empties - 1, false, 1);
+                if (v > alpha && !stopped) v = -SolveAny(np, no, -beta, -alpha, empties - 1, false, 1);
+            }
+            if (stopped) break;
+            if (v > best)
+            {
+                best = v;
+                if (v > alpha)
+                {
+                    alpha = v;
+                    bestIndex = i;
+                    if (alpha >= beta) break;
+                }
+            }
+        }
+        if (bestIndex > 0) PromoteRoot(bestIndex);
+        return new SearchResult(rootMoves[0], best, !stopped, empties, nodes, TimeSpan.Zero, stopped, false);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int SolveAny(ulong p, ulong o, int alpha, int beta, int empties, bool passed, int ply)
+    {
+        if (empties > ShallowEmpties) return SolveDeep(p, o, alpha, beta, empties, passed, ply);
+        ulong empty = board & ~(p | o);
+        if (empties == 0)
+        {
+            nodes++;
+            return BitOperations.PopCount(p) - BitOperations.PopCount(o);
+        }
+        if (empties == 1) return LastSquare(p, o, BitOperations.TrailingZeroCount(empty));
+        return SolveShallow(p, o, alpha, beta, empty, empties, passed);
+    }
+
+    private int SolveDeep(ulong p, ulong o, int alpha, int beta, int empties, bool passed, int ply)
+    {
+        if (++nodes >= nextCheck) CheckLimits();
+        if (stopped) return 0;
+        ulong empty = board & ~(p | o);
+        ulong moves = Bits.Moves(p, o, empty);
+        if (moves == 0)
+        {
+            if (passed) return FinalScore(p, o, empties);
+            return -SolveDeep(o, p, -beta, -alpha, empties, true, ply + 1);
+        }
+
+        // The other side keeps its stable discs whatever happens: with enough of them no move here can reach alpha.
+        if (alpha >= StabilityAlpha)
+        {
+            int bound = geometry.SquareCount - 2 * BitOperations.PopCount(geometry.Stability.Stable(o, p | o));
+            if (bound <= alpha) return bound;
+        }
+
+        int ttMove = TranspositionTable.NoMove;
+        bool useTable = empties >= TableEmpties;
+        if (useTable)
+        {
+            ref var entry = ref table.Probe(p, o, out bool found);
+            if (found)
+            {
+                ttMove = entry.Move;
+                if (entry.Depth == ExactDepth)
+                {
+                    int lower = entry.Lower == -Infinity ? -DiscInfinity : entry.Lower / Evaluation.DiscScale;
+                    int upper = entry.Upper == Infinity ? DiscInfinity : entry.Upper / Evaluation.DiscScale;
+                    if (lower >= beta) return lower;
+                    if (upper <= alpha) return upper;
+                    if (lower == upper) return lower;
+                }
+            }
+        }
+
+        int count = OrderFastestFirst(p, o, moves, empty, ttMove, ply);
+        int baseIndex = ply * MaxMoves;
+        int best = -DiscInfinity, bestMove = TranspositionTable.NoMove, a0 = alpha;
+        for (int i = 0; i < count; i++)
+        {
+            int sq = moveBuffer[baseIndex + i];
+            ulong flips = Bits.Flips(sq, p, o);
+            ulong np = o ^ flips, no = p | flips | (1UL << sq);
+            int v;
+            if (i == 0) v = -SolveAny(np, no, -beta, -alpha, empties - 1, false, ply + 1);
+            else
+            {
+                v = -SolveAny(np, no, -alpha - 1, -alpha, empties - 1, false, ply + 1);
+                if (v > alpha && v < beta && !stopped) v = -SolveAny(np, no, -beta, -alpha, empties - 1, false, ply + 1);
+            }
+            if (stopped) return 0;
+            if (v > best)
+            {
+                best = v;
+                bestMove = sq;
+                if (v > alpha)
+                {
+                    alpha = v;
+                    if (alpha >= beta) break;
+                }
+            }
+        }
+        if (useTable)
+            table.Store(p, o, ExactDepth, best > a0 ? best * Evaluation.DiscScale : -Infinity, best < beta ? best * Evaluation.DiscScale : Infinity, bestMove);
+        return best;
+    }
+
+    /// <summary>
+    /// Near the end: no table, no sorting, only the squares of quadrants with an odd number of empties first (the
+    /// side that fills such a region last gains from it), and squares beside no opponent disc skipped unflipped.
+    /// </summary>
+    private int SolveShallow(ulong p, ulong o, int alpha, int beta, ulong empty, int empties, bool passed)
+    {
+        if (++nodes >= nextCheck) CheckLimits();
+        if (stopped) return 0;
+        int best = -DiscInfinity;
+        ulong odd = OddQuadrants(empty);
+        ulong first = empty & odd, second = empty & ~odd;
+        ulong[] around = Bits.Neighbours;
+        for (int round = 0; round < 2; round++)
+        {
+            for (ulong m = round == 0 ? first : second; m != 0; m &= m - 1)
+            {
+                int sq = BitOperations.TrailingZeroCount(m);
+                if ((around[sq] & o) == 0) continue;
+                ulong flips = Bits.Flips(sq, p, o);
+                if (flips == 0) continue;
+                ulong bit = 1UL << sq;
+                ulong np = o ^ flips, no = p | flips | bit;
+                int v = empties == 2
+                    ? -LastSquare(np, no, BitOperations.TrailingZeroCount(empty ^ bit))
+                    : -SolveShallow(np, no, -beta, -alpha, empty ^ bit, empties - 1, false);
+                if (v > best)
+                {
+                    best = v;
+                    if (v > alpha)
+                    {
+                        alpha = v;
+                        if (alpha >= beta) return best;
+                    }
+                }
+            }
+        }
+        if (best == -DiscInfinity)
+        {
+            if (passed) return FinalScore(p, o, empties);
+            return -SolveShallow(o, p, -beta, -alpha, empty, empties, true);
+        }
+        return best;
+    }
+
+    /// <summary>The final difference once the last empty square is played by whoever can, or by nobody.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int LastSquare(ulong p, ulong o, int sq)
+    {
+        nodes++;
+        int diff = BitOperations.PopCount(p) - BitOperations.PopCount(o);
+        ulong flips = Bits.Flips(sq, p, o);
+        if (flips != 0) return diff + 2 * BitOperations.PopCount(flips) + 1;
+        flips = Bits.Flips(sq, o, p);
+        if (flips != 0) return diff - 2 * BitOperations.PopCount(flips) - 1;
+        return diff > 0 ? diff + 1 : diff < 0 ? diff - 1 : 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ulong OddQuadrants(ulong empty)
+    {
+        var q = geometry.Quadrants;
+        ulong odd = 0;
+        for (int i = 0; i < q.Length; i++)
+            if ((BitOperations.PopCount(empty & q[i]) & 1) != 0) odd |= q[i];
+        return odd;
+    }
+
+    /// <summary>Moves best first for the solver: the table's move, then those that leave the fewest replies.</summary>
+    private int OrderFastestFirst(ulong p, ulong o, ulong moves, ulong empty, int ttMove, int ply)
+    {
+        bool evaluated = BitOperations.PopCount(empty) >= EvaluatedOrderingEmpties;
+        int baseIndex = ply * MaxMoves, count = 0;
+        ulong odd = OddQuadrants(empty), corners = geometry.Corners;
+        for (; moves != 0; moves &= moves - 1)
+        {
+            int sq = BitOperations.TrailingZeroCount(moves);
+            int score;
+            ulong bit = 1UL << sq;
+            if (sq == ttMove) score = TableMoveBonus;
+            else
+            {
+                ulong flips = Bits.Flips(sq, p, o);
+                ulong np = o ^ flips, no = p | flips | bit;
+                ulong rest = empty ^ bit;
+                ulong replies = Bits.Moves(np, no, rest);
+                if (evaluated) score = -Evaluation.Evaluate(np, no, geometry) / EvaluationOrderScale - ReplyWeight * BitOperations.PopCount(replies);
+                else score = -ReplyWeight * (BitOperations.PopCount(replies) + BitOperations.PopCount(replies & corners))
+                    - FrontierWeight * BitOperations.PopCount(Bits.Frontier(no, rest))
+                    + ((odd & bit) != 0 ? ParityBonus : 0) + ((corners & bit) != 0 ? OrderCornerBonus : 0);
+            }
+            Insert(baseIndex, count++, sq, score);
+        }
+        return count;
+    }
+}

@@ -1,0 +1,293 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Outflank.Search;
+
+/// <summary>The midgame: iterative deepening over a principal-variation search of the evaluation.</summary>
+public sealed partial class Searcher
+{
+    /// <summary>An iteration takes a few times longer than the one before; a new one starts only if this many of the last would fit.</summary>
+    private const int IterationGrowth = 3;
+
+    /// <summary>From this many plies left on, moves are ordered by the opponent's replies; nearer the leaves by square worth.</summary>
+    private const int MobilityOrderingDepth = 3;
+
+    /// <summary>With this few plies left and as few empty squares, the rest of the game is solved instead of evaluated.</summary>
+    private const int SolverHandover = 16;
+
+    /// <summary>Midgame iterations before an exact solve is tried, to order the root moves and have a fallback.</summary>
+    private const int DepthBeforeSolve = 8;
+
+    /// <summary>The midgame search that orders a solve's root moves stops this many plies short of the end.</summary>
+    private const int RootOrderingMargin = 16;
+
+    /// <summary>Before a timed solve, the midgame search may start iterations only within this fraction (1/n) of the budget.</summary>
+    private const int SolveShare = 4;
+
+    /// <summary>Probabilistic cuts from this many plies left; the shallow search goes a third as deep.</summary>
+    private const int ProbCutDepth = 6, ProbCutDivisor = 3;
+
+    /// <summary>How far outside the window the shallow result must land (hundredths of a disc), by the plies it skips.</summary>
+    private const int ProbCutMargin = 200, ProbCutMarginPerPly = 15;
+
+    /// <summary>No probabilistic cuts near proven results, whose scores are exact.</summary>
+    private const int ProbCutScoreRange = 40 * Evaluation.DiscScale;
+
+    /// <summary>
+    /// Nodes this near the leaves stay out of the table: their subtrees cost less than the memory access that could
+    /// save them, and they would push out the entries that matter.
+    /// </summary>
+    private const int TableDepth = 4;
+
+    private const int TableMoveBonus = 1 << 20;
+    private const int ReplyWeight = 16;
+    private const int CornerReplyWeight = 64;
+
+    private SearchResult Deepen(ulong p, ulong o, int count, int empties, in SearchLimits limits, long start)
+    {
+        OrderRoot(p, o, count);
+        int maxDepth = Math.Min(limits.MaxDepth, empties);
+        // When a solve is to follow, the midgame keeps only a share of the time: enough for a fallback move.
+        long soft = deadline;
+        if (empties <= limits.ExactEmpties && deadline != long.MaxValue) soft = start + (deadline - start) / SolveShare;
+        int bestScore = 0, completed = 0;
+        bool exact = false;
+        for (int depth = 1; depth <= maxDepth; depth++)
+        {
+            long iterationStart = Stopwatch.GetTimestamp();
+            int score = RootPvs(p, o, count, depth, out bool finished);
+            if (!finished)
+            {
+                // A move that beat the last iteration's best within this iteration is still the better guess.
+                if (score > -Infinity) bestScore = score;
+                break;
+            }
+            bestScore = score;
+            completed = depth;
+            if (depth >= empties)
+            {
+                exact = true;
+                break;
+            }
+            long now = Stopwatch.GetTimestamp();
+            if (soft != long.MaxValue && now + (now - iterationStart) * IterationGrowth > soft) break;
+        }
+        double reported = bestScore / (double)Evaluation.DiscScale;
+        return new SearchResult(rootMoves[0], reported, exact, exact ? empties : completed, nodes, TimeSpan.Zero, stopped, false);
+    }
+
+    /// <summary>One iteration at the root; the best move goes to the front. Returns its score, or -Infinity if none finished.</summary>
+    private int RootPvs(ulong p, ulong o, int count, int depth, out bool finished)
+    {
+        int alpha = -Infinity, beta = Infinity, bestIndex = -1;
+        finished = false;
+        for (int i = 0; i < count; i++)
+        {
+            int sq = rootMoves[i];
+            ulong flips = Bits.Flips(sq, p, o);
+            ulong np = o ^ flips, no = p | flips | (1UL << sq);
+            int v;
+            if (i == 0) v = -Pvs(np, no, depth - 1, -beta, -alpha, 1);
+            else
+            {
+                v = -Pvs(np, no, depth - 1, -alpha - 1, -alpha, 1);
+                if (v > alpha && !stopped) v = -Pvs(np, no, depth - 1, -beta, -alpha, 1);
+            }
+            if (stopped) break;
+            rootScores[i] = v;
+            if (v > alpha)
+            {
+                alpha = v;
+                bestIndex = i;
+            }
+        }
+        if (bestIndex > 0) PromoteRoot(bestIndex);
+        finished = !stopped;
+        return bestIndex >= 0 ? alpha : -Infinity;
+    }
+
+    private int Pvs(ulong p, ulong o, int depth, int alpha, int beta, int ply)
+    {
+        if (++nodes >= nextCheck) CheckLimits();
+        if (stopped) return 0;
+        if (depth <= 0) return Evaluation.Evaluate(p, o, geometry);
+        ulong empty = board & ~(p | o);
+        int empties = BitOperations.PopCount(empty);
+        if (empties <= depth && empties <= SolverHandover)
+        {
+            // The search would reach the end anyway: solve it, with the window in whole discs.
+            int a = FloorDiv(alpha, Evaluation.DiscScale), b = -FloorDiv(-beta, Evaluation.DiscScale);
+            nodes--;
+            return SolveAny(p, o, a, b, empties, false, ply) * Evaluation.DiscScale;
+        }
+        ulong moves = Bits.Moves(p, o, empty);
+        if (moves == 0)
+        {
+            if (Bits.Moves(o, p, empty) == 0) return FinalScore(p, o, empties) * Evaluation.DiscScale;
+            return -Pvs(o, p, depth, -beta, -alpha, ply + 1);
+        }
+        if (depth == 1) return BestLeaf(p, o, moves, alpha, beta);
+
+        int ttMove = TranspositionTable.NoMove;
+        bool useTable = depth >= TableDepth;
+        ref var entry = ref table.Probe(p, o, out bool found, useTable);
+        if (found)
+        {
+            ttMove = entry.Move;
+            if (entry.Depth >= depth)
+            {
+                if (entry.Lower >= beta) return entry.Lower;
+                if (entry.Upper <= alpha) return entry.Upper;
+                if (entry.Lower == entry.Upper) return entry.Lower;
+            }
+        }
+
+        // Probabilistic cut: where a much shallower search lands far outside a null window, the deep one almost
+        // surely would too.
+        if (selective && depth >= ProbCutDepth && beta - alpha == 1 && Math.Abs(beta) < ProbCutScoreRange)
+        {
+            int shallow = depth / ProbCutDivisor;
+            int margin = ProbCutMargin + ProbCutMarginPerPly * (depth - shallow);
+            int high = beta + margin;
+            if (Pvs(p, o, shallow, high - 1, high, ply) >= high && !stopped) return beta;
+            int low = alpha - margin;
+            if (Pvs(p, o, shallow, low, low + 1, ply) <= low && !stopped) return alpha;
+            if (stopped) return 0;
+        }
+
+        int count = depth >= MobilityOrderingDepth ? OrderByReplies(p, o, moves, ttMove, ply) : OrderBySquares(moves, ttMove, ply);
+        int baseIndex = ply * MaxMoves;
+        int best = -Infinity, bestMove = TranspositionTable.NoMove, a0 = alpha;
+        for (int i = 0; i < count; i++)
+        {
+            int sq = moveBuffer[baseIndex + i];
+            ulong flips = Bits.Flips(sq, p, o);
+            ulong np = o ^ flips, no = p | flips | (1UL << sq);
+            int v;
+            if (i == 0) v = -Pvs(np, no, depth - 1, -beta, -alpha, ply + 1);
+            else
+            {
+                v = -Pvs(np, no, depth - 1, -alpha - 1, -alpha, ply + 1);
+                if (v > alpha && v < beta && !stopped) v = -Pvs(np, no, depth - 1, -beta, -alpha, ply + 1);
+            }
+            if (stopped) return 0;
+            if (v > best)
+            {
+                best = v;
+                bestMove = sq;
+                if (v > alpha)
+                {
+                    alpha = v;
+                    if (alpha >= beta) break;
+                }
+            }
+        }
+        if (useTable) table.Store(p, o, depth, best > a0 ? best : -Infinity, best < beta ? best : Infinity, bestMove);
+        return best;
+    }
+
+    /// <summary>One ply from the leaves: the children are evaluated straight away, with no table and no ordering.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int BestLeaf(ulong p, ulong o, ulong moves, int alpha, int beta)
+    {
+        int best = -Infinity;
+        for (; moves != 0; moves &= moves - 1)
+        {
+            int sq = BitOperations.TrailingZeroCount(moves);
+            ulong flips = Bits.Flips(sq, p, o);
+            nodes++;
+            int v = -Evaluation.Evaluate(o ^ flips, p | flips | (1UL << sq), geometry);
+            if (v > best)
+            {
+                best = v;
+                if (v >= beta) break;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Moves into this ply's buffer, best first: the table's move, then by how few replies they leave.</summary>
+    private int OrderByReplies(ulong p, ulong o, ulong moves, int ttMove, int ply)
+    {
+        int baseIndex = ply * MaxMoves, count = 0;
+        var values = geometry.SquareValue;
+        ulong corners = geometry.Corners;
+        for (; moves != 0; moves &= moves - 1)
+        {
+            int sq = BitOperations.TrailingZeroCount(moves);
+            int score;
+            if (sq == ttMove) score = TableMoveBonus;
+            else
+            {
+                ulong flips = Bits.Flips(sq, p, o);
+                ulong np = o ^ flips, no = p | flips | (1UL << sq);
+                ulong replies = Bits.Moves(np, no, board & ~(np | no));
+                score = values[sq] - ReplyWeight * BitOperations.PopCount(replies) - CornerReplyWeight * BitOperations.PopCount(replies & corners);
+            }
+            Insert(baseIndex, count++, sq, score);
+        }
+        return count;
+    }
+
+    /// <summary>Moves into this ply's buffer by square worth alone, the table's move first.</summary>
+    private int OrderBySquares(ulong moves, int ttMove, int ply)
+    {
+        int baseIndex = ply * MaxMoves, count = 0;
+        var values = geometry.SquareValue;
+        for (; moves != 0; moves &= moves - 1)
+        {
+            int sq = BitOperations.TrailingZeroCount(moves);
+            Insert(baseIndex, count++, sq, sq == ttMove ? TableMoveBonus : values[sq]);
+        }
+        return count;
+    }
+
+    /// <summary>Insertion into the sorted list of this ply (a handful of moves: nothing beats it).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Insert(int baseIndex, int count, int sq, int score)
+    {
+        int j = baseIndex + count;
+        while (j > baseIndex && orderBuffer[j - 1] < score)
+        {
+            orderBuffer[j] = orderBuffer[j - 1];
+            moveBuffer[j] = moveBuffer[j - 1];
+            j--;
+        }
+        orderBuffer[j] = score;
+        moveBuffer[j] = sq;
+    }
+
+    /// <summary>The root moves in the order <see cref="OrderByReplies"/> gives.</summary>
+    private void OrderRoot(ulong p, ulong o, int count)
+    {
+        ulong moves = 0;
+        for (int i = 0; i < count; i++) moves |= 1UL << rootMoves[i];
+        ref var entry = ref table.Probe(p, o, out bool found);
+        int ordered = OrderByReplies(p, o, moves, found ? entry.Move : TranspositionTable.NoMove, 0);
+        for (int i = 0; i < ordered; i++) rootMoves[i] = moveBuffer[i];
+    }
+
+    /// <summary>Runs a few midgame iterations to put the root moves in a good order for the solver; returns their estimate in discs.</summary>
+    private int OrderRootByShallowSearch(ulong p, ulong o, int count, int empties)
+    {
+        OrderRoot(p, o, count);
+        int depth = Math.Clamp(empties - RootOrderingMargin, 1, DepthBeforeSolve);
+        int score = 0;
+        for (int d = 1; d <= depth && !stopped; d++)
+        {
+            int v = RootPvs(p, o, count, d, out bool finished);
+            if (finished) score = v;
+        }
+        return (int)Math.Round(score / (double)Evaluation.DiscScale);
+    }
+
+    private static int FloorDiv(int a, int b) => a >= 0 ? a / b : -((-a + b - 1) / b);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int FinalScore(ulong p, ulong o, int empties)
+    {
+        int diff = BitOperations.PopCount(p) - BitOperations.PopCount(o);
+        return diff > 0 ? diff + empties : diff < 0 ? diff - empties : 0;
+    }
+}

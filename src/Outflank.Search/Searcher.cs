@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Outflank.Search;
+
+/// <summary>
+/// One search at a time on the calling thread: iterative deepening of a principal-variation search over the
+/// evaluation, and an exact solver for the end of the game, sharing one transposition table. Everything a search
+/// needs is made here, once; a search itself allocates nothing. Not thread-safe: give each thread its own
+/// (<see cref="SearchWorker"/> runs one on a background thread).
+/// </summary>
+public sealed partial class Searcher
+{
+    /// <summary>Enough plies for a whole game with a pass after every move.</summary>
+    private const int MaxPly = 2 * Bits.Squares + 2;
+
+    /// <summary>More than the most moves any position has.</summary>
+    private const int MaxMoves = 40;
+
+    /// <summary>Limits are looked at once every this many nodes, some microseconds apart.</summary>
+    private const long CheckInterval = 1024;
+
+    /// <summary>Beyond every score the search can return.</summary>
+    private const int Infinity = 30000;
+
+    /// <summary>Default table: 2^20 entries of 32 bytes.</summary>
+    public const int DefaultTableBits = 20;
+
+    private readonly TranspositionTable table;
+    private readonly int[] moveBuffer = new int[MaxPly * MaxMoves];
+    private readonly int[] orderBuffer = new int[MaxPly * MaxMoves];
+    private readonly int[] rootMoves = new int[MaxMoves];
+    private readonly int[] rootScores = new int[MaxMoves];
+
+    private Geometry geometry = Geometry.For(Position.LargestSize);
+    private ulong board;
+    private long nodes;
+    private long nodeLimit;
+    private long nextCheck;
+    private long deadline;
+    private bool stopped;
+    private bool selective;
+    private CancellationToken cancel;
+
+    public Searcher(int tableBits = DefaultTableBits)
+    {
+        table = new TranspositionTable(tableBits);
+    }
+
+    /// <summary>Forgets every earlier search (a new game; a benchmark that must start cold).</summary>
+    public void Forget() => table.Clear();
+
+    /// <summary>Positions visited by the last search, so far.</summary>
+    public long Nodes => nodes;
+
+    /// <summary>The best move within <paramref name="limits"/>; cancelling the token stops it with the best move so far.</summary>
+    public SearchResult Search(in Position position, in SearchLimits limits, CancellationToken cancellation = default)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Begin(position, limits, cancellation, start);
+        ulong p = position.Player, o = position.Opponent, empty = position.Empty;
+        ulong moves = Bits.Moves(p, o, empty);
+        if (moves == 0)
+        {
+            bool over = Bits.Moves(o, p, empty) == 0;
+            double score = over ? position.FinalScore() : 0;
+            return new SearchResult(Squares.Pass, score, over, 0, 0, Stopwatch.GetElapsedTime(start), false, over);
+        }
+
+        int count = 0;
+        for (ulong m = moves; m != 0; m &= m - 1) rootMoves[count++] = BitOperations.TrailingZeroCount(m);
+        int empties = BitOperations.PopCount(empty);
+        // One legal move needs no thought, and answering at once keeps the game's pace.
+        if (count == 1)
+            return new SearchResult(rootMoves[0], 0, false, 0, 0, Stopwatch.GetElapsedTime(start), false, false);
+
+        var mid = Deepen(p, o, count, empties, limits, start);
+        if (empties <= limits.ExactEmpties && !stopped && !mid.Exact)
+        {
+            var exact = SolveRoot(p, o, count, empties, (int)Math.Round(mid.Score));
+            if (!stopped) return exact with { Elapsed = Stopwatch.GetElapsedTime(start), Nodes = nodes };
+            // The solve did not fit: the midgame's move stands.
+        }
+        return mid with { Nodes = nodes, Elapsed = Stopwatch.GetElapsedTime(start), Stopped = stopped };
+    }
+
+    /// <summary>The exact result of <paramref name="position"/>: a best move and the final disc difference with perfect play.</summary>
+    public SearchResult Solve(in Position position, CancellationToken cancellation = default)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Begin(position, new SearchLimits(), cancellation, start);
+        ulong p = position.Player, o = position.Opponent, empty = position.Empty;
+        ulong moves = Bits.Moves(p, o, empty);
+        int empties = BitOperations.PopCount(empty);
+        if (moves == 0)
+        {
+            bool over = Bits.Moves(o, p, empty) == 0;
+            int score = over ? position.FinalScore() : -SolveDeep(o, p, -Bits.Squares, Bits.Squares, empties, true, 0);
+            return new SearchResult(Squares.Pass, score, !stopped, empties, nodes, Stopwatch.GetElapsedTime(start), stopped, over);
+        }
+        int count = 0;
+        for (ulong m = moves; m != 0; m &= m - 1) rootMoves[count++] = BitOperations.TrailingZeroCount(m);
+        // A short midgame search puts the likely best moves first, which the solve's windows gain from.
+        int guess = empties > ShallowEmpties && count > 1 ? OrderRootByShallowSearch(p, o, count, empties) : 0;
+        var result = SolveRoot(p, o, count, empties, guess);
+        return result with { Elapsed = Stopwatch.GetElapsedTime(start), Nodes = nodes, Stopped = stopped };
+    }
+
+    private void Begin(in Position position, in SearchLimits limits, CancellationToken cancellation, long start)
+    {
+        geometry = Geometry.For(position.Size);
+        board = position.Board;
+        nodes = 0;
+        nextCheck = CheckInterval;
+        stopped = false;
+        cancel = cancellation;
+        nodeLimit = limits.MaxNodes;
+        selective = limits.Selective;
+        deadline = limits.Time > TimeSpan.Zero ? start + (long)(limits.Time.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
+        if (limits.Repeatable) table.Clear();
+        else table.NextGeneration();
+    }
+
+    private bool TimeLeft() => deadline == long.MaxValue || Stopwatch.GetTimestamp() < deadline;
+
+    /// <summary>
+    /// Called once <see cref="CheckInterval"/> nodes have passed (leaves are counted in batches, so the count is
+    /// compared, not matched): whether a limit or a cancel has come.
+    /// </summary>
+    private void CheckLimits()
+    {
+        nextCheck = nodes + CheckInterval;
+        if (cancel.IsCancellationRequested || (nodeLimit > 0 && nodes >= nodeLimit) || !TimeLeft()) stopped = true;
+    }
+
+    /// <summary>Moves the root move at <paramref name="index"/> to the front, keeping the others' order.</summary>
+    private void PromoteRoot(int index)
+    {
+        int move = rootMoves[index], score = rootScores[index];
+        for (int i = index; i > 0; i--)
+        {
+            rootMoves[i] = rootMoves[i - 1];
+            rootScores[i] = rootScores[i - 1];
+        }
+        rootMoves[0] = move;
+        rootScores[0] = score;
+    }
+}

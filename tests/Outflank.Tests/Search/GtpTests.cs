@@ -1,0 +1,129 @@
+using Outflank.Gtp;
+using Outflank.Search;
+
+namespace Outflank.Tests.Search;
+
+public sealed class GtpTests
+{
+    private static readonly Level Quick = new("quick", new SearchLimits(MaxDepth: 2, ExactEmpties: 8, Repeatable: true));
+
+    /// <summary>A session as a peer types it (lines joined by '|') against the answers, blank lines included.</summary>
+    [Theory]
+    [InlineData("protocol_version|name|version", "= 2\n\n= Outflank\n\n= 1.0.0\n\n")]
+    [InlineData("name\r|boardsize\t6\r", "= Outflank\n\n=\n\n")] // a peer's carriage returns and tabs
+    [InlineData("1 known_command genmove|2 known_command fly", "=1 true\n\n=2 false\n\n")] // ids come back
+    [InlineData("play black d3|play white c3|play b C4|undo|play black c4", "=\n\n=\n\n=\n\n=\n\n=\n\n")] // upper-case vertices, then undo and replay
+    [InlineData("play black a1", "? illegal move\n\n")]
+    [InlineData("play white c5", "? illegal move\n\n")] // not white's turn
+    [InlineData("play black z9|play purple d3|play black", "? invalid coordinate\n\n? invalid color\n\n? syntax error\n\n")]
+    [InlineData("boardsize 9|boardsize x|boardsize 4|play b b1", "? unacceptable size\n\n? boardsize not an integer\n\n=\n\n=\n\n")] // b1 is legal on 4x4
+    [InlineData("undo", "? cannot undo\n\n")]
+    [InlineData("final_score", "? game is not over\n\n")]
+    [InlineData("fly me to the moon|   |# a comment|komi 6.5", "? unknown command\n\n=\n\n")] // blank and comment lines get no answer
+    [InlineData("genmove white", "? it is black's turn\n\n")]
+    public void A_session_gets_these_answers(string session, string expected)
+    {
+        var engine = new GtpEngine(Quick);
+        var answers = string.Concat(session.Split('|').Select(engine.Execute).Where(a => a is not null));
+        Assert.Equal(expected, answers);
+    }
+
+    [Fact]
+    public void Random_lines_of_known_words_always_get_one_answer_and_keep_the_game_legal()
+    {
+        string[] words = ["play", "genmove", "undo", "boardsize", "clear_board", "final_score", "showboard", "known_command", "b", "white", "W",
+            "pass", "PASS", "d3", "C4", "h8", "a9", "z1", "4", "5", "8", "9", "-1", "99999999999", "7", "#", "\t", "\u0000", "é", ""];
+        var random = new Random(7);
+        var engine = new GtpEngine(Quick);
+        for (int i = 0; i < 3000; i++)
+        {
+            var line = string.Join(' ', Enumerable.Range(0, random.Next(1, 4)).Select(_ => words[random.Next(words.Length)]));
+            var answer = engine.Execute(line);
+            if (answer is null) continue;
+            Assert.Matches("^[=?][0-9]*( |\n)", answer);
+            Assert.EndsWith("\n\n", answer);
+            var p = engine.Position;
+            Assert.Equal(0UL, p.Player & p.Opponent);
+            Assert.Equal(0UL, (p.Player | p.Opponent) & ~p.Board);
+        }
+    }
+
+    [Fact]
+    public void Showboard_draws_the_position_with_the_side_to_move()
+    {
+        var engine = new GtpEngine(Quick);
+        engine.Execute("boardsize 4");
+        engine.Execute("play b b1");
+        Assert.Equal("= \n    a b c d\n 1 . X . .\n 2 . X X .\n 3 . X O .\n 4 . . . .\nwhite to move, black 4, white 1\n\n", engine.Execute("showboard"));
+    }
+
+    [Fact]
+    public void Genmove_plays_whole_games_on_every_size_with_passes_left_unsaid()
+    {
+        var engine = new GtpEngine(Quick);
+        int unsaidInAll = 0;
+        for (int size = Position.SmallestSize; size <= Position.LargestSize; size++)
+        {
+            Assert.Equal("=\n\n", engine.Execute($"boardsize {size}"));
+            int moves = 0, unsaid = 0;
+            while (!engine.Position.IsOver)
+            {
+                // A side that must pass is never asked: the peer asks for the other colour, and the pass is made for it.
+                var side = engine.Position.ToMove;
+                if (engine.Position.MustPass)
+                {
+                    side = side.Other();
+                    unsaid++;
+                }
+                Assert.Matches($"^= [a-{(char)('a' + size - 1)}][1-{size}]\n\n$", engine.Execute($"genmove {(side == Side.X ? "black" : "white")}")!);
+                Assert.True(++moves < 100);
+            }
+            // Undo walks back through every position, the passes made for the peer included.
+            int passes = 0;
+            while (engine.Execute("undo") == "=\n\n")
+                if (engine.Position.MustPass) passes++;
+            Assert.Equal(unsaid, passes);
+            Assert.Equal(Position.Opening(size), engine.Position);
+            unsaidInAll += unsaid;
+        }
+        Assert.True(unsaidInAll > 0);
+    }
+
+    [Fact]
+    public void A_finished_game_is_scored_and_asks_for_no_more_moves()
+    {
+        var engine = new GtpEngine(Quick);
+        engine.Execute("boardsize 4");
+        while (!engine.Position.IsOver) engine.Execute($"genmove {(engine.Position.ToMove == Side.X ? "b" : "w")}");
+        Assert.Matches("^= (B\\+[0-9]+|W\\+[0-9]+|0)\n\n$", engine.Execute("final_score")!);
+        Assert.Equal("= pass\n\n", engine.Execute("genmove b"));
+    }
+
+    [Theory]
+    [InlineData(new[] { "solve", "O--OOOOX-OOOOOOXOOXXOOOXOOXOOOXXOOOOOOXX---OOOOX----O--X-------- X" }, 0, "^move a2 score 38 nodes [0-9]+ ms [0-9]+\n$", "")] // position 40 of the well-known endgame test set: 20 empties
+    [InlineData(new[] { "solve", "-OOOOO----OOOOX--OOOOOO-XXXXXOO--XXOOX--OOXOXX----OXXO---OOO--O- X" }, 0, "^move h4 score 0 nodes [0-9]+ ms [0-9]+\n$", "")] // position 41: 22 empties, a draw
+    [InlineData(new[] { "solve", "--OOO-------XX-OOOOOOXOO-OOOOXOOX-OOOXXO---OOXOO---OOOXO--OOOO-- X" }, 0, "^move g2 score 6 nodes [0-9]+ ms [0-9]+\n$", "")] // position 42: 22 empties
+    [InlineData(new[] { "solve", "XXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXXOOOOOOOOOOOOOOOOOOOOOOOOOOOOOOOO X" }, 0, "^move pass score 0 nodes 0 ms [0-9]+\n$", "")] // a full board: nothing to play
+    [InlineData(new[] { "solve", "XX O" }, 2, "^$", "expected 64 squares")]
+    [InlineData(new[] { "solve" }, 2, "^$", "solve takes one position")]
+    [InlineData(new[] { "--level", "grandmaster" }, 2, "^$", "unknown level 'grandmaster'")]
+    [InlineData(new[] { "--fast" }, 2, "^$", "unknown option '--fast'")]
+    [InlineData(new[] { "--nodes", "-5" }, 2, "^$", "--nodes takes a positive number, not '-5'")]
+    public void The_command_line_solves_or_refuses_with_one_line_and_code_2(string[] args, int code, string outputPattern, string errorPart)
+    {
+        var output = new StringWriter { NewLine = "\n" };
+        var error = new StringWriter { NewLine = "\n" };
+        Assert.Equal(code, Program.Run(args, new StringReader(""), output, error));
+        Assert.Matches(outputPattern, output.ToString());
+        Assert.Contains(errorPart, error.ToString());
+        Assert.True(error.ToString().Count(c => c == '\n') <= 1);
+    }
+
+    [Fact]
+    public void The_program_serves_until_quit()
+    {
+        var output = new StringWriter { NewLine = "\n" };
+        Assert.Equal(0, Program.Run(["--level", "club"], new StringReader("name\nquit\nname\n"), output, TextWriter.Null));
+        Assert.Equal("= Outflank\n\n=\n\n", output.ToString());
+    }
+}

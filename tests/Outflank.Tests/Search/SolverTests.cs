@@ -1,0 +1,66 @@
+using System.Numerics;
+using Outflank.Search;
+
+namespace Outflank.Tests.Search;
+
+public sealed class SolverTests
+{
+    [Theory]
+    [InlineData(4, 12, 12)] // 12 empties on 4x4 is the whole game from the opening
+    [InlineData(5, 12, 12)]
+    [InlineData(6, 12, 12)]
+    [InlineData(7, 12, 12)]
+    [InlineData(8, 12, 12)]
+    public void The_solver_agrees_with_plain_minimax_on_random_positions(int size, int maxEmpties, int count)
+    {
+        var random = new Random(size * 100 + maxEmpties);
+        var searcher = new Searcher(16);
+        for (int i = 0; i < count; i++)
+        {
+            var position = RandomPosition(random, size, 1 + i % maxEmpties);
+            int truth = Minimax(position);
+            var solved = searcher.Solve(position);
+            Assert.True(solved.Exact);
+            Assert.Equal(truth, (int)solved.Score);
+            // The move it names is one that gets that score.
+            Assert.Equal(truth, -Minimax(position.Play(solved.Move)));
+
+            var searched = searcher.Search(position, new SearchLimits(ExactEmpties: maxEmpties));
+            if (searched.Exact) Assert.Equal(truth, (int)searched.Score);
+            Assert.Equal(truth, -Minimax(position.Play(searched.Move)));
+        }
+    }
+
+    /// <summary>A position with <paramref name="empties"/> empty squares reached by random moves, the side to move able to move.</summary>
+    internal static Position RandomPosition(Random random, int size, int empties)
+    {
+        while (true)
+        {
+            var position = Position.Opening(size);
+            while (!position.IsOver && position.EmptyCount > empties)
+            {
+                ulong moves = position.Moves;
+                if (moves == 0)
+                {
+                    position = position.Play(Squares.Pass);
+                    continue;
+                }
+                int n = random.Next(BitOperations.PopCount(moves));
+                for (int k = 0; k < n; k++) moves &= moves - 1;
+                position = position.Play(BitOperations.TrailingZeroCount(moves));
+            }
+            if (position.EmptyCount == empties && position.Moves != 0) return position;
+        }
+    }
+
+    /// <summary>The final score with perfect play, by trying everything.</summary>
+    internal static int Minimax(Position position)
+    {
+        if (position.IsOver) return position.FinalScore();
+        ulong moves = position.Moves;
+        if (moves == 0) return -Minimax(position.Play(Squares.Pass));
+        int best = int.MinValue;
+        for (; moves != 0; moves &= moves - 1) best = Math.Max(best, -Minimax(position.Play(BitOperations.TrailingZeroCount(moves))));
+        return best;
+    }
+}
