@@ -25,7 +25,7 @@ public static class BenchServices
     }
 
     private sealed class NullLog : ILog { public void Write(string line) { } }
-    private sealed class NullUrls : IUrlOpener { public void Open(string url) { } }
+    private sealed class NullUrls : IUrlOpener { public UrlOpening Open(string url) => UrlOpening.Opened(); }
     private sealed class NullHost : IApplicationHost { public void Quit() { } }
     private sealed class NoApps : IInstalledApps { public bool IsInstalled(string packageId) => false; }
 }

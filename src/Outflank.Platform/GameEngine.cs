@@ -34,6 +34,7 @@ public sealed partial class GameEngine
         Scenes = new SceneManager(this);
         Audio = new AudioMixer();
         Pointer = new PointerRouter(this);
+        Focus = new KeyboardFocus(this, Pointer);
         Ads = new AdNetwork(this, services.AdBackend, services.AdLatency);
     }
 
@@ -45,6 +46,9 @@ public sealed partial class GameEngine
     public SceneManager Scenes { get; }
     public AudioMixer Audio { get; }
     internal PointerRouter Pointer { get; }
+
+    /// <summary>The keyboard's focus among the controls a tap could reach, and the ring that shows it.</summary>
+    public KeyboardFocus Focus { get; }
 
     /// <summary>The ad network stand-in; its views are engine objects that survive scene loads.</summary>
     public AdNetwork Ads { get; }
@@ -61,12 +65,13 @@ public sealed partial class GameEngine
     /// One frame, in this order:
     /// 1. input gathered since the last frame is applied: key-down flags and typed text for this frame, and a pointer
     ///    release is routed to the topmost interactable button under it, else to the topmost enabled hit area on
-    ///    which the press began and ended;
+    ///    which the press began and ended; keys move the keyboard focus, and Enter or Space on it taps it the same way;
     /// 2. start callbacks of behaviours created since the last frame, in creation order;
     /// 3. frame ticks of enabled behaviours on active objects, in creation order; then animators advance;
     /// 4. finished downloads are handed over; delayed calls that are due run, by due time, ties in the order they
     ///    were asked for; then resumable routines whose wait is over resume;
-    /// 5. destruction requested this frame takes effect; then a requested scene load; then changed preferences are saved.
+    /// 5. destruction requested this frame takes effect; then a requested scene load; then changed preferences are saved;
+    ///    then, while its ring is drawn, the keyboard focus follows what the frame changed (a dialog that opened or closed).
     /// The desktop program draws after this returns.
     /// </summary>
     public void Tick(float deltaTime)
@@ -75,7 +80,7 @@ public sealed partial class GameEngine
         Time.Advance(deltaTime);
 
         // 1
-        Input.BeginFrame(Pointer);
+        Input.BeginFrame(Pointer, Focus);
 
         // 2
         RunStarts();
@@ -98,6 +103,7 @@ public sealed partial class GameEngine
         CommitDestroys();
         Scenes.CommitPendingLoad();
         Services.Prefs.SaveIfChanged();
+        Focus.Follow();
     }
 
     /// <summary>

@@ -37,11 +37,11 @@ public static unsafe class DesktopGame
     /// </summary>
     public static Begun Begin(DesktopSettings settings)
     {
-        var log = new StderrLog(settings.LogFile);
+        var log = new StderrLog(settings.LogFile, settings.Verbose);
         var host = new DesktopHost();
         ThreadPool.QueueUserWorkItem(_ => DesktopSettings.RemoveOldArtCache());
         bool software = SdlWindow.UsesSoftware(settings.Renderer);
-        string? fontPath = FontLocator.Choose(settings.Font, out string problem, log.Write);
+        string? fontPath = FontLocator.Choose(settings.Font, out string problem, line => log.Write(LogLevel.Warning, line));
         var font = fontPath is null ? null : FontFace.Load(fontPath, out problem);
         var engine = new GameEngine(Services(settings, log, host));
         new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
@@ -50,12 +50,49 @@ public static unsafe class DesktopGame
         return new Begun(settings, log, host, software, font, problem, engine);
     }
 
+    private const string VideoStart = "Starting the video";
+
+    /// <summary>What the system libraries wrote while the video started, before there was a log to write it to.</summary>
+    private static readonly List<string> VideoStartSaid = new();
+
     /// <summary>Starts SDL's video and event systems; on the main thread, and at most once before <see cref="Run"/>.</summary>
     public static bool StartVideo()
     {
+        SdlLog.Install();
         SDL_SetAppMetadata(SdlWindow.Title, "1.0", new GameSettings().GameId);
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
-        return SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS);
+        if (NoWaylandSession()) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, X11Driver);
+        bool started = StandardErrorCapture.Run(() => SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS), out var said);
+        lock (VideoStartSaid) VideoStartSaid.AddRange(said);
+        return started;
+    }
+
+    private const string X11Driver = "x11";
+
+    /// <summary>
+    /// An X11 desktop where no Wayland connection can be made: the Wayland library, which SDL tries first, would only
+    /// complain about the missing session folder before SDL goes on to X11. A driver asked for in SDL_VIDEO_DRIVER
+    /// still wins over this.
+    /// </summary>
+    private static bool NoWaylandSession()
+    {
+        static bool Unset(string name) => string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name));
+        // A display named by an absolute path and a socket handed over need no session folder.
+        return Unset("XDG_RUNTIME_DIR") && Unset("WAYLAND_SOCKET") && !Path.IsPathRooted(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "")
+            && !Unset("DISPLAY");
+    }
+
+    /// <summary>
+    /// Hands what the system said at the video's start to the log: debug lines when the video runs (a Wayland library
+    /// missing its session under X11, say), but shown when it does not, where they may be the reason.
+    /// </summary>
+    private static void ReportVideoStart(ILog log, bool started)
+    {
+        lock (VideoStartSaid)
+        {
+            foreach (var line in VideoStartSaid) log.Write(started ? LogLevel.Debug : LogLevel.Warning, StandardErrorCapture.Said(VideoStart, line));
+            VideoStartSaid.Clear();
+        }
     }
 
     public static int Run(Begun begun, TextWriter stderr)
@@ -66,19 +103,21 @@ public static unsafe class DesktopGame
             stderr.WriteLine($"Outflank: {begun.FontProblem}");
             return Program.ExitFailure;
         }
-        bool started;
+        bool video;
         try
         {
-            started = SDL_WasInit(SDL_InitFlags.SDL_INIT_VIDEO) != 0 || StartVideo();
+            SdlLog.Attach(log);
+            video = SDL_WasInit(SDL_InitFlags.SDL_INIT_VIDEO) != 0 || StartVideo();
         }
         catch (DllNotFoundException e)
         {
-            log.Write(Program.NoSdl(e));
+            log.Write(LogLevel.Error, Program.NoSdl(e));
             return Program.ExitFailure;
         }
-        if (!started)
+        ReportVideoStart(log, video);
+        if (!video)
         {
-            log.Write($"Outflank: cannot start the video system: {SDL_GetError()}");
+            log.Write(LogLevel.Error, $"Outflank: cannot start the video system: {SDL_GetError()}");
             return Program.ExitFailure;
         }
         try
@@ -87,7 +126,7 @@ public static unsafe class DesktopGame
         }
         catch (Exception e)
         {
-            log.Write($"Fatal error: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}");
+            log.Write(LogLevel.Error, $"Fatal error: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}");
             throw;
         }
         finally
@@ -123,10 +162,12 @@ public static unsafe class DesktopGame
 
     private static int RunWindow(DesktopSettings settings, bool software, GameEngine engine, DesktopHost host, FontFace font, ILog log)
     {
-        using var window = SdlWindow.Open(settings.WindowWidth, settings.WindowHeight, software, out string problem);
+        string problem = "";
+        // A graphics driver says why it will not do on this machine before SDL takes the next one.
+        using var window = StandardErrorCapture.Run(() => SdlWindow.Open(settings.WindowWidth, settings.WindowHeight, software, out problem), log, "Opening the window");
         if (window is null)
         {
-            log.Write($"Outflank: {problem}");
+            log.Write(LogLevel.Error, $"Outflank: {problem}");
             return Program.ExitFailure;
         }
         var (w, h) = window.PixelSize;

@@ -62,8 +62,8 @@ public static class Program
             // Before the preference file is read: the copy that holds the folder is the only one that reads or writes it.
             dataLock = LockDataFolder(settings.DataDir, out string? lockProblem);
             var begun = DesktopGame.Begin(settings);
-            if (lockProblem is not null) begun.Log.Write(lockProblem);
-            foreach (var warning in settings.Warnings) begun.Log.Write(warning);
+            if (lockProblem is not null) begun.Log.Write(LogLevel.Warning, lockProblem);
+            foreach (var warning in settings.Warnings) begun.Log.Write(LogLevel.Warning, warning);
             return (settings, begun);
         });
         DllNotFoundException? noSdl = null;

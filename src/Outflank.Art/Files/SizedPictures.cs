@@ -63,7 +63,7 @@ public static class SizedPictures
 
     private sealed class NoUrls : IUrlOpener
     {
-        public void Open(string url) { }
+        public UrlOpening Open(string url) => UrlOpening.Opened();
     }
 
     private sealed class NoHost : IApplicationHost

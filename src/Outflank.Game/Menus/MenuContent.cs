@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outflank.Game.Art;
 using Outflank.Game.Scenes;
+using Outflank.Platform;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 
@@ -101,6 +102,38 @@ public static class MenuContent
     }
 
     private static readonly Vector2 ReferenceCanvas = new(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight);
+
+    public const string LinkNoticeName = "LinkNotice";
+
+    /// <summary>Over the scenes and the promotions (a promotion's tap may be what failed), under the network's test ads.</summary>
+    private const int LinkNoticeSortOrder = 1500;
+    private static readonly Vector2 LinkNoticeSize = new(480, 80);
+    private const float LinkNoticeFont = 30;
+
+    /// <summary>Room between the banner strip and the notice.</summary>
+    private const float LinkNoticeGap = 24;
+
+    /// <summary>
+    /// The notice that a link could not be opened, on a canvas of its own that follows the window as the banner's does,
+    /// just above the banner strip; it takes no taps, so it never stands in the way of a control.
+    /// </summary>
+    public static void AddLinkNotice(GameEngine engine)
+    {
+        var canvas = Ui.Canvas(engine, LinkNoticeName + "Canvas", LinkNoticeSortOrder, BannerCanvasMatch);
+        var panel = Ui.Fill(canvas, LinkNoticeName);
+        var card = Ui.Image(panel, LinkNoticeName + "Card", MenuSprites.Panel((int)LinkNoticeSize.X, (int)LinkNoticeSize.Y), Ui.Bottom,
+            new Vector2(0, PromotionContent.BannerHeight + LinkNoticeGap + LinkNoticeSize.Y / 2), LinkNoticeSize);
+        card.RaycastTarget = false;
+        var text = Ui.Label(card.SceneObject, LinkNoticeName + "Text", LinkNotice.Message, LinkNoticeFont, Ui.Center, Vector2.Zero,
+            LinkNoticeSize - new Vector2(40, 0), MenuStyle.Ink, bold: true);
+        text.OutlineColor = MenuStyle.Ink.WithAlpha(0);
+        var notice = panel.AddComponent<LinkNotice>();
+        notice.Panel = panel;
+        notice.Faded = [card, text];
+        var fit = canvas.AddComponent<KeepInWindow>();
+        fit.Cards = [card.Rect];
+        fit.Margin = ScreenMargin;
+    }
 
     /// <summary>Moves a panel anchored anywhere on the canvas into a holder in the middle at <paramref name="reference"/>, keeping its place on the reference layout.</summary>
     private static SceneObject Holder(SceneObject panel, Vector2 reference)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outflank.Game.Art;
 using Outflank.Game.Scenes;
+using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 
@@ -70,6 +71,8 @@ public static class MenuStyle
         Ui.Backdrop(dialog, name + "Dim", MenuSprites.White, Dim);
         var card = Card(dialog, name + "Card", Vector2.Zero, size);
         Heading(card, name + "Title", title, 54, new Vector2(0, -70), new Vector2(size.X - DialogTitleInset, 80), Ink, anchor: Ui.Top);
+        // The builder says which button the back key presses and where the keyboard starts.
+        dialog.AddComponent<DialogKeys>();
         dialog.SetActive(false);
         return (dialog, card);
     }

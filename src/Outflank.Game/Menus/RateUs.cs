@@ -23,6 +23,6 @@ public sealed class RateUs : Behaviour
         // Recorded before the page opens, so a store that fails to open still counts as a visit.
         Prefs.SetInt(RatedKey, 1);
         Prefs.Save();
-        Engine.Services.Urls.Open(StorePrefix + GameId);
+        LinkNotice.Open(Engine, StorePrefix + GameId);
     }
 }

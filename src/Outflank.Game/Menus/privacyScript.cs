@@ -7,5 +7,5 @@ public sealed class privacyScript : Behaviour
 {
     public string privacyPolicyUrl = "";
 
-    public void OpenPrivacyPilcyLink() => Engine.Services.Urls.Open(privacyPolicyUrl);
+    public void OpenPrivacyPilcyLink() => LinkNotice.Open(Engine, privacyPolicyUrl);
 }

@@ -129,8 +129,13 @@ public sealed partial class CrossPromotion : Behaviour
     private void OpenStorePage(string package)
     {
         // The loader only lets package names through; checked again because this builds an address the system opens.
-        if (CatalogueAddress.IsPackageName(package)) Engine.Services.Urls.Open(Menus.RateUs.StorePrefix + package);
-        else Log.Write(LogText.OneLine($"No store page opened for \"{package}\": not a package name"));
+        if (CatalogueAddress.IsPackageName(package))
+        {
+            Menus.LinkNotice.Open(Engine, Menus.RateUs.StorePrefix + package);
+            return;
+        }
+        Log.Write(LogText.OneLine($"No store page opened for \"{package}\": not a package name"));
+        Menus.LinkNotice.Current?.Show();
     }
 
     private void SetVolumeOfEverySource(float volume)

@@ -3,14 +3,17 @@ using Outflank.Game.Art;
 using Outflank.Game.Match;
 using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
+using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 
 namespace Outflank.Game.Scenes;
 
 /// <summary>
-/// The dialogs of the gameplay scene: pass, neither side can move, the four result panels and the draw offer. Each
-/// is its own object over a dimming backdrop that keeps taps off the board; showing one is making it active.
+/// The dialogs of the gameplay scene: pass, neither side can move, the four result panels, the draw offer and the
+/// question before leaving a match. Each is its own object over a dimming backdrop that keeps taps off the board;
+/// showing one is making it active. The back key presses each one's way out: OK where that is all there is, No on a
+/// question, Menu on a result.
 /// </summary>
 public static partial class GameplayScene
 {
@@ -32,14 +35,16 @@ public static partial class GameplayScene
     private static readonly Color MessageColour = Color.FromRgb(0x3B3B48);
     private static readonly Color CountColour = Color.FromRgb(0x2A2A36);
 
+    public const string LeaveDialogName = "LeaveMatchDB";
+
     /// <summary>Builds the dialogs and returns them, each of them what a control shows or hides.</summary>
     private static SceneObject[] BuildDialogs(SceneObject canvas, GameManager gm, UI_Controller ui, int pieceSet)
     {
         gm.NoLegalsMovesDB = MessageDialog(canvas, "NoLegalsMovesDB", "NO MOVE", "There is no legal move.\nThe other side plays on.",
-            ("NoLegalsMovesOkButton", "OK", ButtonStyle.Primary, IconKind.Check, gm.NoLegalMoveDBOKButton));
+            ("NoLegalsMovesOkButton", "OK", ButtonStyle.Primary, IconKind.Check, gm.NoLegalMoveDBOKButton)).Root;
         gm.BothPlayerNoLegalMoveFoundDB = MessageDialog(canvas, "BothPlayerNoLegalMoveFoundDB", "NO MOVES LEFT",
             "Neither side can move.\nThe pieces on the board decide.",
-            ("BothPlayerNoLegalMoveOkButton", "OK", ButtonStyle.Primary, IconKind.Check, gm.BothPlayerNoLegalMoveDBOKButton));
+            ("BothPlayerNoLegalMoveOkButton", "OK", ButtonStyle.Primary, IconKind.Check, gm.BothPlayerNoLegalMoveDBOKButton)).Root;
 
         var won = ResultDialog(canvas, "WonDialogBox", "YOU WON!", ui, pieceSet);
         gm.WonDialogBox = won.Root;
@@ -58,12 +63,28 @@ public static partial class GameplayScene
         SceneObject offer = null!;
         offer = MessageDialog(canvas, "DrawConfirmDB", "OFFER A DRAW?", "The match ends here\nand counts as a draw.",
             ("DrawConfirmYesButton", "Yes", ButtonStyle.Danger, IconKind.Flag, () => ui.BackToMainAndDrawMatch(SceneNames.MainMenu)),
-            ("DrawConfirmNoButton", "No", ButtonStyle.Neutral, IconKind.Close, () => ui.DialogeCloseFun(offer)));
+            ("DrawConfirmNoButton", "No", ButtonStyle.Neutral, IconKind.Close, () => ui.DialogeCloseFun(offer))).Root;
         gm.DrawButton.GetRequiredComponent<Button>().OnClick = () => ui.DialogeOpenFun(offer);
-        return [gm.NoLegalsMovesDB, gm.BothPlayerNoLegalMoveFoundDB, gm.WonDialogBox, gm.LossDialogBox, gm.GamOverDB, gm.MAtchDrawDB, offer];
+
+        // Last, so it is over a pass or a result that comes up while the player is being asked.
+        var leave = canvas.Engine.CreateObject(nameof(LeaveMatch)).AddComponent<LeaveMatch>();
+        SceneObject leaving = null!;
+        leaving = MessageDialog(canvas, LeaveDialogName, "LEAVE THIS MATCH?", "The match ends here\nand is not counted.",
+            ("LeaveMatchYesButton", "Yes", ButtonStyle.Danger, IconKind.Home, leave.Leave),
+            ("LeaveMatchNoButton", "No", ButtonStyle.Neutral, IconKind.Close, () => ui.DialogeCloseFun(leaving))).Root;
+        leave.Match = gm;
+        leave.Controller = ui;
+        leave.ConfirmDB = leaving;
+        leave.HomeButton = canvas.FindChild("HomeButton")!.GetRequiredComponent<Button>();
+        leave.HomeButton.OnClick = leave.HomeClicked;
+        return [gm.NoLegalsMovesDB, gm.BothPlayerNoLegalMoveFoundDB, gm.WonDialogBox, gm.LossDialogBox, gm.GamOverDB, gm.MAtchDrawDB, offer, leaving];
     }
 
-    private static SceneObject MessageDialog(SceneObject canvas, string name, string title, string message,
+    /// <summary>
+    /// A message with its buttons side by side. The back key presses the last button (No, or the only one), which is
+    /// also where the keyboard starts: a question is never answered yes by a key pressed twice.
+    /// </summary>
+    private static (SceneObject Root, Button[] Buttons) MessageDialog(SceneObject canvas, string name, string title, string message,
         params (string Name, string Caption, ButtonStyle Style, IconKind Icon, Action OnClick)[] buttons)
     {
         var (root, panel) = DialogFrame(canvas, name, MessageDialogSize);
@@ -72,12 +93,16 @@ public static partial class GameplayScene
         text.Wrap = true;
         float spacing = DialogButtonSize.X + 24;
         float x = -(buttons.Length - 1) * spacing / 2;
+        var made = new List<Button>();
         foreach (var b in buttons)
         {
-            DialogButton(panel, b.Name, b.Caption, b.Style, b.Icon, new Vector2(x, 90), b.OnClick);
+            made.Add(DialogButton(panel, b.Name, b.Caption, b.Style, b.Icon, new Vector2(x, 90), b.OnClick));
             x += spacing;
         }
-        return root;
+        var keys = root.GetRequiredComponent<DialogKeys>();
+        keys.Back = made[^1];
+        keys.First = made[^1];
+        return (root, [.. made]);
     }
 
     private sealed record ResultParts(SceneObject Root, TextLabel Subtitle, TextLabel P1Count, TextLabel P2Count);
@@ -95,10 +120,14 @@ public static partial class GameplayScene
         var p2 = CountRow(panel, name + "P2", GameSprites.TurnPiece(pieceSet, 1), new Vector2(140, -10));
 
         float x = (ResultButtonSize.X + ResultButtonGap) / 2;
-        DialogButton(panel, name + "MenuButton", "Menu", ButtonStyle.Secondary, IconKind.Home, new Vector2(-x, 90), () => ui.BackToMainMenu(SceneNames.MainMenu),
+        var menu = DialogButton(panel, name + "MenuButton", "Menu", ButtonStyle.Secondary, IconKind.Home, new Vector2(-x, 90), () => ui.BackToMainMenu(SceneNames.MainMenu),
             size: ResultButtonSize, fontSize: ResultCaptionSize);
-        DialogButton(panel, name + "ReplayButton", "Play again", ButtonStyle.Primary, IconKind.Replay, new Vector2(x, 90), () => ui.LoadScene(SceneNames.Gameplay),
+        var replay = DialogButton(panel, name + "ReplayButton", "Play again", ButtonStyle.Primary, IconKind.Replay, new Vector2(x, 90), () => ui.LoadScene(SceneNames.Gameplay),
             size: ResultButtonSize, fontSize: ResultCaptionSize);
+        // The match is over: back is the way to the menu, and Enter plays again.
+        var keys = root.GetRequiredComponent<DialogKeys>();
+        keys.Back = menu;
+        keys.First = replay;
         return new ResultParts(root, sub, p1, p2);
     }
 
@@ -118,15 +147,16 @@ public static partial class GameplayScene
         var root = Ui.Fill(canvas, name);
         Ui.Backdrop(root, name + "Dim", GameSprites.White(), DimColour);
         var panel = Ui.Image(root, name + "Panel", GameSprites.Panel(Px(size.X), Px(size.Y)), Ui.Center, DialogPanelPosition, size).SceneObject;
+        root.AddComponent<DialogKeys>();
         root.SetActive(false);
         return (root, panel);
     }
 
-    private static void DialogButton(SceneObject panel, string name, string caption, ButtonStyle style, IconKind icon, Vector2 fromBottom, Action onClick,
+    private static Button DialogButton(SceneObject panel, string name, string caption, ButtonStyle style, IconKind icon, Vector2 fromBottom, Action onClick,
         Vector2? size = null, float fontSize = 36)
     {
         var s = size ?? DialogButtonSize;
-        Ui.Button(panel, name, GameSprites.Button(style, Px(s.X), Px(s.Y)), Ui.Bottom, fromBottom, s, onClick,
+        return Ui.Button(panel, name, GameSprites.Button(style, Px(s.X), Px(s.Y)), Ui.Bottom, fromBottom, s, onClick,
             caption: caption, icon: GameSprites.Icon(icon), fontSize: fontSize, captionColor: Color.White);
     }
 }

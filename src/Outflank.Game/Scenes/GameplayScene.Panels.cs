@@ -72,8 +72,9 @@ public static partial class GameplayScene
         gm.player1_ScoreText = p1.Counter;
         gm.HintButton = CornerButton(p1.Root, "HintButton", ButtonStyle.Secondary, IconKind.Hint, Ui.Center, HintBesidePanel, gm.HintButtonClick);
 
+        // Leaving asks first; the question is built with the other dialogs, above everything, and the click finds it there.
         CornerButton(canvas, "HomeButton", ButtonStyle.Secondary, IconKind.Home, Ui.TopLeft, new Vector2(CornerButtonInset, -CornerButtonInset),
-            () => ui.BackToMainMenu(SceneNames.MainMenu));
+            null);
         gm.UndoButton = CornerButton(canvas, "UndoButton", ButtonStyle.Primary, IconKind.Undo, Ui.TopRight, new Vector2(-CornerButtonInset, -CornerButtonInset),
             gm.UndoControllerClick).SceneObject;
         // The draw button's dialog is built with the other dialogs, above everything; the click finds it there.

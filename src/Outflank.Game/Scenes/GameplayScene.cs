@@ -59,6 +59,7 @@ public static partial class GameplayScene
         var dialogs = BuildDialogs(canvas, gm, ui, pieceSet);
         var corners = new[] { "HomeButton", MenuContent.SoundButtonName }.Select(n => canvas.FindChild(n)!).Concat([gm.UndoButton, gm.DrawButton]);
         FollowTheWindow(shape, camera, canvas, [.. corners], dialogs, gm.HintButton.SceneObject);
+        MenuContent.AddLinkNotice(engine);
         // Made last, so in every frame it follows the camera after the layout has moved it; it is drawn first all the same.
         BuildBackdrop(engine, camera);
     }

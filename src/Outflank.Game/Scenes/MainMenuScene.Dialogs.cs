@@ -2,6 +2,7 @@ using System.Numerics;
 using Outflank.Game.Art;
 using Outflank.Game.Match;
 using Outflank.Game.Menus;
+using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 
@@ -29,22 +30,27 @@ public static partial class MainMenuScene
     {
         var (dialog, card) = MenuStyle.Dialog(canvas, "NameInputDb", new Vector2(640, 680), "Two Players");
         ui.NameInputDb = dialog;
-        ui.P1InputNameText = NameField(card, "P1InputName", "Player 1", 160);
-        ui.P2InputNameText = NameField(card, "P2InputName", "Player 2", -10);
-        Ui.Button(card, "CancelButton", MenuSprites.Button(ButtonStyle.Neutral, (int)HalfButtonSize.X, (int)HalfButtonSize.Y), Ui.Center,
+        var first = NameField(card, "P1InputName", "Player 1", 160);
+        ui.P1InputNameText = first.TextComponent!;
+        ui.P2InputNameText = NameField(card, "P2InputName", "Player 2", -10).TextComponent!;
+        var cancel = Ui.Button(card, "CancelButton", MenuSprites.Button(ButtonStyle.Neutral, (int)HalfButtonSize.X, (int)HalfButtonSize.Y), Ui.Center,
             new Vector2(-142, -230), HalfButtonSize, () => ui.DialogeCloseFun(dialog), "Cancel", MenuSprites.Icon(IconKind.Close), fontSize: 38);
-        Ui.Button(card, "StartButton", MenuSprites.Button(ButtonStyle.Primary, (int)HalfButtonSize.X, (int)HalfButtonSize.Y), Ui.Center,
+        var start = Ui.Button(card, "StartButton", MenuSprites.Button(ButtonStyle.Primary, (int)HalfButtonSize.X, (int)HalfButtonSize.Y), Ui.Center,
             new Vector2(142, -230), HalfButtonSize, ui.LoadGamePlayScene, "Start", MenuSprites.Icon(IconKind.Check), fontSize: 38);
+        // Typing starts in the first name; Enter goes on to the second, then to Start.
+        var keys = dialog.GetRequiredComponent<DialogKeys>();
+        keys.Back = cancel;
+        keys.First = first;
+        keys.Default = start;
         return dialog;
     }
 
-    /// <summary>A caption over a name field; returns the label that shows what was typed.</summary>
-    private static TextLabel NameField(SceneObject card, string name, string caption, float y)
+    /// <summary>A caption over a name field.</summary>
+    private static InputField NameField(SceneObject card, string name, string caption, float y)
     {
         MenuStyle.Heading(card, name + "Caption", caption, 32, new Vector2(0, y), new Vector2(NameFieldSize.X - 20, 44), MenuStyle.SoftInk, TextAlignment.Left);
-        var field = Ui.Field(card, name, MenuSprites.Field((int)NameFieldSize.X, (int)NameFieldSize.Y), Ui.Center, new Vector2(0, y - 70), NameFieldSize,
+        return Ui.Field(card, name, MenuSprites.Field((int)NameFieldSize.X, (int)NameFieldSize.Y), Ui.Center, new Vector2(0, y - 70), NameFieldSize,
             "Type a name", NameCharacterLimit, fontSize: 40);
-        return field.TextComponent!;
     }
 
     private static SceneObject OptionsDialog(SceneObject canvas, UI_Controller ui)
@@ -62,7 +68,8 @@ public static partial class MainMenuScene
         ui.OptLevelImage = OptionRow(card, "OptLevel", -1.5f * OptionRowStep, "Opponent", OptionCaption.Choice.Opponent, OpponentLevels.DisplayNames,
             () => ui.OptLevelSelection(true));
 
-        MenuStyle.WideButton(card, "OptionsDoneButton", ButtonStyle.Primary, new Vector2(0, -362), "Done", IconKind.Check, () => ui.DialogeCloseFun(dialog));
+        dialog.GetRequiredComponent<DialogKeys>().Back =
+            MenuStyle.WideButton(card, "OptionsDoneButton", ButtonStyle.Primary, new Vector2(0, -362), "Done", IconKind.Check, () => ui.DialogeCloseFun(dialog));
         return dialog;
     }
 
@@ -95,7 +102,8 @@ public static partial class MainMenuScene
         // Before the first match there is no rate to show.
         ui.P1WinrateText.Text = ui.P2WinRateText.Text = "-";
 
-        MenuStyle.WideButton(card, "StatisticsCloseButton", ButtonStyle.Primary, new Vector2(0, -318), "Close", IconKind.Close, () => ui.DialogeCloseFun(dialog));
+        dialog.GetRequiredComponent<DialogKeys>().Back =
+            MenuStyle.WideButton(card, "StatisticsCloseButton", ButtonStyle.Primary, new Vector2(0, -318), "Close", IconKind.Close, () => ui.DialogeCloseFun(dialog));
         return dialog;
     }
 

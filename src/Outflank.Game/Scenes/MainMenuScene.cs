@@ -65,6 +65,8 @@ public static partial class MainMenuScene
         options = OptionsDialog(canvas, ui);
         statistics = StatisticsDialog(canvas, ui);
 
+        MenuContent.AddLinkNotice(engine);
+
         // After a match the menu asks for the interstitial the match left word for.
         engine.CreateObject("MainMenuChartBoost").AddComponent<MainMenuChartBoost>();
         // Back from a match is also when the game may ask for a rating, once a run.

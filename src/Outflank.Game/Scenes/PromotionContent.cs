@@ -3,8 +3,10 @@ using Outflank.Game.Art;
 using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
 using Outflank.Platform;
+using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
+using Outflank.Platform.Services;
 
 namespace Outflank.Game.Scenes;
 
@@ -76,7 +78,7 @@ public static class PromotionContent
             && category.ToString() == name)
             return category;
         var fallback = GetSplashLink.gameCategories.board;
-        engine.Services.Log.Write($"Promotion category \"{name}\" is not one of {string.Join(", ", Enum.GetNames<GetSplashLink.gameCategories>())}; \"{fallback}\" is used");
+        engine.Services.Log.Write(LogLevel.Warning, $"Promotion category \"{name}\" is not one of {string.Join(", ", Enum.GetNames<GetSplashLink.gameCategories>())}; \"{fallback}\" is used");
         return fallback;
     }
 
@@ -102,8 +104,10 @@ public static class PromotionContent
         var picture = Ui.Backdrop(panel, InterstitialPictureName, null, Color.White);
         picture.PreserveAspect = true;
         picture.SceneObject.AddComponent<Button>().OnClick = controller.ClickInterstitial;
-        MenuStyle.RoundButton(panel, InterstitialCloseName, ButtonStyle.Secondary, Ui.TopRight, CloseButtonInset,
+        var close = MenuStyle.RoundButton(panel, InterstitialCloseName, ButtonStyle.Secondary, Ui.TopRight, CloseButtonInset,
             MenuSprites.Icon(IconKind.Close), controller.CancelInterstitial);
+        // The keyboard starts on the way out; the back key is the promotion's own (it closes it half a second later).
+        panel.AddComponent<DialogKeys>().First = close;
         panel.SetActive(false);
 
         controller.rateUsDB = RateUsDialog(root, controller, settings);
@@ -127,7 +131,8 @@ public static class PromotionContent
             rateUs.Clicked();
             controller.CloseRateUsDB();
         };
-        MenuStyle.WideButton(card, RateUsLaterName, ButtonStyle.Secondary, new Vector2(0, -210), "Later", IconKind.Close, controller.CloseRateUsDB);
+        dialog.GetRequiredComponent<DialogKeys>().Back =
+            MenuStyle.WideButton(card, RateUsLaterName, ButtonStyle.Secondary, new Vector2(0, -210), "Later", IconKind.Close, controller.CloseRateUsDB);
         return dialog;
     }
 }

@@ -55,6 +55,7 @@ public static class StartupScene
         shape.canvas1 = canvas.GetComponent<CanvasScaler>();
         shape.sceneLayout = MenuContent.ScreenLayout(setup, canvas, body);
         setup.AddComponent<QuitAPP>();
+        MenuContent.AddLinkNotice(engine);
         PromotionContent.Build(app);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 
 namespace Outflank.Platform.Input;
@@ -20,5 +21,17 @@ public sealed class HitArea2D : Component
         float hw = MathF.Abs(Size.X * scale.X) / 2, hh = MathF.Abs(Size.Y * scale.Y) / 2;
         float cx = centre.X + Offset.X * scale.X, cy = centre.Y + Offset.Y * scale.Y;
         return world.X >= cx - hw && world.X <= cx + hw && world.Y >= cy - hh && world.Y <= cy + hh;
+    }
+
+    /// <summary>The box in window pixels as the camera shows it.</summary>
+    public UiRect ScreenRect(Camera camera)
+    {
+        var centre = Transform.Position;
+        var scale = Transform.LossyScale;
+        var half = new Vector2(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y)) / 2;
+        var middle = new Vector2(centre.X + Offset.X * scale.X, centre.Y + Offset.Y * scale.Y);
+        var topLeft = camera.WorldToScreen(new Vector3(middle.X - half.X, middle.Y + half.Y, 0));
+        var bottomRight = camera.WorldToScreen(new Vector3(middle.X + half.X, middle.Y - half.Y, 0));
+        return new UiRect(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
     }
 }

@@ -10,5 +10,6 @@ public enum Key
     Tab,
     Space,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Left, Right, Up, Down,
     Other,
 }

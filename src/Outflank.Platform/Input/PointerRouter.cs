@@ -18,7 +18,11 @@ internal sealed class PointerRouter(GameEngine engine)
     private HitArea2D? pressedArea;
     private InputField? focused;
 
+    /// <summary>The field that typed text goes to, if any.</summary>
     public InputField? Focused => focused;
+
+    /// <summary>The button, field or tap area the last press began on (null when it began on nothing of these).</summary>
+    public Component? PressedControl => (Component?)pressedButton ?? (Component?)pressedField ?? pressedArea;
 
     public void PointerDown(Vector2 pixel)
     {
@@ -75,13 +79,17 @@ internal sealed class PointerRouter(GameEngine engine)
         return WorldHit(pixel);
     }
 
-    public void KeyDown(Key key)
+    /// <summary>The field that typing goes to, once it is still on screen; a field that went away loses it.</summary>
+    public InputField? TypingField
     {
-        if (focused is null) return;
-        if (!focused.SceneObject.ActiveInHierarchy) { Focus(null); return; }
-        if (key == Key.Backspace) focused.Backspace();
-        else if (key is Key.Enter or Key.Escape) Focus(null);
+        get
+        {
+            if (focused is not null && !focused.SceneObject.ActiveInHierarchy) Focus(null);
+            return focused;
+        }
     }
+
+    public void Backspace() => TypingField?.Backspace();
 
     public void Text(string text)
     {
@@ -89,7 +97,8 @@ internal sealed class PointerRouter(GameEngine engine)
         focused.Type(text);
     }
 
-    private void Focus(InputField? field)
+    /// <summary>Gives typing to the field, or takes it from every field.</summary>
+    public void Focus(InputField? field)
     {
         if (focused == field) return;
         if (focused is not null) { focused.IsFocused = false; focused.Refresh(); }
@@ -113,9 +122,15 @@ internal sealed class PointerRouter(GameEngine engine)
     }
 
     /// <summary>The control that owns the topmost pointer target under the pixel, and that target itself.</summary>
-    private (Component? Control, Component? Target) Hit(Vector2 pixel)
+    private (Component? Control, Component? Target) Hit(Vector2 pixel) => Hit(scratch, pixel);
+
+    /// <summary>
+    /// The control (button or field) that owns the topmost pointer target under the pixel in a frame's interface,
+    /// and that target itself (the graphic that takes the press).
+    /// </summary>
+    public static (Component? Control, Component? Target) Hit(RenderList drawn, Vector2 pixel)
     {
-        var list = scratch.Interface;
+        var list = drawn.Interface;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var c = list[i];
@@ -139,9 +154,12 @@ internal sealed class PointerRouter(GameEngine engine)
         return (null, null);
     }
 
-    private HitArea2D? WorldHit(Vector2 pixel)
+    private HitArea2D? WorldHit(Vector2 pixel) => WorldHit(engine, scratch, pixel);
+
+    /// <summary>The topmost enabled tap area of the world under the pixel, through the frame's main camera.</summary>
+    public static HitArea2D? WorldHit(GameEngine engine, RenderList drawn, Vector2 pixel)
     {
-        var camera = scratch.Camera;
+        var camera = drawn.Camera;
         if (camera is null) return null;
         var world = camera.ScreenToWorld(pixel);
         HitArea2D? best = null;

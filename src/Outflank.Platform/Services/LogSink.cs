@@ -27,7 +27,7 @@ internal abstract class LogSink : IDisposable
     public virtual void Dispose() { }
 
     public static LogSink StandardError() =>
-        Posix.Available ? new DescriptorSink("standard error", StandardErrorDescriptor, owned: false) : new StreamSink("standard error", Console.OpenStandardError());
+        Posix.Available ? new DescriptorSink("standard error", StandardStreams.ErrorDescriptor, owned: false) : new StreamSink("standard error", Console.OpenStandardError());
 
     /// <summary>The log file, appended to; null with the reason when it cannot be opened.</summary>
     public static LogSink? OpenFile(string path, out string problem)
@@ -47,8 +47,6 @@ internal abstract class LogSink : IDisposable
             return null;
         }
     }
-
-    private const int StandardErrorDescriptor = 2;
 
     /// <summary>A file descriptor written with plain write calls, so a failure is one errno and nothing is kept half-sent.</summary>
     private sealed unsafe class DescriptorSink(string name, int fd, bool owned) : LogSink(name)

@@ -17,6 +17,12 @@ public static class StandardStreams
     /// <summary>Standard error was closed at start, or holds a file opened for reading only (not ours to write).</summary>
     public static bool ErrorUnusable { get; private set; }
 
+    /// <summary>
+    /// Where the log writes standard error's lines: a copy of it made at start, so that while standard error itself is
+    /// led aside (<see cref="StandardErrorCapture"/>) the game's own lines still reach the terminal.
+    /// </summary>
+    public static int ErrorDescriptor { get; private set; } = StandardError;
+
     public static void Guard()
     {
         if (!Posix.Available) return;
@@ -35,5 +41,8 @@ public static class StandardStreams
         }
         int flags = Posix.Fcntl(StandardError, Posix.F_GETFL, 0);
         if (flags >= 0 && (flags & Posix.O_ACCMODE) == Posix.O_RDONLY) ErrorUnusable = true;
+        // Above the standard streams, and not handed to the programs the game starts.
+        int copy = Posix.Fcntl(StandardError, Posix.F_DUPFD_CLOEXEC, LastStandardStream + 1);
+        if (copy >= 0) ErrorDescriptor = copy;
     }
 }

@@ -3,8 +3,10 @@ using System.Text;
 namespace Outflank.Platform.Services;
 
 /// <summary>
-/// The debug log of the real program: standard error, and a log file when one is set. Every line is one line of at
-/// most <see cref="LogText.MaxLogLine"/> characters. A sink that cannot be written (standard error closed or on a
+/// The log of the real program: every line to the log file when one is set; to standard error the warnings and errors
+/// only, or every line when <c>verbose</c>, so that a normal start prints nothing a newcomer could take for trouble.
+/// What the log says about its own sinks always goes to both. Every line is one line of at most
+/// <see cref="LogText.MaxLogLine"/> characters. A sink that cannot be written (standard error closed or on a
 /// full device, a terminal that hung up, a full disk) costs its lines, said once on the other sink and counted
 /// where it works again; it never stops the game.
 /// </summary>
@@ -13,11 +15,13 @@ public sealed class StderrLog : ILog, IDisposable
     private readonly Lock gate = new();
     private readonly LogSink? error;
     private readonly LogSink? file;
+    private readonly bool verbose;
     // Lines from other threads can come after the end; a closed descriptor's number may belong to another file by then.
     private bool disposed;
 
-    public StderrLog(string? logFile = null)
+    public StderrLog(string? logFile = null, bool verbose = false)
     {
+        this.verbose = verbose;
         // A standard error that was closed at start leads to /dev/null now; the file is the only place lines reach.
         error = StandardStreams.ErrorUnusable ? null : LogSink.StandardError();
         if (string.IsNullOrEmpty(logFile)) return;
@@ -26,12 +30,14 @@ public sealed class StderrLog : ILog, IDisposable
         else if (error is null) Deliver(file, null, "Log: standard error was closed when the game started; the log goes to this file only");
     }
 
-    public void Write(string line)
+    public void Write(string line) => Write(LogLevel.Debug, line);
+
+    public void Write(LogLevel level, string line)
     {
         lock (gate)
         {
             if (disposed) return;
-            Deliver(error, file, line);
+            if (verbose || level >= LogLevel.Warning) Deliver(error, file, line);
             Deliver(file, error, line);
         }
     }

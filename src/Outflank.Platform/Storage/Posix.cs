@@ -5,7 +5,7 @@ namespace Outflank.Platform.Storage;
 /// <summary>
 /// The few C library calls the game needs that .NET does not offer: opening without blocking (a named pipe would
 /// otherwise hold the open for ever), asking an open file what kind it is, whole-file advisory locks, and the
-/// descriptor checks of the standard streams. Linux only; callers fall back to plain .NET elsewhere.
+/// descriptor checks of the standard streams, and leading standard error aside for a while. Linux only; callers fall back to plain .NET elsewhere.
 /// </summary>
 internal static unsafe partial class Posix
 {
@@ -25,6 +25,7 @@ internal static unsafe partial class Posix
     public static int O_NOFOLLOW => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
 
     public const int F_GETFD = 1;
+    public const int F_DUPFD_CLOEXEC = 1030;
     public const int F_GETFL = 3;
     public const int F_SETFL = 4;
 
@@ -66,6 +67,12 @@ internal static unsafe partial class Posix
 
     [LibraryImport(Libc, EntryPoint = "write", SetLastError = true)]
     public static partial nint Write(int fd, byte* buffer, nint count);
+
+    [LibraryImport(Libc, EntryPoint = "read", SetLastError = true)]
+    public static partial nint Read(int fd, byte* buffer, nint count);
+
+    [LibraryImport(Libc, EntryPoint = "pipe2", SetLastError = true)]
+    public static partial int Pipe2(int* fds, int flags);
 
     [LibraryImport(Libc, EntryPoint = "fcntl", SetLastError = true)]
     public static partial int Fcntl(int fd, int command, int argument);

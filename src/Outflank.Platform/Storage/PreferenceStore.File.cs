@@ -46,7 +46,7 @@ public sealed partial class PreferenceStore
         if (read.Outcome is RegularFile.Outcome.Refused or RegularFile.Outcome.TooLarge)
         {
             _fileRefused = true;
-            _log.Write(LogText.OneLine($"Preferences: cannot read '{_filePath}' ({read.Problem}); the game runs on defaults in memory and leaves the file as it is"));
+            _log.Write(LogLevel.Warning, LogText.OneLine($"Preferences: cannot read '{_filePath}' ({read.Problem}); the game runs on defaults in memory and leaves the file as it is"));
             return;
         }
 
@@ -154,11 +154,11 @@ public sealed partial class PreferenceStore
         {
             File.Move(path, aside);
             // The reason comes from the file and goes last, so that a long one cannot push the new name out of the line.
-            _log.Write(LogText.OneLine($"Preferences: '{path}' is damaged; moved it to '{Path.GetFileName(aside)}' and {outcome} ({damage})"));
+            _log.Write(LogLevel.Warning, LogText.OneLine($"Preferences: '{path}' is damaged; moved it to '{Path.GetFileName(aside)}' and {outcome} ({damage})"));
         }
         catch (Exception e) when (IsFileProblem(e))
         {
-            _log.Write(LogText.OneLine($"Preferences: '{path}' is damaged and could not be moved aside ({OneLine(e.Message)}); {outcome} ({damage})"));
+            _log.Write(LogLevel.Warning, LogText.OneLine($"Preferences: '{path}' is damaged and could not be moved aside ({OneLine(e.Message)}); {outcome} ({damage})"));
         }
     }
 

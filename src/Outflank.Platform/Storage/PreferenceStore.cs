@@ -126,7 +126,7 @@ public sealed partial class PreferenceStore
             if (!_writeFailureLogged)
             {
                 _writeFailureLogged = true;
-                _log.Write($"Preferences: could not save '{_filePath}' ({OneLine(e.Message)}); values are kept in memory only");
+                _log.Write(LogLevel.Warning, $"Preferences: could not save '{_filePath}' ({OneLine(e.Message)}); values are kept in memory only");
             }
             return;
         }
@@ -136,7 +136,7 @@ public sealed partial class PreferenceStore
         if (_writeFailureLogged)
         {
             _writeFailureLogged = false;
-            _log.Write($"Preferences: saved '{_filePath}' again");
+            _log.Write(LogLevel.Warning, $"Preferences: saved '{_filePath}' again");
         }
     }
 

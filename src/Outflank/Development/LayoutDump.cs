@@ -13,8 +13,8 @@ namespace Outflank.Desktop;
 /// <summary>
 /// Development aid for tools that drive the window from outside: after each drawn frame whose layout differs from
 /// the last one written, the file is replaced with one JSON object a line for every active button and text field,
-/// every enabled tap area and every shown text label, with its rectangle in window pixels (x, y of the top-left corner,
-/// y down). Labels carry their text too, so a driver can read what the player reads (counters, results), and, with
+/// every enabled tap area and every shown text label, and the keyboard focus's ring while it is drawn (kind "focus",
+/// named after the control it is on), with its rectangle in window pixels (x, y of the top-left corner, y down). Labels carry their text too, so a driver can read what the player reads (counters, results), and, with
 /// the font, the text as it is drawn: its pixel size, its lines (cut with an ellipsis where it does not fit) and the
 /// size of the block they make.
 /// </summary>
@@ -52,7 +52,7 @@ public sealed class LayoutDump(string path, ILog log, FontFace? font = null)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failed = true;
-            log.Write(LogText.OneLine($"Layout dump: cannot write {path}: {e.Message}"));
+            log.Write(LogLevel.Warning, LogText.OneLine($"Layout dump: cannot write {path}: {e.Message}"));
         }
         finally
         {
@@ -101,18 +101,16 @@ public sealed class LayoutDump(string path, ILog log, FontFace? font = null)
             }
             entries.Add(entry);
         }
+        // The keyboard focus's ring while it is drawn, named after the control it is on.
+        if (engine.Focus is { Mark: { } mark, Current: { } focused })
+            entries.Add(new Entry(scene, focused.SceneObject.Name, "focus", mark.Outer.X, mark.Outer.Y, mark.Outer.Width, mark.Outer.Height, true));
         var camera = engine.FindAll<Camera>().FirstOrDefault(c => c.IsMain && c.SceneObject.ActiveInHierarchy);
         if (camera is null) return entries;
         foreach (var area in engine.FindAll<HitArea2D>())
         {
             if (!area.Enabled || !area.SceneObject.ActiveInHierarchy) continue;
-            var centre = area.Transform.Position;
-            var scale = area.Transform.LossyScale;
-            var half = new Vector2(MathF.Abs(area.Size.X * scale.X), MathF.Abs(area.Size.Y * scale.Y)) / 2;
-            var middle = new Vector2(centre.X + area.Offset.X * scale.X, centre.Y + area.Offset.Y * scale.Y);
-            var topLeft = camera.WorldToScreen(new Vector3(middle.X - half.X, middle.Y + half.Y, 0));
-            var bottomRight = camera.WorldToScreen(new Vector3(middle.X + half.X, middle.Y - half.Y, 0));
-            entries.Add(new Entry(scene, area.SceneObject.Name, "area", topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y, true));
+            var r = area.ScreenRect(camera);
+            entries.Add(new Entry(scene, area.SceneObject.Name, "area", r.X, r.Y, r.Width, r.Height, true));
         }
         return entries;
     }

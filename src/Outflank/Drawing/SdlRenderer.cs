@@ -60,6 +60,8 @@ public sealed unsafe partial class SdlRenderer : IDisposable
                 case InputField { IsFocused: true } field: DrawCaret(field); break;
             }
         }
+        // Over everything: what has the keyboard focus is never covered (a tap reaches its middle), and the ring lies outside it.
+        if (engine.Focus.Mark is { } mark) DrawFocusMark(mark);
         batch.Flush();
         WaitingOnPictures = textures.MadeLater;
         textures.EndFrame();

@@ -45,7 +45,7 @@ public sealed unsafe partial class GameLoop
                 if (!string.IsNullOrEmpty(text)) input.QueueText(text);
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN:
-                if (SdlKeys.ToKey(e.key.key) is { } key && (!e.key.repeat || SdlKeys.Repeats(key))) input.QueueKeyDown(key);
+                if (SdlKeys.ToKey(e.key.key) is { } key && (!e.key.repeat || SdlKeys.Repeats(key))) input.QueueKeyDown(key, SdlKeys.ToModifiers(e.key.mod));
                 break;
         }
     }

@@ -137,20 +137,29 @@ public sealed unsafe partial class GameLoop : IDisposable
         return saved;
     }
 
+    /// <summary>A --press entry that names a key instead of a button: "key:Tab", "key:Shift+Tab", "key:Enter".</summary>
+    public const string KeyPress = "key:";
+
     /// <summary>
     /// Taps the middle of the named button, or of the named tap area in the world (a board tile is named by its
-    /// number), the way a player would, through the engine's input.
+    /// number), the way a player would, through the engine's input; or presses the key a "key:" entry names.
     /// </summary>
     private void PressButton(string name)
     {
         if (name == WaitPress) return;
+        if (name.StartsWith(KeyPress, StringComparison.Ordinal))
+        {
+            if (SdlKeys.Parse(name[KeyPress.Length..]) is var (key, modifiers)) engine.Input.QueueKeyDown(key, modifiers);
+            else log.Write(LogLevel.Warning, $"Press: no key named '{name[KeyPress.Length..]}'");
+            return;
+        }
         var target = engine.Find(name);
         System.Numerics.Vector2? centre = null;
         if (target?.GetComponent<Button>() is not null && target.GetComponent<RectTransform>() is { } rect) centre = rect.ScreenRect.Center;
         else if (target?.GetComponent<Platform.Input.HitArea2D>() is not null && WorldCamera() is { } camera) centre = camera.WorldToScreen(target.Transform.Position);
         if (centre is not { } at)
         {
-            log.Write($"Press: no active button or tap area named '{name}'");
+            log.Write(LogLevel.Warning, $"Press: no active button or tap area named '{name}'");
             return;
         }
         engine.Input.QueuePointerDown(at);
@@ -194,7 +203,7 @@ public sealed unsafe partial class GameLoop : IDisposable
         var image = window.ReadPixels(out string problem);
         if (image is null)
         {
-            log.Write($"Screenshot: cannot read the window ({problem})");
+            log.Write(LogLevel.Error, $"Screenshot: cannot read the window ({problem})");
             return false;
         }
         try
@@ -205,7 +214,7 @@ public sealed unsafe partial class GameLoop : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Screenshot: cannot write {path}: {e.Message}");
+            log.Write(LogLevel.Error, $"Screenshot: cannot write {path}: {e.Message}");
             return false;
         }
     }

@@ -26,17 +26,19 @@ public sealed unsafe class SdlAudioOutput : IDisposable
     {
         this.mixer = mixer;
         this.log = log;
-        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
+        // Sound servers and the sound card's library say at length what they did not find; the one line below is what counts.
+        if (!StandardErrorCapture.Run(() => SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO), log, SoundStart))
         {
-            log.Write($"Sound: no audio device ({SDL_GetError()}); playing silently");
+            log.Write(LogLevel.Warning, $"Sound: no audio device ({SDL_GetError()}); playing silently");
             return;
         }
         self = GCHandle.Alloc(this);
         var wanted = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = Channels, freq = AudioClip.OutputRate };
-        stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, &Feed, GCHandle.ToIntPtr(self));
+        nint handle = GCHandle.ToIntPtr(self);
+        stream = (SDL_AudioStream*)StandardErrorCapture.Run(() => (nint)OpenStream(wanted, handle), log, SoundStart);
         if (stream is null)
         {
-            log.Write($"Sound: cannot open the playback device ({SDL_GetError()}); playing silently");
+            log.Write(LogLevel.Warning, $"Sound: cannot open the playback device ({SDL_GetError()}); playing silently");
             self.Free();
             return;
         }
@@ -44,7 +46,12 @@ public sealed unsafe class SdlAudioOutput : IDisposable
         log.Write($"Sound: playing through the {SDL_GetCurrentAudioDriver()} audio driver");
     }
 
+    private const string SoundStart = "Opening the sound device";
+
     public bool IsPlaying => stream is not null;
+
+    private static SDL_AudioStream* OpenStream(SDL_AudioSpec wanted, nint userdata) =>
+        SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, &Feed, userdata);
 
     public static SdlAudioOutput Open(AudioMixer mixer, ILog log) => new(mixer, log);
 
@@ -71,7 +78,7 @@ public sealed unsafe class SdlAudioOutput : IDisposable
         {
             // An exception must not cross into SDL's audio thread; say it once and keep the device fed with silence.
             span.Clear();
-            if (Interlocked.Exchange(ref failed, 1) == 0) log.Write($"Sound: mixing failed ({e.Message}); playing silently");
+            if (Interlocked.Exchange(ref failed, 1) == 0) log.Write(LogLevel.Warning, $"Sound: mixing failed ({e.Message}); playing silently");
         }
         fixed (float* p = span) SDL_PutAudioStreamData(target, (nint)p, floats * sizeof(float));
     }

@@ -20,6 +20,9 @@ public sealed class DesktopSettings
     public int WindowHeight { get; internal set; } = DefaultWindowHeight;
     public RendererChoice Renderer { get; internal set; } = RendererChoice.Auto;
     public string? LogFile { get; internal set; }
+
+    /// <summary>Standard error gets the debug lines as well as the warnings and errors.</summary>
+    public bool Verbose { get; internal set; }
     public string? Font { get; internal set; }
     public string? Scene { get; internal set; }
 

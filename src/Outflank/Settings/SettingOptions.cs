@@ -23,7 +23,8 @@ internal static class SettingOptions
         new("renderer", SettingValues.RendererList,
             "how frames are drawn: on the graphics card, in software, or auto (software when the machine has no graphics device)",
             (s, v) => SettingValues.TryRenderer(v, out var r) ? Set(() => s.Renderer = r) : "one of " + SettingValues.RendererList.Replace("|", ", ")),
-        new("log-file", "FILE", "also write the debug log to FILE", (s, v) => Path(v, p => s.LogFile = p)),
+        new("log-file", "FILE", "write the whole log to FILE too (standard error gets warnings and errors)", (s, v) => Path(v, p => s.LogFile = p)),
+        new("verbose", null, "write the whole log to standard error, the debug lines too", (s, v) => Flag(v, b => s.Verbose = b)),
         new("font", "FILE", "TrueType font to use (default: found through fontconfig)", (s, v) => Path(v, p => s.Font = p)),
         new("scene", "NAME", "open this scene first instead of the start-up scene",
             (s, v) => SceneNames.All.Contains(v.Trim()) ? Set(() => s.Scene = v.Trim()) : "one of " + string.Join(", ", SceneNames.All)),
@@ -58,7 +59,7 @@ internal static class SettingOptions
         new("screenshot", "FILE", "with --frames: save the last frame as a PNG", (s, v) => Path(v, p => s.Screenshot = p)),
         new("layout-dump", "FILE", "development: write the screen rectangles of the buttons, tap areas and labels as JSON lines",
             (s, v) => Path(v, p => s.LayoutDump = p)),
-        new("press", "NAME,NAME", "development, with --frames: press these buttons or tap these board tiles (object names; a tile's is its number; - waits) in turn, to show a dialog or a move in a screenshot",
+        new("press", "NAME,NAME", "development, with --frames: press these buttons or tap these board tiles (object names; a tile's is its number; - waits) or keys (key:Tab, key:Shift+Tab, key:Enter) in turn, to show a dialog or a move in a screenshot",
             (s, v) =>
             {
                 var names = v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);

@@ -30,6 +30,24 @@ public sealed class DesktopServicesTests
         Assert.StartsWith("Could not open https://example.org/ with /nonexistent/opener", log.Lines[1]);
     }
 
+    [Theory]
+    [InlineData("https://example.org/", "/bin/true", false)]             // the opener found something to open it with
+    [InlineData("https://example.org/", "/bin/false", true)]             // the opener ran and said it could not
+    [InlineData("https://example.org/", "/nonexistent/opener", true)]    // no opener installed at all
+    [InlineData("javascript:alert(1)", "/bin/true", true)]               // refused before any opener runs
+    public void The_game_is_told_whether_the_address_could_be_opened_and_a_failure_is_a_warning(string url, string opener, bool fails)
+    {
+        var log = new RecordingLog();
+        var opening = new DesktopUrlOpener(new AddressPolicy("/opt/outflank", DesktopSettings.DefaultStoreUrl), log, opener).Open(url);
+        var deadline = DateTime.UtcNow + DesktopUrlOpener.Patience;
+        while (opening.IsPending && DateTime.UtcNow < deadline) Thread.Sleep(5);
+
+        Assert.False(opening.IsPending);
+        Assert.Equal(fails, opening.HasFailed);
+        if (fails) Assert.Single(log.Shown, l => l.Contains(url.TrimEnd('/'), StringComparison.Ordinal));
+        else Assert.Empty(log.Shown);
+    }
+
     [Fact]
     public void The_font_setting_wins_and_a_bad_one_is_named()
     {

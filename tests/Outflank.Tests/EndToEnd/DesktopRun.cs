@@ -43,9 +43,11 @@ public sealed class DesktopRun : IDisposable
     /// sends it there. Lines it writes there are then not in <see cref="Output"/>.
     /// </param>
     /// <param name="prepare">Runs on the new folder before the program starts (to put odd things where its files go).</param>
-    /// <param name="environment">Variables added to the program's environment.</param>
+    /// <param name="environment">Variables added to the program's environment (SDL_AUDIO_DRIVER among them replaces the tests' own).</param>
+    /// <param name="bareDesktop">No installed-app list, as on a desktop started without settings: the promotion logs what it cannot ask.</param>
     public static DesktopRun Start(E2E x, Func<string, IEnumerable<string>>? args = null, string? preferences = null, bool listen = false,
-        string? program = null, string? errorTo = null, Action<string>? prepare = null, IReadOnlyDictionary<string, string>? environment = null)
+        string? program = null, string? errorTo = null, Action<string>? prepare = null, IReadOnlyDictionary<string, string>? environment = null,
+        bool bareDesktop = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "outflank-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "data"));
@@ -60,7 +62,7 @@ public sealed class DesktopRun : IDisposable
         foreach (var part in command.Skip(1)) start.ArgumentList.Add(part);
         // An installed-app list, even an empty one, lets the promotion ask without the failure a bare desktop logs.
         foreach (var arg in new[] { "--data-dir", Path.Combine(folder, "data"), "--log-file", Path.Combine(folder, "outflank.log"),
-                     "--layout-dump", Path.Combine(folder, "layout.jsonl"), "--installed-apps=" }.Concat(args?.Invoke(folder) ?? []))
+                     "--layout-dump", Path.Combine(folder, "layout.jsonl") }.Concat(bareDesktop ? [] : ["--installed-apps="]).Concat(args?.Invoke(folder) ?? []))
             start.ArgumentList.Add(arg);
         start.Environment["DISPLAY"] = x.Display;
         foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("OUTFLANK_", StringComparison.Ordinal)).ToList())
@@ -68,7 +70,7 @@ public sealed class DesktopRun : IDisposable
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         // The disk driver writes what would be heard, in real time, as 32-bit float stereo at the rate the program
         // asks for; without listening no sound card is assumed at all.
-        start.Environment["SDL_AUDIO_DRIVER"] = listen ? "disk" : "dummy";
+        if (environment?.ContainsKey("SDL_AUDIO_DRIVER") != true) start.Environment["SDL_AUDIO_DRIVER"] = listen ? "disk" : "dummy";
         if (listen) start.Environment["SDL_AUDIO_DISK_OUTPUT_FILE"] = Path.Combine(folder, "heard.raw");
 
         var process = Process.Start(start)!;

@@ -42,7 +42,8 @@ public sealed class HostileEnvironmentEndToEndTests(E2E x)
             BrokenLog.TerminalHungUp => terminal!.SidePath,
             _ => null,
         };
-        using var run = Start(x, _ => broken == BrokenLog.LogFileFull ? ["--log-file", "/dev/full"] : [], errorTo: errorTo);
+        // Standard error gets only warnings unless --verbose: with it, every line goes to both sinks, as this needs.
+        using var run = Start(x, _ => broken == BrokenLog.LogFileFull ? ["--log-file", "/dev/full", "--verbose"] : ["--verbose"], errorTo: errorTo);
         run.WithEvidence(nameof(A_log_that_cannot_be_written_costs_its_lines_and_never_the_game), () =>
         {
             run.WaitForButton("ConsentPrivacyCheck");
@@ -193,6 +194,9 @@ public sealed class HostileEnvironmentEndToEndTests(E2E x)
             Assert.Contains("big.png could not be had (not enough memory to decode a 4096 x 4096 picture)", run.Log);
             run.Click("OptionsButton");
             run.WaitForButton("OptionsDoneButton");
+            // The back key closes the open dialog first, and only then quits.
+            run.Key("Escape");
+            run.WaitForLayout(l => !Has(l, "OptionsDoneButton"), "the options closed");
             run.Key("Escape");
             Assert.Equal(0, run.WaitForExit());
         });

@@ -43,6 +43,8 @@ public sealed class MenuEndToEndTests(E2E x)
             Assert.True(OnGrid(tiles, ChosenSize), $"tiles {string.Join(", ", tiles.Keys)} sit where a {ChosenSize}-wide board puts them");
 
             run.Click("HomeButton");
+            // A match under way asks before it is left.
+            run.Click("LeaveMatchYesButton");
             run.WaitForScene("MAINMENU");
             // Leaving a match asks for an interstitial on arrival; one that shows covers the menu until it is closed.
             if (Has(run.Layout(), "PromotionInterstitialClose"))

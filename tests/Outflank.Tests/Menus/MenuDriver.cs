@@ -33,9 +33,11 @@ internal static class MenuDriver
         game.Tap(tile!.SceneObject);
     }
 
+    /// <summary>Home, and Yes to the question a match under way asks first.</summary>
     public static void BackToMenu(this GameHarness game)
     {
         game.Press("HomeButton");
+        if (game.IsActive(GameplayScene.LeaveDialogName)) game.Press("LeaveMatchYesButton");
         game.Step();
         Assert.Equal(SceneNames.MainMenu, game.Scene);
     }

@@ -106,6 +106,8 @@ public sealed class StrongOpponentTests
         Assert.Single(gm.CurrentClickTileStack);
 
         h.Press("HomeButton");
+        // A match under way asks before it is left.
+        h.Press("LeaveMatchYesButton");
         h.Step();
         Assert.Equal(SceneNames.MainMenu, h.Scene);
         var stop = DateTime.UtcNow.AddSeconds(1);

@@ -11,7 +11,8 @@ namespace Outflank.Tests.Scenes;
 /// Every screen a player can be looking at, on window shapes from small and square through portrait phones and
 /// tablets to wide desktop monitors, opened at that shape and reached by resizing the window into it: every control
 /// and tap area lies wholly inside the window with nothing else taking the taps anywhere on it (the promotion banner
-/// included), and every label's text, as it is drawn, lies inside its box, cut only where it is a player's name.
+/// included), every label's text, as it is drawn, lies inside its box, cut only where it is a player's name, and the
+/// keyboard reaches only what a tap reaches, with its focus ring inside the window around each.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class LayoutSweepTests
@@ -87,6 +88,7 @@ public sealed class LayoutSweepTests
         int dialog = drawn.Interface.FindLastIndex(c => c is UiGraphic { RaycastTarget: true } g && g.GetComponent<Button>() is null
             && Inside(window, g.Rect.ScreenRect));
         var controls = entries.Where(e => e.Kind is "button" or "field" or "area").ToList();
+        var reached = new HashSet<string>(StringComparer.Ordinal);
         int reachable = 0;
         foreach (var e in controls)
         {
@@ -97,6 +99,7 @@ public sealed class LayoutSweepTests
             int order = e.Kind == "area" ? -1 : drawn.Interface.FindIndex(c => c.SceneObject.Name == e.Name);
             if (order < dialog) continue;
             reachable++;
+            reached.Add(e.Name);
             foreach (var p in Samples(rect))
             {
                 var target = game.Engine.TapTargetAt(p);
@@ -106,6 +109,17 @@ public sealed class LayoutSweepTests
         }
 
         Assert.True(reachable > 0, $"{where}: no control to reach");
+
+        // The keyboard reaches what a tap reaches (the topmost dialog's part of it), and its ring stays in the window.
+        var focus = game.Engine.Focus;
+        var stops = focus.Stops();
+        Assert.True(stops.Count > 0, $"{where}: nothing for the keyboard to reach");
+        foreach (var stop in stops)
+        {
+            Assert.True(reached.Contains(stop.Name), $"{where}: the keyboard reaches {stop.Name}, which a tap does not");
+            var ring = focus.MarkFor(stop).Outer;
+            Assert.True(ring.Width > 0 && ring.Height > 0 && Inside(ring, window), $"{where}: the focus ring around {stop.Name} {ring} is not inside the window");
+        }
 
         foreach (var e in entries.Where(e => e.Kind == "label" && e.Text!.Length > 0))
         {

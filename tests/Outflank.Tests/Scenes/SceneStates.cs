@@ -49,6 +49,9 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
         new("draw offer", true, new() { BoardSizeOption = 2 }, g => { PlayComputer(g); g.Press("DrawButton"); }, g => g.IsActive("DrawConfirmDB")),
         new("promotion", true, new(), g => { UtilityAds_Cp.ShowAds_CP(); g.Step(); }, _ => CrossPromotion.InterstitialShowing()),
         new("rate-us dialog", true, new(), g => { CrossPromotion.cp!.rateUsDB.SetActive(true); g.Step(); }, g => g.IsActive(PromotionContent.RateUsDialogName)),
+        new("leave dialog", true, new() { BoardSizeOption = 4 }, g => { PlayComputer(g); g.Press("HomeButton"); }, g => g.IsActive(GameplayScene.LeaveDialogName)),
+        new("link notice", true, new(), g => { g.Urls.Answers = RecordingUrlOpener.Answer.Fails; g.Press("PrivacyButton"); },
+            g => g.IsActive(MenuContent.LinkNoticeName)),
     ];
 
     public static SceneState Named(string name) => All.Single(s => s.Name == name);

@@ -2,30 +2,56 @@ using Outflank.Platform.Services;
 
 namespace Outflank.Tests.Support;
 
-/// <summary>The debug log, kept in memory.</summary>
+/// <summary>The log, kept in memory with the level of each line.</summary>
 public sealed class RecordingLog : ILog
 {
-    private readonly List<string> lines = new();
+    private readonly List<(LogLevel Level, string Line)> lines = new();
 
-    public void Write(string line)
+    public void Write(string line) => Write(LogLevel.Debug, line);
+
+    public void Write(LogLevel level, string line)
     {
-        lock (lines) lines.Add(line);
+        lock (lines) lines.Add((level, line));
     }
 
     public IReadOnlyList<string> Lines
     {
-        get { lock (lines) return lines.ToArray(); }
+        get { lock (lines) return lines.Select(l => l.Line).ToArray(); }
+    }
+
+    /// <summary>The warnings and errors: what the terminal shows at a normal start.</summary>
+    public IReadOnlyList<string> Shown
+    {
+        get { lock (lines) return lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Line).ToArray(); }
     }
 
     public int Count(string containing) => Lines.Count(l => l.Contains(containing, StringComparison.Ordinal));
 }
 
-/// <summary>Remembers every address the game asked the system to open, in order.</summary>
+/// <summary>
+/// Remembers every address the game asked the system to open, in order, and answers as told: opened (the default),
+/// failed at once, or left pending for the test to settle (<see cref="Openings"/>).
+/// </summary>
 public sealed class RecordingUrlOpener : IUrlOpener
 {
-    public List<string> Opened { get; } = new();
+    public enum Answer { Opens, Fails, Later }
 
-    public void Open(string url) => Opened.Add(url);
+    public List<string> Opened { get; } = new();
+    public List<UrlOpening> Openings { get; } = new();
+    public Answer Answers { get; set; } = Answer.Opens;
+
+    public UrlOpening Open(string url)
+    {
+        Opened.Add(url);
+        var opening = Answers switch
+        {
+            Answer.Opens => UrlOpening.Opened(),
+            Answer.Fails => UrlOpening.Failure(),
+            _ => new UrlOpening(),
+        };
+        Openings.Add(opening);
+        return opening;
+    }
 }
 
 public sealed class RecordingHost : IApplicationHost
