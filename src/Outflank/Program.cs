@@ -100,7 +100,7 @@ public static class Program
             }
             if (noSdl is not null)
             {
-                using (begun.Log) begun.Log.Write(NoSdl(noSdl));
+                using (begun.Log) begun.Log.Write(LogLevel.Error, NoSdl(noSdl));
                 return ExitFailure;
             }
             return DesktopGame.Run(begun, stderr);

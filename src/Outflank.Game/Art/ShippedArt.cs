@@ -53,9 +53,10 @@ public static class ShippedArt
         return new RgbaImage(width, height, pixels);
     }
 
+    /// <summary>A problem with a shipped file: the game goes on without it, and the player may want to know.</summary>
     internal static void Say(string line)
     {
-        if (Log is { } log) log.Write(LogText.OneLine(line));
+        if (Log is { } log) log.Write(LogLevel.Warning, LogText.OneLine(line));
         else Console.Error.WriteLine(LogText.OneLine(line));
     }
 }
