@@ -1,34 +1,33 @@
 #!/usr/bin/env bash
-# Start-up time and peak memory of the game against a bare SDL3 window program, both in C#.
+# Start-up: time to the first paint and resident memory 3 s after launch, measured from outside the same way for
+# the game, a bare SDL3 window and, when it is installed, GNOME's Iagno (Debian package iagno), side by side.
 #
-# Builds both in Release, starts one Xvfb, then runs the bare window and the game (one frame, then
-# quit) in turn, so that a machine that gets busier or quieter during the run affects all alike.
-# Each program runs twice a round: with SDL's default renderer, and with its software renderer
-# presenting straight to the window (the game's --renderer, the bare window's SDL hints). The game's
-# own default (auto) picks software on a machine without a graphics device, so one of its two rows
-# is what a player gets here. Each run is a whole process, from start to exit: wall time around it,
-# peak resident memory from /usr/bin/time. The game gets a new empty data folder every run, so every
-# run is a first start.
+# Everything runs under one Xvfb, interleaved round by round, so a machine that gets busier or quieter during the
+# run affects all alike. bench/Outflank.FirstPaint starts each program, notes when its window maps and when the
+# window first shows a picture, and reads the program's resident memory at 3 s. Rows:
+#   first start   the game with a new data folder and an empty cache folder (every new install and user): it
+#                 opens on the consent panel; Iagno with a new home folder
+#   later start   the same again with the folders the first start left, the game's with consent on record, so
+#                 that it opens on the main menu as it does for a returning player
+# The bare window paints one colour and quits at once, so it has no memory figure.
 #
-#   bench/startup.sh            20 runs of each
-#   RUNS=50 bench/startup.sh    more runs
-#
-# Variables such as SDL_AUDIO_DRIVER pass through to both programs.
+#   bench/startup.sh            10 rounds
+#   RUNS=30 bench/startup.sh    more rounds
 set -euo pipefail
 
-RUNS=${RUNS:-20}
-WARMUP_RUNS=1
+RUNS=${RUNS:-10}
+HOLD_SECONDS=3
 SCREEN=1280x1024x24
 XVFB_START_TRIES=200 # of XVFB_POLL_SECONDS each
 XVFB_POLL_SECONDS=0.05
+IAGNO=${IAGNO:-/usr/games/iagno}
 
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
-
 work=$(mktemp -d "${TMPDIR:-/tmp}/outflank-startup.XXXXXX")
-bare_program=("$work/bare-build/Outflank.BareWindow")
-game_program=("$work/game-build/Outflank")
 xvfb_pid=
+bus_pid=
 cleanup() {
+    [[ -n $bus_pid ]] && kill "$bus_pid" 2>/dev/null || true
     if [[ -n $xvfb_pid ]]; then
         kill "$xvfb_pid" 2>/dev/null || true
         wait "$xvfb_pid" 2>/dev/null || true
@@ -38,33 +37,23 @@ cleanup() {
 trap cleanup EXIT
 trap 'exit 130' INT TERM
 
-install_missing() { # command, Debian package
-    command -v "$1" >/dev/null 2>&1 && return
-    if [[ $(id -u) -ne 0 ]]; then
-        echo "startup.sh: $1 is missing; install the Debian package '$2'" >&2
-        exit 1
-    fi
+install_missing() { # path or command, Debian package
+    command -v "$1" >/dev/null 2>&1 && return 0
+    [[ $(id -u) -eq 0 ]] || return 1
     echo "installing $2 ..." >&2
-    apt-get install -y -qq "$2" >/dev/null 2>&1 || { apt-get update -qq && apt-get install -y -qq "$2" >/dev/null; }
+    apt-get install -y -qq "$2" >/dev/null 2>&1 || { apt-get update -qq && apt-get install -y -qq "$2" >/dev/null 2>&1; }
 }
-install_missing Xvfb xvfb
-install_missing /usr/bin/time time
+install_missing Xvfb xvfb || { echo "startup.sh: Xvfb is missing; install the Debian package 'xvfb'" >&2; exit 1; }
+install_missing "$IAGNO" iagno || true
+[[ -x $IAGNO ]] || echo "startup.sh: no $IAGNO (Debian package iagno): measuring without it" >&2
 
-# Both are published the way the game ships: compiled ahead of time to one native program each, so the figures
-# are the programs' own starts and not a JIT compiler's. (RUNTIME=r2r publishes both ReadyToRun on the shared
-# runtime instead, for comparison.)
+# The game and the bare window are published as they ship, compiled ahead of time; the probe only watches.
 rid=linux-$(uname -m | sed -e 's/x86_64/x64/' -e 's/aarch64/arm64/')
-if [[ ${RUNTIME:-native} == r2r ]]; then
-    echo "publishing Release (ReadyToRun) ..." >&2
-    publish() { dotnet publish "$1" -c Release -r "$rid" --self-contained false -p:PublishAot=false -p:PublishReadyToRun=true --nologo -v q -o "$2"; }
-    bare_program=(dotnet "$work/bare-build/Outflank.BareWindow.dll")
-    game_program=(dotnet "$work/game-build/Outflank.dll")
-else
-    echo "publishing Release (native) ..." >&2
-    publish() { dotnet publish "$1" -c Release -r "$rid" -p:PublishAot=true --nologo -v q -o "$2"; }
-fi
-publish "$root/bench/Outflank.BareWindow/Outflank.BareWindow.csproj" "$work/bare-build" >"$work/build.log" 2>&1 \
-    && publish "$root/src/Outflank/Outflank.csproj" "$work/game-build" >>"$work/build.log" 2>&1 \
+echo "publishing Release (native) ..." >&2
+publish() { dotnet publish "$1" -c Release -r "$rid" -p:PublishAot=true --nologo -v q -o "$2"; }
+{ publish "$root/bench/Outflank.BareWindow/Outflank.BareWindow.csproj" "$work/bare" \
+    && publish "$root/src/Outflank/Outflank.csproj" "$work/game" \
+    && dotnet build "$root/bench/Outflank.FirstPaint/Outflank.FirstPaint.csproj" -c Release --nologo -v q -o "$work/probe"; } >"$work/build.log" 2>&1 \
     || { cat "$work/build.log" >&2; echo "startup.sh: the build failed" >&2; exit 1; }
 
 # -displayfd picks a free display and writes its number once the server accepts connections.
@@ -78,71 +67,68 @@ done
 [[ -s $work/display ]] || { echo "startup.sh: Xvfb did not report a display" >&2; exit 1; }
 export DISPLAY=:$(head -n1 "$work/display")
 unset WAYLAND_DISPLAY
+export SDL_AUDIO_DRIVER=dummy
+# Iagno looks for a session bus at start; one for the whole run, as a desktop has, so its figures do not include
+# the wait for one that is not there.
+if [[ -x $IAGNO ]] && command -v dbus-daemon >/dev/null; then
+    dbus-daemon --session --fork --print-address=4 --print-pid=5 4>"$work/bus" 5>"$work/bus.pid"
+    bus_pid=$(cat "$work/bus.pid")
+    export DBUS_SESSION_BUS_ADDRESS=$(head -n1 "$work/bus")
+fi
 
-run_count=0
-measure() { # results file, command...
-    local results=$1 start end
+probe() { # results file, command...
+    local results=$1 line
     shift
-    run_count=$((run_count + 1))
-    start=$(date +%s%N)
-    if ! /usr/bin/time -f %M -o "$work/rss" "$@" >"$work/output" 2>&1; then
-        cat "$work/output" >&2
-        echo "startup.sh: failed: $*" >&2
-        exit 1
-    fi
-    end=$(date +%s%N)
-    [[ -n $results ]] && echo "$(((end - start) / 1000)) $(tail -n1 "$work/rss")" >>"$results"
-    return 0
+    line=$(dotnet "$work/probe/Outflank.FirstPaint.dll" --hold "$HOLD_SECONDS" "$@") \
+        || { echo "startup.sh: no first paint from: $*" >&2; exit 1; }
+    echo "$line" >>"$results"
 }
-run_bare() { measure "$1" "${bare_program[@]}"; }
-run_bare_software() { SDL_RENDER_DRIVER=software SDL_FRAMEBUFFER_ACCELERATION=0 measure "$1" "${bare_program[@]}"; }
-run_game() { # results file, renderer
-    local data=$work/data-$run_count
-    measure "$1" "${game_program[@]}" --frames 1 --renderer "$2" --data-dir "$data" --log-file "$data.log"
+# The bare window presents one frame and quits at once: now and then it is gone before the probe sees the frame,
+# and that run is left out (and counted).
+bare() {
+    local line
+    if line=$(dotnet "$work/probe/Outflank.FirstPaint.dll" --hold 0 "$work/bare/Outflank.BareWindow"); then echo "$line" >>"$1"
+    else echo missed >>"$work/bare-missed"; fi
+}
+game() { # results file, round folder
+    XDG_CACHE_HOME=$2/cache probe "$1" "$work/game/Outflank" --data-dir "$2/data" --log-file "$2/log"
+}
+iagno() { # results file, round folder
+    mkdir -p "$2/home"
+    HOME=$2/home XDG_CONFIG_HOME=$2/home/.config XDG_CACHE_HOME=$2/home/.cache probe "$1" "$IAGNO"
 }
 
-echo "display $DISPLAY; $WARMUP_RUNS warm-up and $RUNS measured rounds ..." >&2
-for ((i = 0; i < WARMUP_RUNS; i++)); do run_bare ""; run_game "" gpu; run_game "" software; done
-for ((i = 0; i < RUNS; i++)); do
-    run_bare "$work/bare-gpu"
-    run_game "$work/game-gpu" gpu
-    run_bare_software "$work/bare-software"
-    run_game "$work/game-software" software
+echo "display $DISPLAY; 1 warm-up and $RUNS measured rounds ..." >&2
+for ((i = 0; i <= RUNS; i++)); do
+    round=$work/round-$i
+    mkdir -p "$round"
+    keep=$work; ((i == 0)) && keep=$work/warm-up && mkdir -p "$keep"
+    bare "$keep/r-bare"
+    game "$keep/r-game-first" "$round"
+    echo '{"ints":{"Accepted":1},"texts":{}}' >"$round/data/preferences.json"
+    game "$keep/r-game-later" "$round"
+    if [[ -x $IAGNO ]]; then
+        iagno "$keep/r-iagno-first" "$round"
+        iagno "$keep/r-iagno-later" "$round"
+    fi
+    rm -rf "$round"
 done
 
-# Column 1: microseconds; column 2: KiB. Nearest-rank percentiles.
+# Columns: map ms, paint ms, KiB. Nearest-rank percentiles.
 percentile() { # file, column, percent
-    sort -n -k"$2","$2" "$1" | awk -v col="$2" -v p="$3" '
-        { v[NR] = $col }
-        END { r = int((p * NR + 99) / 100); if (r < 1) r = 1; print v[r] }'
+    sort -n -k"$2","$2" "$1" | awk -v col="$2" -v p="$3" '{ v[NR] = $col } END { r = int((p * NR + 99) / 100); if (r < 1) r = 1; print v[r] }'
 }
 row() { # label, results file
-    printf '%s %s %s %s\n' "$1" "$(percentile "$2" 1 50)" "$(percentile "$2" 1 90)" "$(percentile "$2" 2 50)"
+    [[ -s $2 ]] || return 0
+    printf '%-30s %10.0f ms %10.0f ms %12s\n' "$1" "$(percentile "$2" 2 50)" "$(percentile "$2" 2 90)" \
+        "$(awk -v k="$(percentile "$2" 3 50)" 'BEGIN { if (k > 0) printf "%.1f MiB", k / 1024; else print "-" }')"
 }
-auto=$(ls /dev/dri/renderD* >/dev/null 2>&1 && echo gpu || echo software) # the rule of --renderer auto on Linux
-
-{
-    row bare-gpu "$work/bare-gpu"
-    row game-gpu "$work/game-gpu"
-    row bare-software "$work/bare-software"
-    row game-software "$work/game-software"
-} | awk -v runs="$RUNS" -v screen="$SCREEN" -v auto="$auto" '
-    function s(us) { return sprintf("%.3f s", us / 1e6) }
-    function ds(us) { return sprintf("%+.3f s", us / 1e6) }
-    function m(kib) { return sprintf("%.1f MiB", kib / 1024) }
-    function dm(kib) { return sprintf("%+.1f MiB", kib / 1024) }
-    function line(label, k) { printf "%-34s %14s %14s %18s\n", label, s(med[k]), s(p90[k]), m(rss[k]) }
-    function diff(label, a, b) { printf "%-34s %14s %14s %18s\n", label, ds(med[a] - med[b]), ds(p90[a] - p90[b]), dm(rss[a] - rss[b]) }
-    { med[$1] = $2; p90[$1] = $3; rss[$1] = $4 }
-    END {
-        printf "Start-up, %d rounds, under Xvfb %s (whole process, --frames 1)\n\n", runs, screen
-        printf "%-34s %14s %14s %18s\n", "", "median start", "p90 start", "median peak RSS"
-        line("bare SDL3 window, default renderer", "bare-gpu")
-        line("Outflank, --renderer gpu", "game-gpu")
-        line("bare SDL3 window, software", "bare-software")
-        line("Outflank, --renderer software", "game-software")
-        printf "\nOn this machine the game picks %s by default (--renderer auto).\n", auto
-        diff("Outflank (auto) - bare, default", "game-" auto, "bare-gpu")
-        diff("same renderer, gpu", "game-gpu", "bare-gpu")
-        diff("same renderer, software", "game-software", "bare-software")
-    }'
+printf 'Start-up, %d rounds under Xvfb %s: launch to first paint, and resident memory %d s after launch\n\n' "$RUNS" "$SCREEN" "$HOLD_SECONDS"
+printf '%-30s %13s %13s %12s\n' "" "median paint" "p90 paint" "memory"
+row "bare SDL3 window" "$work/r-bare"
+if [[ -s $work/bare-missed ]]; then echo "  (the bare window's frame was missed in $(wc -l <"$work/bare-missed") runs, left out)"; fi
+row "Outflank, first start" "$work/r-game-first"
+row "Outflank, later start (menu)" "$work/r-game-later"
+row "Iagno, first start" "$work/r-iagno-first"
+row "Iagno, later start" "$work/r-iagno-later"
+exit 0

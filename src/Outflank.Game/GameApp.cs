@@ -25,6 +25,7 @@ public sealed class GameApp
     public void Start(string? firstScene = null)
     {
         Current = this;
+        Art.ShippedArt.Log = Engine.Services.Log;
         ProcessState.ResetAll();
         ApplyPresets();
         SceneRegistry.RegisterAll(this);

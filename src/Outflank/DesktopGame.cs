@@ -1,5 +1,5 @@
+using System.Runtime;
 using Outflank.Game;
-using Outflank.Game.Art;
 using Outflank.Game.Sounds;
 using Outflank.Game.Scenes;
 using Outflank.Platform;
@@ -14,9 +14,9 @@ namespace Outflank.Desktop;
 /// <summary>Puts the program together from its settings: the services, the engine and the game, the window, the sound and the loop.</summary>
 public static unsafe class DesktopGame
 {
-    /// <summary>What is under way once the settings are known: the log, the font, and the game side on other cores.</summary>
+    /// <summary>What is ready once the settings are known: the log, the font, and the game with its first frame made.</summary>
     public sealed class Begun(DesktopSettings settings, StderrLog log, DesktopHost host, bool software, FontFace? font, string fontProblem,
-        Task<GameEngine> game)
+        GameEngine game)
     {
         public DesktopSettings Settings => settings;
         public StderrLog Log => log;
@@ -25,33 +25,29 @@ public static unsafe class DesktopGame
         public bool Software => software;
         public FontFace? Font => font;
         public string FontProblem => fontProblem;
-        public Task<GameEngine> Game => game;
+        public GameEngine Game => game;
     }
 
     /// <summary>
-    /// Starts the game side (services, engine, the first scene, its first tick, and its pictures and text) on other
-    /// cores. It needs only the settings, and takes about as long as the video system's start and the window, which
-    /// the main thread does meanwhile. The engine is handed over before the first drawn frame and is only ever used
-    /// from the main thread after that.
+    /// Makes the game side (services, engine, the first scene and its first tick) and sets the first frame's pictures
+    /// and text going on other cores. The program calls it on another thread while the main thread starts the video
+    /// system, which takes longest; the workers go on with the pictures while the window opens. Those are the two
+    /// parts of the start done in parallel that still pay for themselves (README, Performance). The engine is handed
+    /// over before the first drawn frame and is only ever used from the main thread after that.
     /// </summary>
     public static Begun Begin(DesktopSettings settings)
     {
         var log = new StderrLog(settings.LogFile, settings.Verbose);
         var host = new DesktopHost();
-        ArtCache.Folder = Path.Combine(DesktopSettings.DefaultCacheDir(), "art");
-        ThreadPool.QueueUserWorkItem(_ => ArtCache.RemoveStaleBuilds());
+        ThreadPool.QueueUserWorkItem(_ => DesktopSettings.RemoveOldArtCache());
         bool software = SdlWindow.UsesSoftware(settings.Renderer);
         string? fontPath = FontLocator.Choose(settings.Font, out string problem, line => log.Write(LogLevel.Warning, line));
         var font = fontPath is null ? null : FontFace.Load(fontPath, out problem);
-        var game = Task.Run(() =>
-        {
-            var engine = new GameEngine(Services(settings, log, host));
-            new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
-            engine.Tick(0);
-            FirstFrame.Prepare(engine, font, exactSizes: software);
-            return engine;
-        });
-        return new Begun(settings, log, host, software, font, problem, game);
+        var engine = new GameEngine(Services(settings, log, host));
+        new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
+        engine.Tick(0);
+        FirstFrame.Prepare(engine, font, exactSizes: software);
+        return new Begun(settings, log, host, software, font, problem, engine);
     }
 
     private const string VideoStart = "Starting the video";
@@ -107,8 +103,17 @@ public static unsafe class DesktopGame
             stderr.WriteLine($"Outflank: {begun.FontProblem}");
             return Program.ExitFailure;
         }
-        SdlLog.Attach(log);
-        bool video = SDL_WasInit(SDL_InitFlags.SDL_INIT_VIDEO) != 0 || StartVideo();
+        bool video;
+        try
+        {
+            SdlLog.Attach(log);
+            video = SDL_WasInit(SDL_InitFlags.SDL_INIT_VIDEO) != 0 || StartVideo();
+        }
+        catch (DllNotFoundException e)
+        {
+            log.Write(LogLevel.Error, Program.NoSdl(e));
+            return Program.ExitFailure;
+        }
         ReportVideoStart(log, video);
         if (!video)
         {
@@ -130,10 +135,22 @@ public static unsafe class DesktopGame
         }
     }
 
+    /// <summary>
+    /// The start reads every picture of the first screen, premultiplied and resampled on its way to a texture, and
+    /// each of those copies is garbage once uploaded: some 20 MB of large arrays that the collector would otherwise
+    /// keep until it next ran in full, which at rest may be never. One compacting collection at the first rest (the
+    /// main thread is asleep in SDL's queue, so nobody waits for it) gives them back.
+    /// </summary>
+    private static void LetGoOfTheStart()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
     private static EngineServices Services(DesktopSettings settings, ILog log, DesktopHost host) => new()
     {
         Log = log,
-        Prefs = new PreferenceStore(settings.PreferencesPath, log),
+        Prefs = new PreferenceStore(settings.PreferencesPath, log) { WritesHeld = true },
         Web = new Downloader(log),
         Urls = new DesktopUrlOpener(new AddressPolicy(AppContext.BaseDirectory, settings.StoreUrl), log),
         Host = host,
@@ -143,7 +160,7 @@ public static unsafe class DesktopGame
         AdBackend = settings.Ads,
     };
 
-    private static int RunWindow(DesktopSettings settings, bool software, Task<GameEngine> gameReady, DesktopHost host, FontFace font, ILog log)
+    private static int RunWindow(DesktopSettings settings, bool software, GameEngine engine, DesktopHost host, FontFace font, ILog log)
     {
         string problem = "";
         // A graphics driver says why it will not do on this machine before SDL takes the next one.
@@ -156,7 +173,8 @@ public static unsafe class DesktopGame
         var (w, h) = window.PixelSize;
         log.Write($"Window: {w}x{h} pixels, {window.RendererName} renderer, font {font.Path}");
 
-        var engine = gameReady.GetAwaiter().GetResult();
+        // The window is open: what the start changed may be kept now (the first frame writes it).
+        engine.Services.Prefs.WritesHeld = false;
         using var web = engine.Services.Web;
         using var renderer = new SdlRenderer(window.Renderer, font, software);
         var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log, font) : null;
@@ -170,6 +188,7 @@ public static unsafe class DesktopGame
             sound = SdlAudioOutput.Open(engine.Audio, log);
             ThreadPool.QueueUserWorkItem(_ => GameSounds.WarmUp());
         };
+        loop.FirstRest += () => ThreadPool.QueueUserWorkItem(_ => LetGoOfTheStart());
 
         try
         {

@@ -17,26 +17,39 @@ public static class Program
         // First of all, before any other thread can open a file under the number of a closed standard stream.
         StandardStreams.Guard();
         using var signals = TerminationSignals.Install();
-        // The settings file and the first save both read or write JSON: its first use is readied on another core.
-        ThreadPool.QueueUserWorkItem(_ => PreferenceStore.WarmUp());
         try
         {
             int code = Run(args, new UnfailingWriter(Console.Out), new UnfailingWriter(Console.Error), SettingsLoader.DefaultSettingsFile,
                 startVideoAlongside: true);
             return TerminationSignals.ExitCode ?? code;
         }
+        catch (DllNotFoundException e)
+        {
+            Console.Error.WriteLine(NoSdl(e));
+            return ExitFailure;
+        }
         finally
         {
             // The game quits SDL itself; this is for --help, bad settings and a missing font, which stop before it.
-            SDL.SDL3.SDL_Quit();
+            try { SDL.SDL3.SDL_Quit(); }
+            catch (DllNotFoundException) { } // said above, or not needed
         }
+    }
+
+    /// <summary>The one line for a missing SDL3 library: its loader's first sentence, without the pages of paths it tried.</summary>
+    internal static string NoSdl(DllNotFoundException e)
+    {
+        string first = e.Message.ReplaceLineEndings(" ");
+        int end = first.IndexOf(". ", StringComparison.Ordinal);
+        return $"Outflank: cannot load SDL3, which the window needs ({(end > 0 ? first[..end] : first)}); "
+            + "the library ships beside the program as libSDL3.so";
     }
 
     /// <param name="environment">Tests pass their own environment; null reads the process's.</param>
     /// <param name="startVideoAlongside">
-    /// Start SDL's video system on this thread while the settings are read, and the game side begun, on another:
-    /// the window needs all three, and the video system takes longest. A failed start is tried again, and
-    /// reported, by the game.
+    /// Start SDL's video system on this thread while the settings are read, the data folder locked and the game side
+    /// begun on another: the window needs all of them, and the video system takes longest. A failed start is tried
+    /// again, and reported, by the game.
     /// </param>
     internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string settingsFile,
         IReadOnlyDictionary<string, string>? environment = null, bool startVideoAlongside = false)
@@ -53,7 +66,15 @@ public static class Program
             foreach (var warning in settings.Warnings) begun.Log.Write(LogLevel.Warning, warning);
             return (settings, begun);
         });
-        if (startVideoAlongside) DesktopGame.StartVideo();
+        DllNotFoundException? noSdl = null;
+        try
+        {
+            if (startVideoAlongside) DesktopGame.StartVideo();
+        }
+        catch (DllNotFoundException e)
+        {
+            noSdl = e; // --help and bad settings need no window, and say what they say first
+        }
         try
         {
             DesktopSettings settings;
@@ -76,6 +97,11 @@ public static class Program
                 foreach (var warning in settings.Warnings) stderr.WriteLine($"Outflank: {warning}");
                 stdout.Write(SettingsLoader.Usage);
                 return ExitOk;
+            }
+            if (noSdl is not null)
+            {
+                using (begun.Log) begun.Log.Write(LogLevel.Error, NoSdl(noSdl));
+                return ExitFailure;
             }
             return DesktopGame.Run(begun, stderr);
         }

@@ -6,7 +6,7 @@ namespace Outflank.Game.Menus;
 
 /// <summary>
 /// The pictures of the start-up and menu screens, one sprite per picture for the whole run (the renderer keeps a
-/// texture per sprite). Pictures are painted on first draw, so headless runs never paint them.
+/// texture per sprite). Picture files are opened on first draw, so headless runs never open them.
 /// </summary>
 public static class MenuSprites
 {
@@ -18,40 +18,35 @@ public static class MenuSprites
 
     private static readonly ConcurrentDictionary<string, Sprite> Cache = new();
 
-    public static Sprite White => Get("white", () => RgbaImage.Solid(255, 255, 255));
-    public static Sprite Background => Get("menu-background", () => GameArt.SceneBackground(menu: true));
-    public static Sprite TitleBadge => Get("title", GameArt.Title);
-    public static Sprite CheckBox => Get("check-box", GameArt.CheckBox);
+    public static Sprite White => Cache.GetOrAdd("white", static name => new Sprite(RgbaImage.Solid(255, 255, 255), name: name));
+    public static Sprite Background => Get(GameArt.SceneBackground(menu: true));
+    public static Sprite TitleBadge => Get(GameArt.Title());
+    public static Sprite CheckBox => Get(GameArt.CheckBox());
 
-    public static Sprite Icon(IconKind kind) => Get("icon-" + kind, () => GameArt.Icon(kind));
+    public static Sprite Icon(IconKind kind) => Get(GameArt.Icon(kind));
 
-    public static Sprite Button(ButtonStyle style, int width, int height) =>
-        Get($"button-{style}-{width}x{height}", () => GameArt.Button(style, Dense(width), Dense(height)));
+    public static Sprite Button(ButtonStyle style, int width, int height) => Get(GameArt.Button(style, Dense(width), Dense(height)));
 
-    public static Sprite Panel(int width, int height) =>
-        Get($"panel-{width}x{height}", () => GameArt.Panel(Dense(width), Dense(height)));
+    public static Sprite Panel(int width, int height) => Get(GameArt.Panel(Dense(width), Dense(height)));
 
-    public static Sprite Field(int width, int height) =>
-        Get($"field-{width}x{height}", () => MenuPictures.Field(Dense(width), Dense(height)));
+    public static Sprite Field(int width, int height) => Get(GameArt.Field(Dense(width), Dense(height)));
 
-    public static Sprite Tile(int width, int height) =>
-        Get($"tile-{width}x{height}", () => MenuPictures.Tile(Dense(width), Dense(height)));
+    public static Sprite Tile(int width, int height) => Get(GameArt.Row(Dense(width), Dense(height)));
 
-    public static Sprite Stripe(int width, int height) =>
-        Get($"stripe-{width}x{height}", () => MenuPictures.Stripe(Dense(width), Dense(height)));
+    public static Sprite Stripe(int width, int height) => Get(GameArt.Stripe(Dense(width), Dense(height)));
 
-    public static Sprite Piece(int set, int player) => Get($"piece-{set}-{player}", () => GameArt.Piece(set, player));
+    public static Sprite Piece(int set, int player) => Get(GameArt.Piece(set, player));
 
-    public static Sprite[] BoardSizeOptions { get; } = List(GameArt.BoardSizeOptionCount, "option-size", GameArt.BoardSizeOption);
-    public static Sprite[] BackgroundOptions { get; } = List(GameArt.BackgroundCount, "option-background", GameArt.BackgroundOption);
-    public static Sprite[] PieceSetOptions { get; } = List(GameArt.PieceSetCount, "option-pieces", GameArt.PieceSetOption);
-    public static Sprite[] LevelOptions { get; } = List(GameArt.LevelCount, "option-level", GameArt.LevelOption);
+    public static Sprite[] BoardSizeOptions { get; } = List(GameArt.BoardSizeOptionCount, GameArt.BoardSizeOption);
+    public static Sprite[] BackgroundOptions { get; } = List(GameArt.BackgroundCount, GameArt.BackgroundOption);
+    public static Sprite[] PieceSetOptions { get; } = List(GameArt.PieceSetCount, GameArt.PieceSetOption);
+    public static Sprite[] LevelOptions { get; } = List(GameArt.LevelCount, GameArt.LevelOption);
 
     private static int Dense(int units) => (int)MathF.Ceiling(units * Density);
 
-    private static Sprite Get(string name, Func<RgbaImage> paint) =>
-        Cache.GetOrAdd(name, key => new Sprite(new Lazy<RgbaImage>(paint, LazyThreadSafetyMode.ExecutionAndPublication), name: key));
+    private static Sprite Get(Picture picture) =>
+        Cache.GetOrAdd(picture.Name, static (key, picture) =>
+            new Sprite(new Lazy<RgbaImage>(() => ShippedArt.Load(picture), LazyThreadSafetyMode.ExecutionAndPublication), name: key), picture);
 
-    private static Sprite[] List(int count, string prefix, Func<int, RgbaImage> paint) =>
-        Enumerable.Range(0, count).Select(k => Get($"{prefix}-{k}", () => paint(k))).ToArray();
+    private static Sprite[] List(int count, Func<int, Picture> picture) => Enumerable.Range(0, count).Select(k => Get(picture(k))).ToArray();
 }

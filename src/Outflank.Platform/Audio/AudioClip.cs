@@ -9,21 +9,39 @@ public sealed class AudioClip
 {
     public const int OutputRate = 44100;
 
+    private readonly Lazy<float[]> samples;
+    private readonly int frames;
+
     public string Name { get; }
     public int Channels { get; }
     public int SampleRate { get; }
-    public float[] Samples { get; }
+    public float[] Samples => samples.Value;
 
     public AudioClip(string name, float[] samples, int channels = 1, int sampleRate = OutputRate)
+        : this(name, samples.Length / Math.Max(1, channels), () => samples, channels, sampleRate)
+    {
+    }
+
+    /// <summary>
+    /// A clip whose <paramref name="frameCount"/> is known and whose samples are read on first use, on whichever thread
+    /// uses them first: the music is 7 MB, and a scene that names it need not wait for it.
+    /// </summary>
+    public AudioClip(string name, int frameCount, Func<float[]> read, int channels = 1, int sampleRate = OutputRate)
     {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels));
         if (sampleRate != OutputRate) throw new ArgumentOutOfRangeException(nameof(sampleRate), $"clips are made at {OutputRate} Hz");
         Name = name;
-        Samples = samples;
         Channels = channels;
         SampleRate = sampleRate;
+        frames = frameCount;
+        samples = new Lazy<float[]>(() =>
+        {
+            var made = read();
+            if (made.Length < (long)frameCount * channels) throw new InvalidOperationException($"clip {name} read {made.Length} samples where it has {frameCount} frames");
+            return made;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount => frames;
     public float Length => (float)FrameCount / SampleRate;
 }

@@ -19,7 +19,7 @@ public sealed class Sprite
         Name = name;
     }
 
-    /// <summary>Pictures are handed out lazily (art is drawn off the main thread); the renderer waits only when it draws it.</summary>
+    /// <summary>Pictures are handed out lazily (their files are opened off the main thread); the renderer waits only when it draws it.</summary>
     public Sprite(Lazy<RgbaImage> image, float pixelsPerUnit = DefaultPixelsPerUnit, Vector2? pivot = null, string name = "")
         : this(RgbaImage.Solid(0, 0, 0, 0), pixelsPerUnit, pivot, name)
     {

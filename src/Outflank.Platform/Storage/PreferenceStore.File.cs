@@ -195,25 +195,6 @@ public sealed partial class PreferenceStore
         return middle.Length == UniquePartLength && middle.All(char.IsAsciiHexDigitLower);
     }
 
-    /// <summary>
-    /// Readies the JSON reader and writer, which take ten milliseconds or so the first time they run. The program
-    /// calls this on another core as it starts, so that reading its settings and the first save find them ready.
-    /// </summary>
-    public static void WarmUp()
-    {
-        using (JsonDocument.Parse("{\"a\":{\"b\":1}}")) { }
-        var store = new PreferenceStore(null, NoLog.Instance);
-        store.SetInt("a", 1);
-        store.SetString("b", "c");
-        store.Serialize();
-    }
-
-    private sealed class NoLog : ILog
-    {
-        public static readonly NoLog Instance = new();
-        public void Write(string line) { }
-    }
-
     private byte[] Serialize()
     {
         using var buffer = new MemoryStream();

@@ -40,6 +40,13 @@ public sealed partial class PreferenceStore
     /// <summary>True while the values in memory differ from what was last written.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>
+    /// While set, nothing is written: the values wait in memory (dirty) until it is cleared. The desktop program
+    /// starts the game while its window is still opening, and a start whose window never opens must leave the
+    /// file as it found it (a first start stays a first start).
+    /// </summary>
+    public bool WritesHeld { get; set; }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -105,6 +112,7 @@ public sealed partial class PreferenceStore
 
     private void Write()
     {
+        if (WritesHeld) return;
         if (_filePath is null)
         {
             IsDirty = false;

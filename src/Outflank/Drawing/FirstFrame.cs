@@ -18,7 +18,7 @@ public static class FirstFrame
     {
         var list = new RenderList();
         list.Build(engine);
-        // Where a picture is drawn is read here; the picture itself may not be drawn or read from the cache yet,
+        // Where a picture is drawn is read here; the picture itself may not be opened from its file yet,
         // and is got on a worker, which then only touches the picture, never the engine.
         var pictures = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
         void Picture(Sprite sprite, Func<RgbaImage, (float Width, float Height)> drawnSize, bool exact = false)

@@ -90,19 +90,9 @@ public static class ImageLevels
 
     private static Level Premultiplied(RgbaImage image)
     {
-        var src = image.Pixels;
-        var dst = new byte[src.Length];
-        int coverage = 255;
-        for (int i = 0; i < src.Length; i += 4)
-        {
-            int a = src[i + 3];
-            coverage &= a;
-            dst[i] = (byte)((src[i + 2] * a + 127) / 255);
-            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            dst[i + 2] = (byte)((src[i] * a + 127) / 255);
-            dst[i + 3] = (byte)a;
-        }
-        return new Level(dst, image.Width, image.Height, coverage == 255);
+        // A picture that ships with the game is kept premultiplied in its file: this only reads it.
+        var pixels = image.Premultiplied(out bool opaque);
+        return new Level(pixels, image.Width, image.Height, opaque);
     }
 
     /// <summary>Half the size (rounded down, at least 1), each pixel the average of the 2 x 2 block it covers.</summary>

@@ -46,6 +46,9 @@ public sealed unsafe partial class GameLoop : IDisposable
 
     /// <summary>Raised once, right after the first frame is on screen.</summary>
     public event Action? FirstFramePresented;
+    /// <summary>Raised once, when the loop first has nothing to do: the start's work is done and the window is at rest.</summary>
+    public event Action? FirstRest;
+    private bool restedOnce;
     private SleepMode? appliedSleepMode;
     private bool redraw = true;
     private long presentedVersion = long.MinValue;
@@ -97,6 +100,11 @@ public sealed unsafe partial class GameLoop : IDisposable
             bool drew = DrawIfChanged();
 
             resting = !drew && engine.NextWakeIn() != 0 && !engine.Input.HasQueuedEvents && !engine.Services.Web.HasFinishedWork;
+            if (resting && !restedOnce)
+            {
+                restedOnce = true;
+                FirstRest?.Invoke();
+            }
             if (!resting)
             {
                 ulong spent = SDL_GetTicksNS() - now;

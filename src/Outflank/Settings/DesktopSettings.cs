@@ -89,6 +89,20 @@ public sealed class DesktopSettings
     }
 
     /// <summary>Where drawn pictures and made sounds are kept between runs: the user's cache folder, never the data folder.</summary>
+    /// <summary>
+    /// Earlier versions drew the pictures at start and kept them in the user's cache folder; the pictures now ship
+    /// beside the program, so that folder is only taking space. Removing it is always safe.
+    /// </summary>
+    public static void RemoveOldArtCache()
+    {
+        try
+        {
+            var old = Path.Combine(DefaultCacheDir(), "art");
+            if (Directory.Exists(old)) Directory.Delete(old, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     public static string DefaultCacheDir()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");

@@ -1,3 +1,5 @@
+using Outflank.Art.Painting;
+using Outflank.Art.Pictures;
 using Outflank.Game.Art;
 using Outflank.Platform.Presentation;
 
@@ -53,27 +55,27 @@ public class GameArtTests
         int Arg(int i) => int.Parse(parts[i]);
         return parts[0] switch
         {
-            "Piece" => GameArt.Piece(Arg(1), Arg(2)),
-            "PieceEdge" => GameArt.PieceEdge(Arg(1), Arg(2)),
-            "TurnPiece" => GameArt.TurnPiece(Arg(1), Arg(2)),
-            "PieceEdgeOn" => GameArt.PieceEdgeOn(Arg(1), Arg(2)),
-            "BoardSurface" => GameArt.BoardSurface(Arg(1)),
-            "BackgroundOption" => GameArt.BackgroundOption(Arg(1)),
-            "BoardFrame" => GameArt.BoardFrame(Arg(1)),
-            "BoardSizeOption" => GameArt.BoardSizeOption(Arg(1)),
-            "WaterFrame" => GameArt.WaterFrame(Arg(1)),
-            "PieceSetOption" => GameArt.PieceSetOption(Arg(1)),
-            "Icon" => GameArt.Icon(Enum.Parse<IconKind>(parts[1])),
-            "Button" => GameArt.Button(Enum.Parse<ButtonStyle>(parts[1]), 320, 96),
-            "SceneBackground" => GameArt.SceneBackground(parts[1] == "menu"),
-            "Tile" => GameArt.Tile(),
-            "MoveMarker" => GameArt.MoveMarker(),
-            "MoveMarkerOn" => GameArt.MoveMarkerOn(Arg(1)),
-            "Glow" => GameArt.Glow(),
-            "LargeGlow" => GameArt.LargeGlow(),
-            "Panel" => parts.Length > 1 ? GameArt.Panel(300, 180) : GameArt.Panel(),
-            "CheckBox" => GameArt.CheckBox(),
-            "Title" => GameArt.Title(),
+            "Piece" => GamePictures.Piece(Arg(1), Arg(2)),
+            "PieceEdge" => GamePictures.PieceEdge(Arg(1), Arg(2)),
+            "TurnPiece" => GamePictures.TurnPiece(Arg(1), Arg(2)),
+            "PieceEdgeOn" => GamePictures.PieceEdgeOn(Arg(1), Arg(2)),
+            "BoardSurface" => GamePictures.BoardSurface(Arg(1)),
+            "BackgroundOption" => GamePictures.BackgroundOption(Arg(1)),
+            "BoardFrame" => GamePictures.BoardFrame(Arg(1)),
+            "BoardSizeOption" => GamePictures.BoardSizeOption(Arg(1)),
+            "WaterFrame" => GamePictures.WaterFrame(Arg(1)),
+            "PieceSetOption" => GamePictures.PieceSetOption(Arg(1)),
+            "Icon" => GamePictures.Icon(Enum.Parse<IconKind>(parts[1])),
+            "Button" => GamePictures.Button(Enum.Parse<ButtonStyle>(parts[1]), 320, 96),
+            "SceneBackground" => GamePictures.SceneBackground(parts[1] == "menu"),
+            "Tile" => GamePictures.Tile(),
+            "MoveMarker" => GamePictures.MoveMarker(),
+            "MoveMarkerOn" => GamePictures.MoveMarkerOn(Arg(1)),
+            "Glow" => GamePictures.Glow(),
+            "LargeGlow" => GamePictures.LargeGlow(),
+            "Panel" => parts.Length > 1 ? GamePictures.Panel(300, 180) : GamePictures.Panel(),
+            "CheckBox" => GamePictures.CheckBox(),
+            "Title" => GamePictures.Title(),
             _ => throw new ArgumentException(name),
         };
     }
@@ -104,24 +106,24 @@ public class GameArtTests
     [Fact]
     public void Pictures_are_made_once_and_shared()
     {
-        Assert.Same(GameArt.Piece(1, 0), GameArt.Piece(1, 0));
-        Assert.Same(GameArt.Button(ButtonStyle.Danger, 200, 64), GameArt.Button(ButtonStyle.Danger, 200, 64));
-        Assert.NotSame(GameArt.Button(ButtonStyle.Danger, 200, 64), GameArt.Button(ButtonStyle.Danger, 201, 64));
+        Assert.Same(GamePictures.Piece(1, 0), GamePictures.Piece(1, 0));
+        Assert.Same(GamePictures.Button(ButtonStyle.Danger, 200, 64), GamePictures.Button(ButtonStyle.Danger, 200, 64));
+        Assert.NotSame(GamePictures.Button(ButtonStyle.Danger, 200, 64), GamePictures.Button(ButtonStyle.Danger, 201, 64));
 
-        GameArt.WarmUp();
-        Assert.All(GameArt.Catalogue(), entry => Assert.True(entry.Picture.IsValueCreated, entry.Name));
+        GamePictures.WarmUp();
+        Assert.All(GamePictures.Catalogue(), entry => Assert.True(entry.Picture.IsValueCreated, entry.Name.Name));
     }
 
     [Fact]
     public void Asking_for_a_picture_that_does_not_exist_fails_loudly()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => GameArt.Piece(GameArt.PieceSetCount, 0));
-        Assert.Throws<ArgumentOutOfRangeException>(() => GameArt.Piece(0, 2));
-        Assert.Throws<ArgumentOutOfRangeException>(() => GameArt.BoardSurface(-1));
-        Assert.Throws<ArgumentOutOfRangeException>(() => GameArt.BoardFrame(5));
-        Assert.Throws<ArgumentOutOfRangeException>(() => GameArt.WaterFrame(2));
-        Assert.Throws<ArgumentOutOfRangeException>(() => GameArt.Icon((IconKind)99));
-        Assert.Throws<ArgumentOutOfRangeException>(() => GameArt.Button(ButtonStyle.Primary, 0, 40));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GamePictures.Piece(GameArt.PieceSetCount, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GamePictures.Piece(0, 2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GamePictures.BoardSurface(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GamePictures.BoardFrame(5));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GamePictures.WaterFrame(2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GamePictures.Icon((IconKind)99));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GamePictures.Button(ButtonStyle.Primary, 0, 40));
     }
 
     [Theory]
@@ -129,7 +131,7 @@ public class GameArtTests
     [InlineData(4)]
     public void A_frame_is_solid_round_its_border_and_open_in_the_middle(int sizeOption)
     {
-        var frame = GameArt.BoardFrame(sizeOption);
+        var frame = GamePictures.BoardFrame(sizeOption);
         int mid = frame.Width / 2, border = GameArt.FrameBorder;
 
         Assert.Equal(0, frame.GetPixel(mid, mid).A);
@@ -141,8 +143,8 @@ public class GameArtTests
     [Fact]
     public void Frames_of_different_board_sizes_differ()
     {
-        var a = GameArt.BoardFrame(0).Pixels;
-        var b = GameArt.BoardFrame(4).Pixels;
+        var a = GamePictures.BoardFrame(0).Pixels;
+        var b = GamePictures.BoardFrame(4).Pixels;
         Assert.False(a.AsSpan().SequenceEqual(b));
     }
 }

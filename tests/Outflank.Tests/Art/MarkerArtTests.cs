@@ -1,3 +1,4 @@
+using Outflank.Art.Pictures;
 using Outflank.Game.Art;
 using Outflank.Platform.Presentation;
 
@@ -25,16 +26,16 @@ public class MarkerArtTests
     [Fact]
     public void The_markers_and_level_pictures_have_their_size_and_clear_corners()
     {
-        var pictures = new List<RgbaImage> { GameArt.HintMarker(), GameArt.LastMoveMarker() };
+        var pictures = new List<RgbaImage> { GamePictures.HintMarker(), GamePictures.LastMoveMarker() };
         Assert.All(pictures, p => Assert.Equal((GameArt.MarkerSize, GameArt.MarkerSize), (p.Width, p.Height)));
-        for (int k = 0; k < GameArt.LevelCount; k++) pictures.Add(GameArt.LevelOption(k));
+        for (int k = 0; k < GameArt.LevelCount; k++) pictures.Add(GamePictures.LevelOption(k));
         Assert.All(pictures.Skip(2), p => Assert.Equal((GameArt.OptionSize, GameArt.OptionSize), (p.Width, p.Height)));
         foreach (var p in pictures)
             foreach (var (x, y) in new[] { (0, 0), (p.Width - 1, 0), (0, p.Height - 1), (p.Width - 1, p.Height - 1) })
                 Assert.Equal(0, p.GetPixel(x, y).A);
         // Each level shows a different number of lit bars.
-        Assert.Equal(GameArt.LevelCount, Enumerable.Range(0, GameArt.LevelCount).Select(k => Convert.ToHexString(GameArt.LevelOption(k).Pixels)).Distinct().Count());
-        Assert.Equal(GameArt.MarkerSize, GameArt.Icon(IconKind.Hint).Width);
+        Assert.Equal(GameArt.LevelCount, Enumerable.Range(0, GameArt.LevelCount).Select(k => Convert.ToHexString(GamePictures.LevelOption(k).Pixels)).Distinct().Count());
+        Assert.Equal(GameArt.MarkerSize, GamePictures.Icon(IconKind.Hint).Width);
     }
 
     public static TheoryData<int> Surfaces() => [.. Enumerable.Range(0, GameArt.BackgroundCount)];
@@ -43,9 +44,9 @@ public class MarkerArtTests
     [MemberData(nameof(Surfaces))]
     public void The_hint_stands_out_from_every_cell_of_every_surface(int surface)
     {
-        var board = GameArt.BoardSurface(surface);
-        var cell = GameArt.Tile();
-        var marker = GameArt.HintMarker();
+        var board = GamePictures.BoardSurface(surface);
+        var cell = GamePictures.Tile();
+        var marker = GamePictures.HintMarker();
         int side = board.Width / Cells;
         Assert.Equal(GameArt.MarkerSize, side);
         for (int row = 0; row < Cells; row++)
@@ -68,10 +69,10 @@ public class MarkerArtTests
     [MemberData(nameof(Pieces))]
     public void The_last_move_dot_stands_out_from_every_piece(int set, int player)
     {
-        var piece = GameArt.Piece(set, player);
+        var piece = GamePictures.Piece(set, player);
         // The piece picture covers the cell at twice the marker's pixels; under the dot it is opaque.
         int scale = piece.Width / GameArt.MarkerSize;
-        double share = StandingOut(GameArt.LastMoveMarker(), (x, y) => Opaque(piece.GetPixel(x * scale, y * scale)));
+        double share = StandingOut(GamePictures.LastMoveMarker(), (x, y) => Opaque(piece.GetPixel(x * scale, y * scale)));
         Assert.True(share >= MinimumShare, $"piece set {set}, player {player}: {share:P0} of the dot stands out");
     }
 

@@ -1,3 +1,5 @@
+using Outflank.Art.Painting;
+using Outflank.Art.Pictures;
 using Outflank.Game.Art;
 
 namespace Outflank.Tests.Art;

@@ -1,3 +1,5 @@
+using Outflank.Art.Painting;
+using Outflank.Art.Pictures;
 using Outflank.Game.Art;
 using Outflank.Platform.Presentation;
 
@@ -22,17 +24,17 @@ public class PieceFaceTests
     [MemberData(nameof(Sets))]
     public void The_two_faces_of_a_set_differ_clearly_in_lightness(int set)
     {
-        Assert.InRange(Math.Abs(MeanLuminance(GameArt.Piece(set, 0)) - MeanLuminance(GameArt.Piece(set, 1))), MinLightnessGap, 1);
-        Assert.InRange(Math.Abs(MeanLuminance(GameArt.PieceEdge(set, 0)) - MeanLuminance(GameArt.PieceEdge(set, 1))), MinLightnessGap, 1);
-        Assert.InRange(Math.Abs(MeanLuminance(GameArt.TurnPiece(set, 0)) - MeanLuminance(GameArt.TurnPiece(set, 1))), MinLightnessGap, 1);
+        Assert.InRange(Math.Abs(MeanLuminance(GamePictures.Piece(set, 0)) - MeanLuminance(GamePictures.Piece(set, 1))), MinLightnessGap, 1);
+        Assert.InRange(Math.Abs(MeanLuminance(GamePictures.PieceEdge(set, 0)) - MeanLuminance(GamePictures.PieceEdge(set, 1))), MinLightnessGap, 1);
+        Assert.InRange(Math.Abs(MeanLuminance(GamePictures.TurnPiece(set, 0)) - MeanLuminance(GamePictures.TurnPiece(set, 1))), MinLightnessGap, 1);
     }
 
     [Theory]
     [MemberData(nameof(Sets))]
     public void The_two_faces_of_a_set_carry_marks_of_different_shape(int set)
     {
-        var a = MarkOutline(GameArt.Piece(set, 0));
-        var b = MarkOutline(GameArt.Piece(set, 1));
+        var a = MarkOutline(GamePictures.Piece(set, 0));
+        var b = MarkOutline(GamePictures.Piece(set, 1));
 
         int both = 0, either = 0;
         for (int i = 0; i < a.Length; i++)

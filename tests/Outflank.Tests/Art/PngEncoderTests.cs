@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
+using Outflank.Art.Painting;
+using Outflank.Art.Pictures;
 using Outflank.Game.Art;
 using Outflank.Platform.Presentation;
 using StbImageSharp;
@@ -44,7 +46,7 @@ public class PngEncoderTests
     [Fact]
     public void A_drawn_picture_survives_the_round_trip()
     {
-        var piece = GameArt.Piece(2, 1);
+        var piece = GamePictures.Piece(2, 1);
 
         var decoded = Decode(PngEncoder.Encode(piece));
 

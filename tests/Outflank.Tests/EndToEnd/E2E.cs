@@ -185,6 +185,10 @@ public sealed class E2E : IDisposable
 
     public void Dispose()
     {
+        // The native program is 33 MB; a run leaves nothing of it in the system's temp folder.
+        if (NativeProgram.IsValueCreated)
+            try { Directory.Delete(Path.GetDirectoryName(NativeProgram.Value)!, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { }
         if (xserver is null) return;
         Kill(xserver);
         xserver.Dispose();

@@ -1,3 +1,4 @@
+using Outflank.Art.Pictures;
 using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
 using Outflank.Tests.Support;

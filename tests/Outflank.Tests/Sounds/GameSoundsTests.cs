@@ -1,3 +1,4 @@
+using Outflank.Art.Sounds;
 using Outflank.Game.Sounds;
 using Outflank.Platform.Audio;
 

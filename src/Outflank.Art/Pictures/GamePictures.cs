@@ -1,0 +1,177 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using Outflank.Platform.Presentation;
+
+namespace Outflank.Art.Pictures;
+
+/// <summary>
+/// Every picture of the game, drawn by code. Each one is made on first request and kept, so the game
+/// can ask for what the first screen needs at once and warm the rest on a background thread
+/// (<see cref="WarmUp"/>). All members are safe to call from any thread.
+/// </summary>
+public static partial class GamePictures
+{
+    /// <summary>Texture shaders run once per pixel, while the build draws: compiled optimised from their first call.</summary>
+    private const MethodImplOptions Hot = MethodImplOptions.AggressiveOptimization;
+
+    private static readonly Lazy<RgbaImage>[] Pieces = Table("piece", PieceSetCount * 2, i => DrawPiece(i / 2, i % 2));
+    private static readonly Lazy<RgbaImage>[] PieceEdges = Table("piece-edge", PieceSetCount * 2, i => DrawPieceEdge(i / 2, i % 2));
+    private static readonly Lazy<RgbaImage>[] TurnPieces = Table("turn-piece", PieceSetCount * 2, i => DrawTurnPiece(i / 2, i % 2));
+    private static readonly Lazy<RgbaImage>[] EdgeOnPieces = Table("piece-edge-on", PieceSetCount * 2, i => DrawPieceEdgeOn(i / 2, i % 2));
+    private static readonly Lazy<RgbaImage>[] Surfaces = Table("board-surface", BackgroundCount, DrawBoardSurface);
+    private static readonly Lazy<RgbaImage>[] Frames = Table("board-frame", BoardSizeOptionCount, DrawBoardFrame);
+    private static readonly Lazy<RgbaImage>[] WaterFrames = Table("water-frame", WaterFrameCount, DrawWaterFrame);
+    private static readonly Lazy<RgbaImage>[] Scenes = Table("scene", 2, i => DrawSceneBackground(menu: i == 1));
+    private static readonly Lazy<RgbaImage>[] Icons = Table("icon", Enum.GetValues<IconKind>().Length, i => DrawIcon((IconKind)i));
+    private static readonly Lazy<RgbaImage>[] SizeOptions = Table("option-size", BoardSizeOptionCount, DrawBoardSizeOption);
+    private static readonly Lazy<RgbaImage>[] BackgroundOptions = Table("option-background", BackgroundCount, DrawBackgroundOption);
+    private static readonly Lazy<RgbaImage>[] PieceSetOptions = Table("option-pieces", PieceSetCount, DrawPieceSetOption);
+    private static readonly Lazy<RgbaImage> TileImage = Once("tile", DrawTile);
+    private static readonly Lazy<RgbaImage> MarkerImage = Once("move-marker", DrawMoveMarker);
+    private static readonly Lazy<RgbaImage> DarkMarkerImage = Once("move-marker-dark", DrawDarkMoveMarker);
+    private static readonly Lazy<RgbaImage> GlowImage = Once("glow", DrawTurnGlow);
+    private static readonly Lazy<RgbaImage> LargeGlowImage = Once("large-glow", () => DrawGlow(LargeGlowWidth, LargeGlowHeight));
+    private static readonly Lazy<RgbaImage> PanelImage = Once("panel", () => DrawPanel(PanelSize, PanelSize));
+    private static readonly Lazy<RgbaImage> CheckBoxImage = Once("check-box", DrawCheckBox);
+    private static readonly Lazy<RgbaImage> TitleImage = Once("title", DrawTitle);
+    private static readonly ConcurrentDictionary<(ButtonStyle, int, int), Lazy<RgbaImage>> Buttons = new();
+    private static readonly ConcurrentDictionary<(int, int), Lazy<RgbaImage>> Panels = new();
+
+    /// <summary>The face of a piece of set <paramref name="set"/> for player 0 or 1, 256 x 256.</summary>
+    public static RgbaImage Piece(int set, int player) => Pieces[PieceIndex(set, player)].Value;
+
+    /// <summary>A spare piece seen edge-on, a slim upright bar, 48 x 192.</summary>
+    public static RgbaImage PieceEdge(int set, int player) => PieceEdges[PieceIndex(set, player)].Value;
+
+    /// <summary>The turn-indicator picture: the side's piece inside a soft ring, 192 x 192.</summary>
+    public static RgbaImage TurnPiece(int set, int player) => TurnPieces[PieceIndex(set, player)].Value;
+
+    /// <summary>The piece at the middle of a flip, squashed to a thin ellipse, 256 x 256.</summary>
+    public static RgbaImage PieceEdgeOn(int set, int player) => EdgeOnPieces[PieceIndex(set, player)].Value;
+
+    /// <summary>One board cell, mostly translucent so the surface shows through, 128 x 128.</summary>
+    public static RgbaImage Tile() => TileImage.Value;
+
+    /// <summary>The hint on a legal cell: a soft ring and a dot, 128 x 128.</summary>
+    public static RgbaImage MoveMarker() => MarkerImage.Value;
+
+    /// <summary>The hint for board surface <paramref name="k"/>: white on the dark ones, ink-dark on the pale ones.</summary>
+    public static RgbaImage MoveMarkerOn(int k) => IsPaleSurface(k) ? DarkMarkerImage.Value : MarkerImage.Value;
+
+    /// <summary>Opaque board surface <paramref name="k"/> (felt, wood, slate, marble), 1024 x 1024.</summary>
+    public static RgbaImage BoardSurface(int k) => Surfaces[Check(k, BackgroundCount, nameof(k))].Value;
+
+    /// <summary>The frame around a board of size option 0..4, with a transparent centre, 1152 x 1152.</summary>
+    public static RgbaImage BoardFrame(int sizeOption) => Frames[Check(sizeOption, BoardSizeOptionCount, nameof(sizeOption))].Value;
+
+    /// <summary>A frame in a watery blue-teal style (entry 1 carries five marks a side, for the 5x5 board).</summary>
+    public static RgbaImage WaterFrame(int k) => WaterFrames[Check(k, WaterFrameCount, nameof(k))].Value;
+
+    /// <summary>The opaque portrait backdrop of the menu or of a match, 720 x 1280.</summary>
+    public static RgbaImage SceneBackground(bool menu) => Scenes[menu ? 1 : 0].Value;
+
+    /// <summary>A bright white ring in a soft halo, tinted when drawn, 256 x 256.</summary>
+    public static RgbaImage Glow() => GlowImage.Value;
+
+    /// <summary>A soft wide glow, 512 x 256.</summary>
+    public static RgbaImage LargeGlow() => LargeGlowImage.Value;
+
+    /// <summary>A light dialog panel, 256 x 256, for drawing stretched.</summary>
+    public static RgbaImage Panel() => PanelImage.Value;
+
+    /// <summary>A dialog panel made at its exact size, so its corners and border are not stretched.</summary>
+    public static RgbaImage Panel(int w, int h) =>
+        Panels.GetOrAdd((CheckSize(w), CheckSize(h)), key => Once($"panel-{key.Item1}x{key.Item2}", () => DrawPanel(key.Item1, key.Item2))).Value;
+
+    /// <summary>A pill button of the given style at its exact size.</summary>
+    public static RgbaImage Button(ButtonStyle style, int w, int h) =>
+        Buttons.GetOrAdd((style, CheckSize(w), CheckSize(h)), key => Once($"button-{key.Item1}-{key.Item2}x{key.Item3}", () => DrawButton(key.Item1, key.Item2, key.Item3))).Value;
+
+    /// <summary>A white icon on transparent, 128 x 128.</summary>
+    public static RgbaImage Icon(IconKind kind) => Icons[Check((int)kind, Icons.Length, nameof(kind))].Value;
+
+    /// <summary>An empty check box, 96 x 96; the tick is <see cref="Icon"/>(<see cref="IconKind.Check"/>).</summary>
+    public static RgbaImage CheckBox() => CheckBoxImage.Value;
+
+    /// <summary>The option picture of a board size: a mini board with its grid and opening four, 256 x 256.</summary>
+    public static RgbaImage BoardSizeOption(int option) => SizeOptions[Check(option, BoardSizeOptionCount, nameof(option))].Value;
+
+    /// <summary>A rounded swatch of board surface <paramref name="k"/>, 256 x 256.</summary>
+    public static RgbaImage BackgroundOption(int k) => BackgroundOptions[Check(k, BackgroundCount, nameof(k))].Value;
+
+    /// <summary>The two faces of a piece set overlapping, 256 x 256.</summary>
+    public static RgbaImage PieceSetOption(int set) => PieceSetOptions[Check(set, PieceSetCount, nameof(set))].Value;
+
+    /// <summary>A decorative badge to sit under the title text, 512 x 128.</summary>
+    public static RgbaImage Title() => TitleImage.Value;
+
+    /// <summary>Builds every fixed-size picture, in parallel.</summary>
+    public static void WarmUp() => Parallel.ForEach(Catalogue(), entry => _ = entry.Picture.Value);
+
+    /// <summary>Every fixed-size picture under the name the game asks for it by, in a stable order.</summary>
+    internal static IEnumerable<(Picture Name, Lazy<RgbaImage> Picture)> Catalogue()
+    {
+        for (int s = 0; s < PieceSetCount; s++)
+            for (int p = 0; p < 2; p++)
+            {
+                int i = s * 2 + p;
+                yield return (GameArt.Piece(s, p), Pieces[i]);
+                yield return (GameArt.PieceEdge(s, p), PieceEdges[i]);
+                yield return (GameArt.TurnPiece(s, p), TurnPieces[i]);
+                yield return (GameArt.PieceEdgeOn(s, p), EdgeOnPieces[i]);
+            }
+        for (int k = 0; k < BackgroundCount; k++) yield return (GameArt.BoardSurface(k), Surfaces[k]);
+        for (int k = 0; k < BoardSizeOptionCount; k++) yield return (GameArt.BoardFrame(k), Frames[k]);
+        for (int k = 0; k < WaterFrameCount; k++) yield return (GameArt.WaterFrame(k), WaterFrames[k]);
+        yield return (GameArt.SceneBackground(menu: false), Scenes[0]);
+        yield return (GameArt.SceneBackground(menu: true), Scenes[1]);
+        foreach (var kind in Enum.GetValues<IconKind>()) yield return (GameArt.Icon(kind), Icons[(int)kind]);
+        for (int k = 0; k < BoardSizeOptionCount; k++) yield return (GameArt.BoardSizeOption(k), SizeOptions[k]);
+        for (int k = 0; k < BackgroundCount; k++) yield return (GameArt.BackgroundOption(k), BackgroundOptions[k]);
+        for (int k = 0; k < PieceSetCount; k++) yield return (GameArt.PieceSetOption(k), PieceSetOptions[k]);
+        yield return (GameArt.Tile(), TileImage);
+        yield return (GameArt.MoveMarker(), MarkerImage);
+        yield return (GameArt.DarkMoveMarker(), DarkMarkerImage);
+        yield return (GameArt.Glow(), GlowImage);
+        yield return (GameArt.LargeGlow(), LargeGlowImage);
+        yield return (GameArt.Panel(), PanelImage);
+        yield return (GameArt.CheckBox(), CheckBoxImage);
+        yield return (GameArt.Title(), TitleImage);
+        foreach (var entry in MarkerCatalogue()) yield return entry;
+    }
+
+    /// <summary>
+    /// A picture of a kind that scenes ask for at their own sizes (<see cref="GameArt.SizedKinds"/>), drawn at
+    /// exactly <paramref name="w"/> x <paramref name="h"/> pixels.
+    /// </summary>
+    public static RgbaImage Sized(string kind, int w, int h)
+    {
+        CheckSize(w);
+        CheckSize(h);
+        foreach (var style in Enum.GetValues<ButtonStyle>())
+            if (kind == $"button-{style.ToString().ToLowerInvariant()}") return Button(style, w, h);
+        return kind switch
+        {
+            "panel" => Panel(w, h),
+            "field" => MenuPictures.Field(w, h),
+            "row" => MenuPictures.Tile(w, h),
+            "stripe" => MenuPictures.Stripe(w, h),
+            _ => throw new ArgumentException($"no picture of kind '{kind}'", nameof(kind)),
+        };
+    }
+
+    private static int PieceIndex(int set, int player) =>
+        Check(set, PieceSetCount, nameof(set)) * 2 + Check(player, 2, nameof(player));
+
+    private static int Check(int value, int count, string name) =>
+        (uint)value < (uint)count ? value : throw new ArgumentOutOfRangeException(name, value, $"expected 0..{count - 1}");
+
+    private static int CheckSize(int side) =>
+        side is > 0 and <= MaxPictureSide ? side : throw new ArgumentOutOfRangeException(nameof(side), side, "picture side out of range");
+
+    /// <summary>A picture made once, on first use.</summary>
+    private static Lazy<RgbaImage> Once(string key, Func<RgbaImage> make) => new(make, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static Lazy<RgbaImage>[] Table(string key, int count, Func<int, RgbaImage> make) =>
+        Enumerable.Range(0, count).Select(i => Once($"{key}-{i}", () => make(i))).ToArray();
+}

@@ -1,0 +1,143 @@
+using System.Buffers.Binary;
+using Outflank.Art.Files;
+using Outflank.Game.Art;
+using Outflank.Game.Sounds;
+using Outflank.Platform.Presentation;
+
+namespace Outflank.Tests.Art;
+
+/// <summary>
+/// The pictures and sounds beside the program are read as outside input: whatever is in a file, the game gets one
+/// log line and a plain stand-in, never an exception and never a picture of another shape than it lays out.
+/// </summary>
+public sealed class ShippedArtTests : IDisposable
+{
+    private static readonly Picture Probe = new("probe", 3, 2);
+    private readonly string folder = Directory.CreateTempSubdirectory("outflank-art-test-").FullName;
+    private readonly List<string> log = new();
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static RgbaImage Pattern()
+    {
+        var image = new RgbaImage(Probe.Width, Probe.Height);
+        for (int i = 0; i < image.Pixels.Length; i++) image.Pixels[i] = (byte)(40 + i * 9);
+        return image;
+    }
+
+    private static byte[] GoodFile() => [.. ArtFiles.Encode(Probe, Pattern()).SelectMany(part => part)];
+
+    private static byte[] WithInt(byte[] file, int offset, int value)
+    {
+        var copy = file.ToArray();
+        BinaryPrimitives.WriteInt32LittleEndian(copy.AsSpan(offset), value);
+        return copy;
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]?>> DamagedPictures() => new()
+    {
+        { "missing", _ => null },
+        { "empty", _ => [] },
+        { "cut inside the header", f => f[..10] },
+        { "cut inside the pixels", f => f[..^3] },
+        { "bytes after the pixels", f => [.. f, 0, 0] },
+        { "another tag", f => WithInt(f, 0, 0x3250464F) },
+        { "an unknown flag", f => WithInt(f, 12, 0x80) },
+        { "no width", f => WithInt(f, 4, 0) },
+        { "a negative height", f => WithInt(f, 8, -2) },
+        { "sides whose pixels overflow 32 bits", f => WithInt(WithInt(f, 4, 65536), 8, 65536) },
+        { "the same number of pixels in another shape", f => WithInt(WithInt(f, 4, 2), 8, 3) },
+        { "a packed length past the end", f => WithInt(f, 16, f.Length) },
+        { "a packed length of nothing", f => WithInt(f, 16, 0) },
+        { "a packed length beyond any picture of its size", f => WithInt(f, 16, int.MaxValue) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedPictures))]
+    public void A_damaged_picture_file_is_one_log_line_and_a_plain_stand_in_of_the_laid_out_size(string damage, Func<byte[], byte[]?> make)
+    {
+        string path = Path.Combine(folder, "probe.picture");
+        if (make(GoodFile()) is { } bytes) File.WriteAllBytes(path, bytes);
+
+        var image = ShippedArt.Open(path, Probe, log.Add);
+
+        Assert.Equal((Probe.Width, Probe.Height), (image.Width, image.Height));
+        Assert.Null(image.Source);
+        Assert.All(Enumerable.Range(0, 6), i => Assert.Equal((128, 128, 128, 128), ((int, int, int, int))image.GetPixel(i % 3, i / 3)));
+        Assert.True(log.Count == 1 && log[0].StartsWith("Picture probe: ", StringComparison.Ordinal), $"{damage}: {string.Join(" | ", log)}");
+    }
+
+    [Fact]
+    public void A_good_picture_file_is_read_when_drawn_and_comes_back_as_drawn()
+    {
+        string path = Path.Combine(folder, "probe.picture");
+        File.WriteAllBytes(path, GoodFile());
+
+        var image = ShippedArt.Open(path, Probe, log.Add);
+
+        Assert.NotNull(image.Source);
+        Assert.Equal(Pattern().Premultiplied(out _), image.Source!.ReadPremultiplied());
+        Assert.False(image.Source.Opaque);
+        Assert.Empty(log);
+    }
+
+    [Theory]
+    [InlineData("its pixels scrambled")]
+    [InlineData("replaced by a shorter file after it was opened")]
+    public void A_picture_file_damaged_after_it_was_opened_draws_clear_and_says_so_once(string damage)
+    {
+        string path = Path.Combine(folder, "probe.picture");
+        var good = GoodFile();
+        File.WriteAllBytes(path, good);
+        var image = ShippedArt.Open(path, Probe, log.Add);
+
+        if (damage.StartsWith("its pixels", StringComparison.Ordinal))
+        {
+            var scrambled = good.ToArray();
+            for (int i = PictureFile.HeaderSize; i < scrambled.Length; i++) scrambled[i] = 0xFF;
+            File.WriteAllBytes(path, scrambled);
+        }
+        else File.WriteAllBytes(path, good[..^1]);
+
+        Assert.All(image.Source!.ReadPremultiplied(), b => Assert.Equal(0, b));
+        Assert.All(image.Source.ReadPremultiplied(), b => Assert.Equal(0, b));
+        Assert.Single(log);
+        Assert.StartsWith("Picture probe: ", log[0]);
+    }
+
+    private static byte[] Sound(int channels = 1, int rate = 44100, int frames = 4, float sample = 0.25f)
+    {
+        var header = SoundFile.Header(channels, frames);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), rate);
+        var samples = Enumerable.Repeat(sample, Math.Clamp(frames, 0, 16)).SelectMany(BitConverter.GetBytes);
+        return [.. header, .. samples];
+    }
+
+    public static TheoryData<string, Func<byte[]?>> DamagedSounds() => new()
+    {
+        { "missing", () => null },
+        { "cut inside the header", () => Sound()[..7] },
+        { "cut inside the samples", () => Sound()[..^2] },
+        { "another tag", () => [.. Sound().Select((b, i) => i == 0 ? (byte)0 : b)] },
+        { "two channels", () => Sound(channels: 2) },
+        { "another rate", () => Sound(rate: 48000) },
+        { "a frame count whose bytes overflow 32 bits", () => Sound(frames: int.MaxValue) },
+        { "no frames", () => Sound(frames: 0) },
+        { "a sample that is not a number", () => Sound(sample: float.NaN) },
+        { "a sample past full scale", () => Sound(sample: 4f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedSounds))]
+    public void A_damaged_sound_file_is_one_log_line_and_silence(string damage, Func<byte[]?> make)
+    {
+        string path = Path.Combine(folder, "Probe.sound");
+        if (make() is { } bytes) File.WriteAllBytes(path, bytes);
+
+        var clip = GameSounds.Open(path, "Probe", log.Add);
+
+        Assert.Equal(("Probe", 1), (clip.Name, clip.Channels));
+        Assert.All(clip.Samples, s => Assert.Equal(0f, s));
+        Assert.True(log.Count == 1 && log[0].StartsWith("Sound Probe: ", StringComparison.Ordinal), $"{damage}: {string.Join(" | ", log)}");
+    }
+}
