@@ -1,10 +1,10 @@
-namespace Outflank.Game.Art;
+namespace Outflank.Art.Pictures;
 
 /// <summary>
 /// The pictures that came with continuing a match and looking at the final board: the Continue button's arrow, the
 /// result panel's fold control and the cup that brings the folded result back.
 /// </summary>
-public static partial class GameArt
+public static partial class GamePictures
 {
     /// <summary>Continue: a rounded play arrow, on the icons' 128-unit grid.</summary>
     private static Shape ResumeArrow() => Shape.Polygon(new(44, 28), new(102, 64), new(44, 100)).Grow(7);
