@@ -2,6 +2,7 @@ using System.Numerics;
 using Outflank.Desktop;
 using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
+using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Tests.Support;
 
@@ -116,8 +117,19 @@ public sealed class LayoutSweepTests
         Assert.True(stops.Count > 0, $"{where}: nothing for the keyboard to reach");
         foreach (var stop in stops)
         {
-            Assert.True(reached.Contains(stop.Name), $"{where}: the keyboard reaches {stop.Name}, which a tap does not");
-            var ring = focus.MarkFor(stop).Outer;
+            var mark = focus.MarkFor(stop);
+            if (stop is FocusTarget)
+            {
+                // A board tile, lit or not: nothing lies over its middle, so a tap there does what Enter on it does.
+                var target = game.Engine.TapTargetAt(mark.Control.Center);
+                Assert.True(target is null || target.SceneObject == stop.SceneObject, $"{where}: the keyboard reaches tile {stop.Name}, under {target?.SceneObject.Name}");
+                Assert.True(Inside(mark.Control, window), $"{where}: tile {stop.Name} {mark.Control} is not wholly inside the window");
+            }
+            else
+            {
+                Assert.True(reached.Contains(stop.Name), $"{where}: the keyboard reaches {stop.Name}, which a tap does not");
+            }
+            var ring = mark.Outer;
             Assert.True(ring.Width > 0 && ring.Height > 0 && Inside(ring, window), $"{where}: the focus ring around {stop.Name} {ring} is not inside the window");
         }
 
