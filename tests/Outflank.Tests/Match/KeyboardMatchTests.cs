@@ -89,7 +89,14 @@ public sealed class KeyboardMatchTests
         Assert.Equal(panel + "FoldButton", Focused(h));
         h.PressKey(Key.Enter);
         Assert.True(gm.IsResultFolded);
-        // On the final board the back key brings the result back, and on the result it leaves.
+        // The cup in the corner is one of the stops now, and brings the result back.
+        for (int i = 0; i < 8 && Focused(h) != "ResultButton"; i++) h.PressKey(Key.Tab);
+        h.PressKey(Key.Enter);
+        Assert.False(gm.IsResultFolded);
+        // The panel's own stops again: fold once more, and on the final board the back key brings the result back.
+        for (int i = 0; i < 4 && Focused(h) != panel + "FoldButton"; i++) h.PressKey(Key.Tab);
+        h.PressKey(Key.Space);
+        Assert.True(gm.IsResultFolded);
         h.PressKey(Key.Escape);
         Assert.False(gm.IsResultFolded);
         h.PressKey(Key.Escape);
