@@ -8,6 +8,12 @@ using Outflank.Platform.Storage;
 using Outflank.Platform.Web;
 using SDL;
 using static SDL.SDL3;
+using Outflank.Desktop.Development;
+using Outflank.Desktop.Drawing;
+using Outflank.Desktop.Loop;
+using Outflank.Desktop.Sdl;
+using Outflank.Desktop.Services;
+using Outflank.Desktop.Settings;
 
 namespace Outflank.Desktop;
 

@@ -1,5 +1,7 @@
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
+using Outflank.Desktop.Services;
+using Outflank.Desktop.Settings;
 
 namespace Outflank.Desktop;
 

@@ -20,19 +20,25 @@ public static class PngEncoder
 
     private enum Filter : byte { None = 0, Sub = 1, Up = 2, Average = 3, Paeth = 4 }
 
-    public static byte[] Encode(RgbaImage image)
+    public static byte[] Encode(RgbaImage image) => FromCompressedRows(image.Width, image.Height, CompressRows(image));
+
+    /// <summary>
+    /// A whole PNG file around rows that are already filtered and zlib-compressed (one filter byte a row). Tests
+    /// stream pictures too large to hold through it, and with no rows at all make a header that lies about its size.
+    /// </summary>
+    internal static byte[] FromCompressedRows(int width, int height, byte[] compressedRows)
     {
         using var output = new MemoryStream();
         output.Write(Signature);
 
         var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), image.Width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), image.Height);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = BitDepth;
         header[9] = ColourTypeRgba;
         // compression, filter method and interlace stay 0: deflate, adaptive filters, no interlace.
         WriteChunk(output, "IHDR", header);
-        WriteChunk(output, "IDAT", CompressRows(image));
+        WriteChunk(output, "IDAT", compressedRows);
         WriteChunk(output, "IEND", []);
         return output.ToArray();
     }

@@ -7,8 +7,9 @@ using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
+using Outflank.Desktop.Drawing;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Development;
 
 /// <summary>
 /// Development aid for tools that drive the window from outside: after each drawn frame whose layout differs from

@@ -2,7 +2,7 @@ using System.Numerics;
 using Outflank.Platform;
 using Outflank.Platform.Presentation;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Drawing;
 
 /// <summary>
 /// Gets the first frame's pixel work going on other cores while the main thread opens the window: every picture

@@ -1,7 +1,7 @@
 using StbTrueTypeSharp;
 using static StbTrueTypeSharp.StbTrueType;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Drawing;
 
 /// <summary>A TrueType font read with the stb rasteriser: metrics in pixels for a given em size, and glyph coverage bitmaps.</summary>
 public sealed unsafe class FontFace

@@ -1,7 +1,7 @@
 using SDL;
 using static SDL.SDL3;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Drawing;
 
 /// <summary>
 /// The glyphs of one font at one pixel size, rasterised when first drawn and packed into the shared glyph

@@ -1,7 +1,7 @@
 using SDL;
 using static SDL.SDL3;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Drawing;
 
 /// <summary>
 /// The atlas textures that glyphs of every size are packed into, in rows. Sharing the pages between sizes keeps

@@ -1,6 +1,6 @@
 using Outflank.Platform.Presentation;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Drawing;
 
 /// <summary>
 /// Pixel work before upload: premultiplied alpha (so linear filtering does not pull dark fringes from transparent

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Drawing;
 
 /// <summary>
 /// Glyphs of the first frame's text, rasterised on other cores while the window opens: a screen of large bold

@@ -4,7 +4,7 @@ using Outflank.Platform.Presentation;
 using SDL;
 using static SDL.SDL3;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Drawing;
 
 /// <summary>
 /// Collects textured quads and hands runs that share a texture to SDL in one geometry call; a frame of text

@@ -1,7 +1,7 @@
 using Outflank.Platform.Presentation;
 using static SDL.SDL3;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Drawing;
 
 /// <summary>The keyboard focus's ring: straight bands along the control's sides and quarter rings at its corners, made once per band width.</summary>
 public sealed unsafe partial class SdlRenderer

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Outflank.Platform.Presentation;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Drawing;
 
 // Labels and the text caret. Text is laid out at whole pixel sizes and every glyph lands on a whole pixel, so
 // the atlas glyphs are drawn one to one and stay sharp.

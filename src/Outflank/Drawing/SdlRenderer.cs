@@ -4,7 +4,7 @@ using Outflank.Platform.Presentation;
 using SDL;
 using static SDL.SDL3;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Drawing;
 
 /// <summary>
 /// Draws a frame with SDL's 2D renderer: the camera's background, the world's sprites through the camera, then

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Outflank.Platform.Presentation;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Drawing;
 
 /// <summary>
 /// How a label's text is drawn in its rectangle: at the label's size when it fits, else at the largest whole pixel

@@ -1,7 +1,7 @@
 using System.Text;
 using Outflank.Platform.Presentation;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Drawing;
 
 /// <summary>
 /// Breaks a label's text into lines and places them in its rectangle. Lines break at newlines, and, when the

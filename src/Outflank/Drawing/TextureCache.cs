@@ -2,7 +2,7 @@ using Outflank.Platform.Presentation;
 using SDL;
 using static SDL.SDL3;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Drawing;
 
 /// <summary>
 /// The textures of the pictures on screen: per image (keyed by the image itself), the halved levels that suit the

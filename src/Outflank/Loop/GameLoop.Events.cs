@@ -1,8 +1,9 @@
 using System.Runtime.InteropServices;
 using SDL;
 using static SDL.SDL3;
+using Outflank.Desktop.Sdl;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Loop;
 
 // SDL events become engine input. Presses and releases are queued as they come, so a click whose press and
 // release fall within one frame still reaches the game as both.

@@ -3,8 +3,12 @@ using Outflank.Platform.Presentation;
 using Outflank.Platform.Services;
 using SDL;
 using static SDL.SDL3;
+using Outflank.Desktop.Development;
+using Outflank.Desktop.Drawing;
+using Outflank.Desktop.Sdl;
+using Outflank.Desktop.Services;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Loop;
 
 /// <summary>
 /// The program's loop. One pass:

@@ -1,4 +1,4 @@
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Loop;
 
 /// <summary>How long the loop may sleep in the event queue when nothing is moving.</summary>
 public static class RestPlan

@@ -5,7 +5,7 @@ using Outflank.Platform.Services;
 using SDL;
 using static SDL.SDL3;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Sdl;
 
 /// <summary>
 /// Hands the engine's mix to the default playback device through an SDL audio stream; SDL's audio thread pulls

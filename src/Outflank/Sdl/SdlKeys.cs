@@ -1,7 +1,7 @@
 using Outflank.Platform.Input;
 using SDL;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Sdl;
 
 /// <summary>The keys the game listens to, from SDL's key codes (the layout's meaning of a key, not its place).</summary>
 public static class SdlKeys

@@ -5,7 +5,7 @@ using Outflank.Platform.Services;
 using SDL;
 using static SDL.SDL3;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Sdl;
 
 /// <summary>
 /// SDL's own messages about its drivers ("You are using the SDL disk i/o audio driver!") go into the game's log as

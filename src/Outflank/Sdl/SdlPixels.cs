@@ -2,7 +2,7 @@ using Outflank.Platform.Presentation;
 using SDL;
 using static SDL.SDL3;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Sdl;
 
 /// <summary>Reads what a renderer has drawn, for screenshots of the window and frames drawn into a plain surface alike.</summary>
 public static unsafe class SdlPixels

@@ -2,8 +2,9 @@ using System.Numerics;
 using Outflank.Platform.Presentation;
 using SDL;
 using static SDL.SDL3;
+using Outflank.Desktop.Settings;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Sdl;
 
 /// <summary>The game's window and its 2D renderer. Sizes the game sees are in pixels, which on a high-density display are more than the window's points.</summary>
 public sealed unsafe class SdlWindow : IDisposable

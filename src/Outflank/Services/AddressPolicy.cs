@@ -1,4 +1,4 @@
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Services;
 
 /// <summary>
 /// Decides which addresses the game may hand to the system, and what is actually opened: web pages as they are,

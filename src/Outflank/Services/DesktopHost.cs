@@ -1,6 +1,6 @@
 using Outflank.Platform.Services;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Services;
 
 /// <summary>The game's quit request: the loop finishes its frame and ends.</summary>
 public sealed class DesktopHost : IApplicationHost

@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Outflank.Platform.Services;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Services;
 
 /// <summary>
 /// Opens what <see cref="AddressPolicy"/> allows with the desktop's opener, never through a shell. The opener hands

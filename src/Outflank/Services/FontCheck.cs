@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Services;
 
 /// <summary>
 /// Looks over a TrueType file before the font reader gets it. The reader trusts every offset it finds, so a file

@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Outflank.Platform.Storage;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Services;
 
 /// <summary>
 /// Finds the TrueType font the text is drawn with: the --font setting, else the usual places of the game's face

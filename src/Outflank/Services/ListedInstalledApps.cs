@@ -1,6 +1,6 @@
 using Outflank.Platform.Services;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Services;
 
 /// <summary>
 /// The installed-app query of a desktop: it answers from the --installed-apps list. With no list there is no

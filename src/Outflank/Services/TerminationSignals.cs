@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using SDL;
 using static SDL.SDL3;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Services;
 
 /// <summary>
 /// SIGTERM and SIGINT always end the game. Left to SDL, they become a quit event that only the running loop reads,

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Services;
 
 /// <summary>
 /// Standard output or error for the program's own one-line messages (usage, bad settings, no font). Closed or on a

@@ -1,7 +1,7 @@
 using Outflank.Game.Scenes;
 using Outflank.Platform.Services.Ads;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Settings;
 
 /// <summary>
 /// Everything the desktop program was told, after appsettings.json, OUTFLANK_* variables and the command line

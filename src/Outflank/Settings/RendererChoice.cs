@@ -1,4 +1,4 @@
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Settings;
 
 /// <summary>How frames are drawn.</summary>
 public enum RendererChoice

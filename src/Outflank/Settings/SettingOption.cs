@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Settings;
 
 /// <summary>
 /// One setting as the command line spells it (<c>--board-size N</c>). The same setting is found in appsettings.json

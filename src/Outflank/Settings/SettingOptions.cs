@@ -1,8 +1,9 @@
 using System.Text;
 using Outflank.Game.Art;
 using Outflank.Game.Scenes;
+using Outflank.Desktop.Services;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Settings;
 
 /// <summary>Every setting the program knows, in the order the usage lists them.</summary>
 internal static class SettingOptions

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Outflank.Platform.Services.Ads;
+using Outflank.Desktop.Services;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Settings;
 
 /// <summary>How setting texts become values. Each parser returns false with nothing stored when the text does not fit.</summary>
 internal static class SettingValues

@@ -4,7 +4,7 @@ using Microsoft.Extensions.Configuration.CommandLine;
 using Microsoft.Extensions.Configuration.EnvironmentVariables;
 using Microsoft.Extensions.Configuration.Json;
 
-namespace Outflank.Desktop;
+namespace Outflank.Desktop.Settings;
 
 /// <summary>
 /// Reads the settings: appsettings.json beside the program, then OUTFLANK_* environment variables, then the

@@ -1,4 +1,5 @@
 using Outflank.Desktop;
+using Outflank.Desktop.Services;
 
 namespace Outflank.Tests.Desktop;
 

@@ -1,5 +1,7 @@
 using Outflank.Desktop;
 using Outflank.Tests.Support;
+using Outflank.Desktop.Services;
+using Outflank.Desktop.Settings;
 
 namespace Outflank.Tests.Desktop;
 

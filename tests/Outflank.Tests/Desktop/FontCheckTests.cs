@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using Outflank.Desktop;
+using Outflank.Desktop.Drawing;
+using Outflank.Desktop.Services;
 
 namespace Outflank.Tests.Desktop;
 

@@ -1,5 +1,6 @@
 using Outflank.Desktop;
 using Outflank.Platform.Presentation;
+using Outflank.Desktop.Drawing;
 
 namespace Outflank.Tests.Desktop;
 

@@ -4,6 +4,7 @@ using Outflank.Platform.Input;
 using Outflank.Game.Scenes;
 using Outflank.Platform.Presentation;
 using Outflank.Tests.Support;
+using Outflank.Desktop.Development;
 
 namespace Outflank.Tests.Desktop;
 

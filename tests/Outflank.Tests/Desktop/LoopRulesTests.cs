@@ -1,6 +1,8 @@
 using Outflank.Desktop;
 using Outflank.Platform.Input;
 using SDL;
+using Outflank.Desktop.Loop;
+using Outflank.Desktop.Sdl;
 
 namespace Outflank.Tests.Desktop;
 

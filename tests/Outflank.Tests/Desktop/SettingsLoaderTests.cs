@@ -2,6 +2,7 @@ using Outflank.Desktop;
 using Outflank.Game.Scenes;
 using Outflank.Platform.Services.Ads;
 using Outflank.Tests.Support;
+using Outflank.Desktop.Settings;
 
 namespace Outflank.Tests.Desktop;
 

@@ -2,6 +2,8 @@ using Outflank.Desktop;
 using Outflank.Game.Scenes;
 using Outflank.Platform.Presentation;
 using Outflank.Tests.Support;
+using Outflank.Desktop.Drawing;
+using Outflank.Desktop.Services;
 
 namespace Outflank.Tests.Desktop;
 

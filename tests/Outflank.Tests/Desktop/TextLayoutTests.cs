@@ -1,6 +1,7 @@
 using System.Text;
 using Outflank.Desktop;
 using Outflank.Platform.Presentation;
+using Outflank.Desktop.Drawing;
 
 namespace Outflank.Tests.Desktop;
 

@@ -2,6 +2,7 @@ using Outflank.Desktop;
 using Outflank.Platform.Presentation;
 using SDL;
 using static SDL.SDL3;
+using Outflank.Desktop.Drawing;
 
 namespace Outflank.Tests.Desktop;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Outflank.Desktop;
 using Outflank.Platform.Presentation;
+using Outflank.Desktop.Services;
 
 namespace Outflank.Tests.EndToEnd;
 

@@ -150,7 +150,7 @@ public sealed class HostileEnvironmentEndToEndTests(E2E x)
     public void A_damaged_font_is_passed_over_with_a_line_and_the_window_opens_with_the_next()
     {
         Skip.If(x.SkipReason is not null, x.SkipReason);
-        string font = Outflank.Desktop.FontLocator.Locate(null, out _)!;
+        string font = Outflank.Desktop.Services.FontLocator.Locate(null, out _)!;
         using var run = Start(x, folder => ["--font", Path.Combine(folder, "cut.ttf")], preferences: ConsentGiven,
             prepare: folder => File.WriteAllBytes(Path.Combine(folder, "cut.ttf"), File.ReadAllBytes(font)[..50_000]));
         run.WithEvidence(nameof(A_damaged_font_is_passed_over_with_a_line_and_the_window_opens_with_the_next), () =>

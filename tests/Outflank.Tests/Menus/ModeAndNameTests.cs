@@ -2,6 +2,8 @@ using Outflank.Desktop;
 using Outflank.Game.Match;
 using Outflank.Game.Scenes;
 using Outflank.Tests.Support;
+using Outflank.Desktop.Development;
+using Outflank.Desktop.Drawing;
 
 namespace Outflank.Tests.Menus;
 

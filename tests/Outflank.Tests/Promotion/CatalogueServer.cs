@@ -90,7 +90,7 @@ public sealed class CatalogueServer : IDisposable
     {
         var pixels = new byte[width * height * 4];
         Array.Fill(pixels, (byte)0x80);
-        Serve(path, PngWriter.Encode(new RgbaImage(width, height, pixels)), "image/png", loader);
+        Serve(path, PngEncoder.Encode(new RgbaImage(width, height, pixels)), "image/png", loader);
     }
 
     /// <summary>From now on <paramref name="path"/> (already served) answers only once <paramref name="gate"/> is opened.</summary>

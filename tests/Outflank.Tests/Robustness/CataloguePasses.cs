@@ -120,7 +120,7 @@ public sealed partial class CataloguePasses : IDisposable
     {
         var pixels = new byte[PictureSide * PictureSide * 4];
         Array.Fill(pixels, (byte)0x7F);
-        byte[] png = PngWriter.Encode(PictureSide, PictureSide, pixels);
+        byte[] png = PngEncoder.Encode(new RgbaImage(PictureSide, PictureSide, pixels));
         foreach (string name in CatalogueSeeds.All().SelectMany(s => PicturePattern().Matches(s.Text)).Select(m => m.Value).Distinct())
             File.WriteAllBytes(Path.Combine(folder, name), png);
     }

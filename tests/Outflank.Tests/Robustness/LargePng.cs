@@ -1,5 +1,5 @@
 using System.IO.Compression;
-using Outflank.Tests.Support;
+using Outflank.Platform.Presentation;
 
 namespace Outflank.Tests.Robustness;
 
@@ -36,6 +36,6 @@ public static class LargePng
             }
         }
 
-        return PngWriter.FromCompressedRows(width, height, idat.ToArray());
+        return PngEncoder.FromCompressedRows(width, height, idat.ToArray());
     }
 }

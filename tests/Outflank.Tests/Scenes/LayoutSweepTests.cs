@@ -5,6 +5,8 @@ using Outflank.Game.Scenes;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Tests.Support;
+using Outflank.Desktop.Development;
+using Outflank.Desktop.Drawing;
 
 namespace Outflank.Tests.Scenes;
 

@@ -1,3 +1,4 @@
+using Outflank.Platform.Presentation;
 using Outflank.Platform.Web;
 using Outflank.Tests.Support;
 
@@ -19,7 +20,7 @@ public sealed class DownloaderAddressTests : DownloaderTestBase
         string textPath = Path.Combine(_folder, "demo catalogue.txt"); // the blank arrives escaped as %20
         File.WriteAllText(textPath, "Repeat=true\n");
         string picturePath = Path.Combine(_folder, "app one.png");
-        File.WriteAllBytes(picturePath, PngWriter.Encode(new Outflank.Platform.Presentation.RgbaImage(2, 2)));
+        File.WriteAllBytes(picturePath, PngEncoder.Encode(new RgbaImage(2, 2)));
 
         WebDownload text = Text(new Uri(textPath).AbsoluteUri);
         WebDownload image = Image(new Uri(picturePath).AbsoluteUri);

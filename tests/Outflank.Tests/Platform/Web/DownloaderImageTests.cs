@@ -17,7 +17,7 @@ public sealed class DownloaderImageTests : DownloaderTestBase
     [Fact]
     public void A_png_arrives_as_straight_rgba_rows_from_the_top()
     {
-        Server.MapBytes("/banner.png", PngWriter.Encode(Picture), "image/png");
+        Server.MapBytes("/banner.png", PngEncoder.Encode(Picture), "image/png");
 
         WebDownload download = Image(Server.Url("/banner.png"));
 
@@ -34,8 +34,8 @@ public sealed class DownloaderImageTests : DownloaderTestBase
     [InlineData(1, 4097)]
     public void A_picture_over_the_pixel_limit_is_refused_from_its_header(int width, int height)
     {
-        // Only the header exists: decoding would fail differently, so this error proves the header was read first.
-        Server.MapBytes("/huge.png", PngWriter.HeaderOnly(width, height), "image/png");
+        // Only the header and an empty data chunk exist: decoding would fail differently, so this error proves the header was read first.
+        Server.MapBytes("/huge.png", PngEncoder.FromCompressedRows(width, height, []), "image/png");
 
         WebDownload download = Image(Server.Url("/huge.png"));
 
@@ -47,8 +47,8 @@ public sealed class DownloaderImageTests : DownloaderTestBase
     public void The_pixel_limit_is_inclusive()
     {
         var limits = new DownloadLimits { MaxImageWidth = 3, MaxImageHeight = 2 };
-        Server.MapBytes("/p.png", PngWriter.Encode(Picture), "image/png");
-        Server.MapBytes("/wider.png", PngWriter.Encode(new RgbaImage(4, 1)), "image/png");
+        Server.MapBytes("/p.png", PngEncoder.Encode(Picture), "image/png");
+        Server.MapBytes("/wider.png", PngEncoder.Encode(new RgbaImage(4, 1)), "image/png");
 
         Assert.True(Image(Server.Url("/p.png"), limits).Succeeded);
         Assert.Equal("image larger than 3 x 2", Image(Server.Url("/wider.png"), limits).Error);
@@ -57,7 +57,7 @@ public sealed class DownloaderImageTests : DownloaderTestBase
     [Fact]
     public void Image_bytes_over_their_limit_are_refused()
     {
-        Server.MapBytes("/p.png", PngWriter.Encode(Picture), "image/png");
+        Server.MapBytes("/p.png", PngEncoder.Encode(Picture), "image/png");
 
         WebDownload download = Image(Server.Url("/p.png"), new DownloadLimits { MaxImageBytes = 16 });
 
@@ -70,7 +70,7 @@ public sealed class DownloaderImageTests : DownloaderTestBase
     [InlineData("cut", "damaged image")]
     public void A_body_that_is_not_a_picture_fails(string body, string error)
     {
-        byte[] png = PngWriter.Encode(Picture);
+        byte[] png = PngEncoder.Encode(Picture);
         byte[] bytes = body switch
         {
             "empty" => [],
