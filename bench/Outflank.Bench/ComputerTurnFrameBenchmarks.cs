@@ -2,7 +2,9 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Outflank.Game;
 using Outflank.Game.Match;
+using Outflank.Game.Opponent;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform;
 using Perfolizer.Mathematics.OutlierDetection;
 

@@ -7,6 +7,7 @@ using Outflank.Game;
 using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform;
 using Outflank.Platform.Presentation;
 using Perfolizer.Mathematics.OutlierDetection;

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Outflank.Game;
 using Outflank.Game.Match;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform;
 
 namespace Outflank.Bench;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Outflank.Game.Match;
+using Outflank.Game.Opponent;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
 using Outflank.Search;

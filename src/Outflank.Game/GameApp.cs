@@ -1,5 +1,6 @@
 using Outflank.Game.Match;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform;
 
 namespace Outflank.Game;
@@ -19,16 +20,13 @@ public sealed class GameApp
     public GameEngine Engine { get; }
     public GameSettings Settings { get; }
 
-    /// <summary>The game being run in this process; the scene builders reach the settings through it.</summary>
-    public static GameApp? Current { get; private set; }
-
     public void Start(string? firstScene = null)
     {
-        Current = this;
+        RunningGame.Set(Engine, Settings);
         Art.ShippedArt.Log = Engine.Services.Log;
         ProcessState.ResetAll();
         ApplyPresets();
-        SceneRegistry.RegisterAll(this);
+        SceneRegistry.RegisterAll(Engine, Settings);
         Engine.Scenes.LoadNow(string.IsNullOrEmpty(firstScene) ? SceneNames.Startup : firstScene);
     }
 

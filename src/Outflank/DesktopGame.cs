@@ -1,19 +1,20 @@
 using System.Runtime;
-using Outflank.Game;
-using Outflank.Game.Sounds;
-using Outflank.Game.Scenes;
-using Outflank.Platform;
-using Outflank.Platform.Services;
-using Outflank.Platform.Storage;
-using Outflank.Platform.Web;
-using SDL;
-using static SDL.SDL3;
 using Outflank.Desktop.Development;
 using Outflank.Desktop.Drawing;
 using Outflank.Desktop.Loop;
 using Outflank.Desktop.Sdl;
 using Outflank.Desktop.Services;
 using Outflank.Desktop.Settings;
+using Outflank.Game;
+using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
+using Outflank.Game.Sounds;
+using Outflank.Platform;
+using Outflank.Platform.Services;
+using Outflank.Platform.Storage;
+using Outflank.Platform.Web;
+using SDL;
+using static SDL.SDL3;
 
 namespace Outflank.Desktop;
 

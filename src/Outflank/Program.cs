@@ -1,7 +1,7 @@
-using Outflank.Platform.Services;
-using Outflank.Platform.Storage;
 using Outflank.Desktop.Services;
 using Outflank.Desktop.Settings;
+using Outflank.Platform.Services;
+using Outflank.Platform.Storage;
 
 namespace Outflank.Desktop;
 

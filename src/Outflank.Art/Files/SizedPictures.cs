@@ -1,5 +1,6 @@
 using Outflank.Game;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Outflank.Game.Menus;
-using Outflank.Game.Pieces;
+using Outflank.Game.Opponent;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
-using static Outflank.Game.Pieces.GotiController;
+using static Outflank.Game.Match.GotiController;
 
 namespace Outflank.Game.Match;
 
@@ -47,7 +47,7 @@ public sealed partial class GameManager
 
     protected override void Awake()
     {
-        UIControllerScript = UI_ControllerObj.GetRequiredComponent<UI_Controller>();
+        UIControllerScript = UI_ControllerObj.GetRequiredComponent<IMatchView>();
         GridSize = GetGridSize(AppController.Grid_Size_RowAndcolumn);
         TheemsId = AppController.optGotiNumber;
         GotiId = AppController.optGotiNumber;

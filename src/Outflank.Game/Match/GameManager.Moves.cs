@@ -1,5 +1,4 @@
-using Outflank.Game.Pieces;
-using static Outflank.Game.Pieces.GotiController;
+using static Outflank.Game.Match.GotiController;
 
 namespace Outflank.Game.Match;
 

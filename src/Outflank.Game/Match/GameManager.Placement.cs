@@ -1,7 +1,6 @@
 using System.Text;
-using Outflank.Game.Pieces;
 using Outflank.Platform.Scenes;
-using static Outflank.Game.Pieces.GotiController;
+using static Outflank.Game.Match.GotiController;
 
 namespace Outflank.Game.Match;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Outflank.Game.Art;
 using Outflank.Search;
-using static Outflank.Game.Pieces.GotiController;
+using static Outflank.Game.Match.GotiController;
 
 namespace Outflank.Game.Match;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Outflank.Search;
-using static Outflank.Game.Pieces.GotiController;
+using static Outflank.Game.Match.GotiController;
 
 namespace Outflank.Game.Match;
 

@@ -1,5 +1,5 @@
 using Outflank.Game.Menus;
-using Outflank.Game.Pieces;
+using Outflank.Game.Opponent;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 using Outflank.Search;
@@ -72,7 +72,7 @@ public sealed partial class GameManager : Behaviour
     public int[] StartInitGotiPosObj = [];
     public List<GotiController> player1_GC_OnBoardAllGoties = new();
     public List<GotiController> player2_GC_OnBoardAllGoties = new();
-    public UI_Controller UIControllerScript = null!;
+    public IMatchView UIControllerScript = null!;
     public List<SceneObject> HightLighterPointerlist = new();
     public List<TileController> HightLightTile_TC_list = new();
     public int temp = SmallestGridSize;

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Outflank.Game.Art;
+using Outflank.Game.Opponent;
 using Outflank.Game.Scenes;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;

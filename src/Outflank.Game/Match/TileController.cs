@@ -1,4 +1,3 @@
-using Outflank.Game.Pieces;
 using Outflank.Platform.Input;
 using Outflank.Platform.Scenes;
 

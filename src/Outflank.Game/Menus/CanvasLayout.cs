@@ -39,7 +39,7 @@ public sealed class CanvasLayout : WindowLayout
     {
         var screen = Engine.Services.Screen;
         float factor = Scaler.ScaleFactor;
-        float strip = MenuContent.BannerStripHeight(screen.Width, screen.Height, factor);
+        float strip = BannerStrip.HeightOn(screen.Width, screen.Height, factor);
         Body.SizeDelta = new Vector2(0, -strip);
         Body.AnchoredPosition = new Vector2(0, strip / 2);
         var free = new UiRect(0, 0, screen.Width, screen.Height - strip * factor);

@@ -22,7 +22,7 @@ public sealed partial class MatchLayout
         if (CameraMultiResolution.ScreenShapeKey(width, height) <= ReferenceShapeKey)
             return new(false, MathF.Max(size, size * ReferenceAspect * height / width), Vector2.Zero, ScaleByWidth, 0, 0, 0, 0);
 
-        float strip = MenuContent.BannerStripHeight(width, height, CanvasScaler.Compute(width, height, ScaleByHeight));
+        float strip = BannerStrip.HeightOn(width, height, CanvasScaler.Compute(width, height, ScaleByHeight));
         float lift = MathF.Max(0, strip + plan.MinimumBannerClearance - (plan.ReferenceBannerStrip + plan.BannerClearance));
         if (lift == 0) return new(false, size, Vector2.Zero, ScaleByHeight, 0, 0, 0, 0);
 
@@ -41,7 +41,7 @@ public sealed partial class MatchLayout
     {
         float factor = CanvasScaler.Compute(width, height, ScaleByHeight);
         float canvasWidth = width / factor, canvasHeight = height / factor;
-        float strip = MenuContent.BannerStripHeight(width, height, factor);
+        float strip = BannerStrip.HeightOn(width, height, factor);
         float roomWide = canvasWidth - 2 * (plan.PanelSize.X + PanelGap + Margin);
         float roomHigh = canvasHeight - strip - 2 * Margin;
         if (roomWide <= 0 || roomHigh <= 0) return null;

@@ -109,7 +109,7 @@ public sealed partial class MatchLayout : WindowLayout
     {
         var screen = Engine.Services.Screen;
         float factor = Scaler.ScaleFactor;
-        float strip = MenuContent.BannerStripHeight(screen.Width, screen.Height, factor);
+        float strip = BannerStrip.HeightOn(screen.Width, screen.Height, factor);
         var free = new UiRect(0, 0, screen.Width, screen.Height - strip * factor);
         foreach (var dialog in Dialogs)
         {

@@ -1,4 +1,5 @@
 using Outflank.Game.Match;
+using Outflank.Game.Opponent;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 

@@ -1,3 +1,4 @@
+using Outflank.Game.Shared;
 using Outflank.Platform.Scenes;
 
 namespace Outflank.Game.Menus;
@@ -6,7 +7,6 @@ namespace Outflank.Game.Menus;
 public sealed class RateUs : Behaviour
 {
     public const string RatedKey = "Rated";
-    public const string StorePrefix = "market://details?id=";
 
     /// <summary>The game's id in the store.</summary>
     public string GameId = "";
@@ -23,6 +23,6 @@ public sealed class RateUs : Behaviour
         // Recorded before the page opens, so a store that fails to open still counts as a visit.
         Prefs.SetInt(RatedKey, 1);
         Prefs.Save();
-        LinkNotice.Open(Engine, StorePrefix + GameId);
+        LinkNotice.Open(Engine, LinkNotice.StorePrefix + GameId);
     }
 }

@@ -1,4 +1,5 @@
 using Outflank.Game.Match;
+using Outflank.Game.Opponent;
 using Outflank.Game.Promotion;
 using Outflank.Platform.Input;
 

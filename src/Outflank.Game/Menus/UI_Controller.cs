@@ -1,3 +1,4 @@
+using Outflank.Game.Match;
 using Outflank.Platform.Audio;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
@@ -10,7 +11,7 @@ namespace Outflank.Game.Menus;
 /// by concern; which control calls which operation is scene content. All fields except the three option counters
 /// are assigned by the scene that carries the controller; a scene leaves unset what it does not show.
 /// </summary>
-public sealed partial class UI_Controller : Behaviour
+public sealed partial class UI_Controller : Behaviour, IMatchView
 {
     public bool isGamePlayScene;
     public bool IsMainScreen;

@@ -1,3 +1,4 @@
+using Outflank.Game.Shared;
 using Outflank.Platform.Scenes;
 
 namespace Outflank.Game.Menus;

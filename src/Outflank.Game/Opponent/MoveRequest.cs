@@ -1,6 +1,6 @@
 using Outflank.Search;
 
-namespace Outflank.Game.Match;
+namespace Outflank.Game.Opponent;
 
 /// <summary>
 /// A search the match asked for: the position, the level, and the library's ticket once the search thread has taken

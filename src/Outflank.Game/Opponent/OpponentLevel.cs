@@ -1,4 +1,4 @@
-namespace Outflank.Game.Match;
+namespace Outflank.Game.Opponent;
 
 /// <summary>How strongly the computer plays. <see cref="Casual"/> is the game's own rule and the default.</summary>
 public enum OpponentLevel

@@ -1,7 +1,7 @@
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
 
-namespace Outflank.Game.Match;
+namespace Outflank.Game.Opponent;
 
 /// <summary>
 /// The chosen level in the preference store. Unlike the other options, which start from their first choice at

@@ -1,6 +1,6 @@
 using Outflank.Search;
 
-namespace Outflank.Game.Match;
+namespace Outflank.Game.Opponent;
 
 /// <summary>
 /// The one search thread of the process, shared by every match. It is made on the thread pool the first time a

@@ -1,4 +1,5 @@
 using System.Collections;
+using Outflank.Game.Art;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Services;
 

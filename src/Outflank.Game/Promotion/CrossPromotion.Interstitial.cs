@@ -1,3 +1,4 @@
+using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Services;
 
@@ -94,7 +95,7 @@ public sealed partial class CrossPromotion
         {
             if (!InterstitialIsLoaded()) return;
             // Package ids come from the catalogue: kept to one line of the usual length however long they are.
-            Log.Write(LogText.OneLine("Custom InterstitialLog: " + Menus.RateUs.StorePrefix + PackageAt(interstitialPackages, linkNumber) + "    " + linkNumber));
+            Log.Write(LogText.OneLine("Custom InterstitialLog: " + LinkNotice.StorePrefix + PackageAt(interstitialPackages, linkNumber) + "    " + linkNumber));
             SetVolumeOfEverySource(0f);
             InterstitialShowed = true;
             NetworkAdController.adController?.HideNetworkBanner();

@@ -1,3 +1,4 @@
+using Outflank.Game.Shared;
 using Outflank.Platform.Audio;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
@@ -101,9 +102,9 @@ public sealed partial class CrossPromotion : Behaviour
     /// </summary>
     public static bool IsAppInstalled(string bundleID)
     {
-        if (GameApp.Current is not { } app) return false;
-        if (bundleID == app.Settings.GameId) return true;
-        var services = app.Engine.Services;
+        if (RunningGame.Engine is not { } engine || RunningGame.Settings is not { } settings) return false;
+        if (bundleID == settings.GameId) return true;
+        var services = engine.Services;
         try
         {
             if (!AppControllerAds.PutOffLogs) services.Log.Write(" ********LaunchOtherApp ");
@@ -131,11 +132,11 @@ public sealed partial class CrossPromotion : Behaviour
         // The loader only lets package names through; checked again because this builds an address the system opens.
         if (CatalogueAddress.IsPackageName(package))
         {
-            Menus.LinkNotice.Open(Engine, Menus.RateUs.StorePrefix + package);
+            LinkNotice.Open(Engine, LinkNotice.StorePrefix + package);
             return;
         }
         Log.Write(LogText.OneLine($"No store page opened for \"{package}\": not a package name"));
-        Menus.LinkNotice.Current?.Show();
+        LinkNotice.Current?.Show();
     }
 
     private void SetVolumeOfEverySource(float volume)

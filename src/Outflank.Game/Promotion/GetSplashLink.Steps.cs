@@ -1,4 +1,5 @@
 using System.Collections;
+using Outflank.Game.Art;
 using Outflank.Platform.Presentation;
 
 namespace Outflank.Game.Promotion;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outflank.Game.Art;
 using Outflank.Game.Menus;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outflank.Game.Match;
 using Outflank.Game.Menus;
+using Outflank.Game.Shared;
 using Outflank.Game.Sounds;
 using Outflank.Platform;
 using Outflank.Platform.Audio;
@@ -29,9 +30,8 @@ public static partial class GameplayScene
 
     private static readonly Color CameraBackground = Color.FromRgb(0x172645);
 
-    public static void Build(GameApp app)
+    public static void Build(GameEngine engine, GameSettings settings)
     {
-        var engine = app.Engine;
         // Scene content is made for the board size, background and piece set chosen before the match.
         int sizeOption = Math.Clamp(AppController.Grid_Size_RowAndcolumn, 0, GameManager.LargestGridSize - GameManager.SmallestGridSize);
         int boardSize = GameManager.SmallestGridSize + sizeOption;

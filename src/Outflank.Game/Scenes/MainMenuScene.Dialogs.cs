@@ -2,6 +2,7 @@ using System.Numerics;
 using Outflank.Game.Art;
 using Outflank.Game.Match;
 using Outflank.Game.Menus;
+using Outflank.Game.Opponent;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;

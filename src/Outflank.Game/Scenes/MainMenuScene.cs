@@ -2,6 +2,7 @@ using System.Numerics;
 using Outflank.Game.Art;
 using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
+using Outflank.Game.Shared;
 using Outflank.Game.Sounds;
 using Outflank.Platform;
 using Outflank.Platform.Audio;
@@ -28,9 +29,8 @@ public static partial class MainMenuScene
     private const float RoundRowStep = 180;
     private const float RoundCaptionGap = 84;
 
-    public static void Build(GameApp app)
+    public static void Build(GameEngine engine, GameSettings settings)
     {
-        var engine = app.Engine;
         var cameraObj = engine.CreateObject("Main Camera");
         var camera = cameraObj.AddComponent(new Camera { Background = MenuStyle.Night });
         camera.OrthographicSize = MenuStyle.CameraSize;
@@ -70,7 +70,7 @@ public static partial class MainMenuScene
         MenuStyle.MenuButton(body, "StatisticsButton", ButtonStyle.Secondary, new Vector2(0, y - MenuButtonStep), "Statistics", IconKind.Stats,
             () => ui.DialogeOpenFun(statistics));
 
-        BottomRow(app, body);
+        BottomRow(settings, body);
         ui.MakeRoomForContinue = RoomForContinue(body);
 
         var name = NameDialog(canvas, ui);
@@ -120,20 +120,20 @@ public static partial class MainMenuScene
         music.PlayOnAwake = true;
     }
 
-    private static void BottomRow(GameApp app, SceneObject body)
+    private static void BottomRow(GameSettings settings, SceneObject body)
     {
         var sound = MenuContent.SoundToggle(body, "SoundButton", ButtonStyle.Secondary, Ui.Center, new Vector2(-RoundRowStep, RoundRowY));
         RoundCaption(body, sound.SceneObject, "Sound");
 
         var rate = MenuStyle.RoundButton(body, "RateUsButton", ButtonStyle.Danger, Ui.Center, new Vector2(0, RoundRowY), MenuSprites.Icon(IconKind.Star), null);
         var rateUs = rate.SceneObject.AddComponent<RateUs>();
-        rateUs.GameId = app.Settings.GameId;
+        rateUs.GameId = settings.GameId;
         rate.OnClick = rateUs.Clicked;
         RoundCaption(body, rate.SceneObject, "Rate us");
 
         var privacy = MenuStyle.RoundButton(body, "PrivacyButton", ButtonStyle.Secondary, Ui.Center, new Vector2(RoundRowStep, RoundRowY), MenuSprites.Icon(IconKind.Shield), null);
         var policy = privacy.SceneObject.AddComponent<privacyScript>();
-        policy.privacyPolicyUrl = MenuContent.PrivacyAddress(app.Settings);
+        policy.privacyPolicyUrl = MenuContent.PrivacyAddress(settings);
         privacy.OnClick = policy.OpenPrivacyPilcyLink;
         RoundCaption(body, privacy.SceneObject, "Privacy");
     }

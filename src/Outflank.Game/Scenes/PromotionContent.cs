@@ -2,6 +2,7 @@ using System.Numerics;
 using Outflank.Game.Art;
 using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
+using Outflank.Game.Shared;
 using Outflank.Platform;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
@@ -35,7 +36,7 @@ public static class PromotionContent
     public const string NetworkAdsName = "NetworkAdController";
 
     /// <summary>The banner strip's height at the 720 x 1280 reference, the height of the banner pictures.</summary>
-    public const float BannerHeight = 112;
+    public const float BannerHeight = BannerStrip.Height;
 
     private static readonly Vector2 CloseButtonInset = new(-78, -78);
     private static readonly Vector2 RateUsDialogSize = new(620, 600);
@@ -45,12 +46,10 @@ public static class PromotionContent
     private static readonly Color InterstitialBackdrop = new(0.02f, 0.03f, 0.08f, 0.94f);
 
     // Halfway between following the width and the height, so the banner keeps a sensible height in a wide window too.
-    private const float CanvasMatch = 0.5f;
+    private const float CanvasMatch = BannerStrip.CanvasMatch;
 
-    public static void Build(GameApp app)
+    public static void Build(GameEngine engine, GameSettings settings)
     {
-        var engine = app.Engine;
-        var settings = app.Settings;
         Controller(engine, settings);
 
         var loader = engine.CreateObject(LoaderName).AddComponent<GetSplashLink>();

@@ -1,3 +1,4 @@
+using Outflank.Game.Shared;
 using Outflank.Platform;
 
 namespace Outflank.Game.Scenes;
@@ -5,11 +6,11 @@ namespace Outflank.Game.Scenes;
 /// <summary>Which builder makes which scene.</summary>
 public static class SceneRegistry
 {
-    public static void RegisterAll(GameApp app)
+    public static void RegisterAll(GameEngine engine, GameSettings settings)
     {
-        var scenes = app.Engine.Scenes;
-        scenes.Register(SceneNames.Startup, _ => StartupScene.Build(app));
-        scenes.Register(SceneNames.MainMenu, _ => MainMenuScene.Build(app));
-        scenes.Register(SceneNames.Gameplay, _ => GameplayScene.Build(app));
+        var scenes = engine.Scenes;
+        scenes.Register(SceneNames.Startup, e => StartupScene.Build(e, settings));
+        scenes.Register(SceneNames.MainMenu, e => MainMenuScene.Build(e, settings));
+        scenes.Register(SceneNames.Gameplay, e => GameplayScene.Build(e, settings));
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Outflank.Game.Art;
 using Outflank.Game.Menus;
+using Outflank.Game.Shared;
+using Outflank.Platform;
 using Outflank.Platform.Audio;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
@@ -25,9 +27,8 @@ public static class StartupScene
     /// <summary>The shown content lies in a body above the banner strip; on the reference canvas the body's middle is this far up.</summary>
     private static readonly Vector2 BodyMiddle = new(0, PromotionContent.BannerHeight / 2);
 
-    public static void Build(GameApp app)
+    public static void Build(GameEngine engine, GameSettings settings)
     {
-        var engine = app.Engine;
         var cameraObj = engine.CreateObject("Main Camera");
         var camera = cameraObj.AddComponent(new Camera { Background = MenuStyle.Night });
         camera.OrthographicSize = MenuStyle.CameraSize;
@@ -42,7 +43,7 @@ public static class StartupScene
         next.AddComponent<SplashScript>();
         next.SetActive(false);
 
-        var consent = ConsentPanel(app, body, next);
+        var consent = ConsentPanel(settings, body, next);
 
         var setup = engine.CreateObject("ScreenSetup");
         var screen = setup.AddComponent<PotraitKroScreneko>();
@@ -56,10 +57,10 @@ public static class StartupScene
         shape.sceneLayout = MenuContent.ScreenLayout(setup, canvas, body);
         setup.AddComponent<QuitAPP>();
         MenuContent.AddLinkNotice(engine);
-        PromotionContent.Build(app);
+        PromotionContent.Build(engine, settings);
     }
 
-    private static SceneObject ConsentPanel(GameApp app, SceneObject body, SceneObject next)
+    private static SceneObject ConsentPanel(GameSettings settings, SceneObject body, SceneObject next)
     {
         var panel = Ui.Fill(body, "ConsentPanel");
         panel.SetActive(false);
@@ -84,7 +85,7 @@ public static class StartupScene
 
         var link = MenuStyle.LinkButton(card, "ConsentPrivacyLink", new Vector2(0, -185), "Privacy policy", IconKind.Shield);
         var privacy = link.SceneObject.AddComponent<privacyScript>();
-        privacy.privacyPolicyUrl = MenuContent.PrivacyAddress(app.Settings);
+        privacy.privacyPolicyUrl = MenuContent.PrivacyAddress(settings);
         link.OnClick = privacy.OpenPrivacyPilcyLink;
 
         consentAccept.Ticks = [privacyTick, adsTick];

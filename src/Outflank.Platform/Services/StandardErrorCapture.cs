@@ -1,5 +1,5 @@
 using System.Text;
-using Outflank.Platform.Storage;
+using Outflank.Platform.Native;
 
 namespace Outflank.Platform.Services;
 

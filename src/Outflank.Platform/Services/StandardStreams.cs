@@ -1,4 +1,4 @@
-using Outflank.Platform.Storage;
+using Outflank.Platform.Native;
 
 namespace Outflank.Platform.Services;
 

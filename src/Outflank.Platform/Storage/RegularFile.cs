@@ -1,4 +1,5 @@
 using Microsoft.Win32.SafeHandles;
+using Outflank.Platform.Native;
 
 namespace Outflank.Platform.Storage;
 

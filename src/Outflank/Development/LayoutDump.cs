@@ -2,12 +2,12 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Outflank.Desktop.Drawing;
 using Outflank.Platform;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
-using Outflank.Desktop.Drawing;
 
 namespace Outflank.Desktop.Development;
 

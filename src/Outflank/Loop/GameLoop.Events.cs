@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
+using Outflank.Desktop.Sdl;
 using SDL;
 using static SDL.SDL3;
-using Outflank.Desktop.Sdl;
 
 namespace Outflank.Desktop.Loop;
 

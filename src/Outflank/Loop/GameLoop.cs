@@ -1,12 +1,12 @@
+using Outflank.Desktop.Development;
+using Outflank.Desktop.Drawing;
+using Outflank.Desktop.Sdl;
+using Outflank.Desktop.Services;
 using Outflank.Platform;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Services;
 using SDL;
 using static SDL.SDL3;
-using Outflank.Desktop.Development;
-using Outflank.Desktop.Drawing;
-using Outflank.Desktop.Sdl;
-using Outflank.Desktop.Services;
 
 namespace Outflank.Desktop.Loop;
 

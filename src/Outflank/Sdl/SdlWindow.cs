@@ -1,8 +1,8 @@
 using System.Numerics;
+using Outflank.Desktop.Settings;
 using Outflank.Platform.Presentation;
 using SDL;
 using static SDL.SDL3;
-using Outflank.Desktop.Settings;
 
 namespace Outflank.Desktop.Sdl;
 

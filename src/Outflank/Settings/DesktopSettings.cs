@@ -1,4 +1,5 @@
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Services.Ads;
 
 namespace Outflank.Desktop.Settings;

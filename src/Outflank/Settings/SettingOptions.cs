@@ -1,7 +1,8 @@
 using System.Text;
+using Outflank.Desktop.Services;
 using Outflank.Game.Art;
 using Outflank.Game.Scenes;
-using Outflank.Desktop.Services;
+using Outflank.Game.Shared;
 
 namespace Outflank.Desktop.Settings;
 

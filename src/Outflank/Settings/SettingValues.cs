@@ -1,6 +1,6 @@
 using System.Globalization;
-using Outflank.Platform.Services.Ads;
 using Outflank.Desktop.Services;
+using Outflank.Platform.Services.Ads;
 
 namespace Outflank.Desktop.Settings;
 

@@ -1,7 +1,7 @@
 using Outflank.Desktop;
-using Outflank.Tests.Support;
 using Outflank.Desktop.Services;
 using Outflank.Desktop.Settings;
+using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Desktop;
 

@@ -1,6 +1,6 @@
 using Outflank.Desktop;
-using Outflank.Platform.Presentation;
 using Outflank.Desktop.Drawing;
+using Outflank.Platform.Presentation;
 
 namespace Outflank.Tests.Desktop;
 

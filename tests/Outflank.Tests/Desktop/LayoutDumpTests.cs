@@ -1,10 +1,11 @@
 using System.Numerics;
 using Outflank.Desktop;
-using Outflank.Platform.Input;
+using Outflank.Desktop.Development;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
+using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Tests.Support;
-using Outflank.Desktop.Development;
 
 namespace Outflank.Tests.Desktop;
 
@@ -140,6 +141,6 @@ public sealed class LayoutDumpTests
         var info = new FileInfo(path);
         if (info.LinkTarget is not null) return "link";
         if (Directory.Exists(path)) return "folder";
-        return Outflank.Platform.Storage.Posix.KindAt(path) == Outflank.Platform.Storage.Posix.S_IFIFO ? "pipe" : "file";
+        return Outflank.Platform.Native.Posix.KindAt(path) == Outflank.Platform.Native.Posix.S_IFIFO ? "pipe" : "file";
     }
 }

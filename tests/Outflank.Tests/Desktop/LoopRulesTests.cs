@@ -1,8 +1,8 @@
 using Outflank.Desktop;
-using Outflank.Platform.Input;
-using SDL;
 using Outflank.Desktop.Loop;
 using Outflank.Desktop.Sdl;
+using Outflank.Platform.Input;
+using SDL;
 
 namespace Outflank.Tests.Desktop;
 

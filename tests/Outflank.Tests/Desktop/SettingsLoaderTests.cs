@@ -1,8 +1,9 @@
 using Outflank.Desktop;
+using Outflank.Desktop.Settings;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Services.Ads;
 using Outflank.Tests.Support;
-using Outflank.Desktop.Settings;
 
 namespace Outflank.Tests.Desktop;
 
@@ -40,7 +41,7 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Null(s.BoardSizeOption);
         // Values the game owns keep the game's own defaults.
         var game = s.ToGameSettings("/content");
-        var defaults = new Outflank.Game.Scenes.GameSettings();
+        var defaults = new Outflank.Game.Shared.GameSettings();
         Assert.Equal(defaults with { ContentFolder = "/content" }, game);
     }
 
@@ -180,7 +181,7 @@ public sealed class SettingsLoaderTests : IDisposable
     public void Every_scene_the_option_offers_is_one_the_game_can_open()
     {
         using var game = new GameHarness();
-        SceneRegistry.RegisterAll(game.App);
+        SceneRegistry.RegisterAll(game.Engine, game.App.Settings);
 
         Assert.All(SceneNames.All, name => Assert.True(game.Engine.Scenes.IsRegistered(name), name));
     }

@@ -1,9 +1,10 @@
 using Outflank.Desktop;
-using Outflank.Game.Scenes;
-using Outflank.Platform.Presentation;
-using Outflank.Tests.Support;
 using Outflank.Desktop.Drawing;
 using Outflank.Desktop.Services;
+using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
+using Outflank.Platform.Presentation;
+using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Desktop;
 

@@ -1,7 +1,7 @@
 using Outflank.Desktop;
+using Outflank.Desktop.Drawing;
 using Outflank.Platform.Presentation;
 using Outflank.Tests.Support;
-using Outflank.Desktop.Drawing;
 
 namespace Outflank.Tests.Desktop;
 

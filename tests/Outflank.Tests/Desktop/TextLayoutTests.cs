@@ -1,7 +1,7 @@
 using System.Text;
 using Outflank.Desktop;
-using Outflank.Platform.Presentation;
 using Outflank.Desktop.Drawing;
+using Outflank.Platform.Presentation;
 
 namespace Outflank.Tests.Desktop;
 

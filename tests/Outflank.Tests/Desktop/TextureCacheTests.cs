@@ -1,8 +1,8 @@
 using Outflank.Desktop;
+using Outflank.Desktop.Drawing;
 using Outflank.Platform.Presentation;
 using SDL;
 using static SDL.SDL3;
-using Outflank.Desktop.Drawing;
 
 namespace Outflank.Tests.Desktop;
 

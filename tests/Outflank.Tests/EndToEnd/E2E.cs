@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Outflank.Desktop;
-using Outflank.Platform.Presentation;
 using Outflank.Desktop.Services;
+using Outflank.Platform.Presentation;
 
 namespace Outflank.Tests.EndToEnd;
 

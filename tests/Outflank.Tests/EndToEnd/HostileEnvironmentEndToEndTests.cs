@@ -210,5 +210,5 @@ public sealed class HostileEnvironmentEndToEndTests(E2E x)
         mkfifo.WaitForExit();
     }
 
-    private static bool IsPipe(string path) => Outflank.Platform.Storage.Posix.KindAt(path) == Outflank.Platform.Storage.Posix.S_IFIFO;
+    private static bool IsPipe(string path) => Outflank.Platform.Native.Posix.KindAt(path) == Outflank.Platform.Native.Posix.S_IFIFO;
 }

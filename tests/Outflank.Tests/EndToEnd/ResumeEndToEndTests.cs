@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
 using static Outflank.Tests.EndToEnd.DesktopRun;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Outflank.Game.Match;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Tests.Support;
-using static Outflank.Game.Pieces.GotiController;
+using static Outflank.Game.Match.GotiController;
 
 namespace Outflank.Tests.Match;
 

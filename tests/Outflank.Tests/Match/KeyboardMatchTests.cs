@@ -1,5 +1,6 @@
 using Outflank.Game.Match;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Input;
 using Outflank.Tests.Menus;
 using Outflank.Tests.Support;

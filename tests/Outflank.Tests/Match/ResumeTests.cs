@@ -1,5 +1,7 @@
 using Outflank.Game.Match;
+using Outflank.Game.Opponent;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Tests.Menus;
 using Outflank.Tests.Support;
 using static Outflank.Game.Match.GameManager;

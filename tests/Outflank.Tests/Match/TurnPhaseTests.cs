@@ -1,6 +1,7 @@
 using System.Globalization;
 using Outflank.Game.Match;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Tests.Support;
 using static Outflank.Game.Match.GameManager;
 

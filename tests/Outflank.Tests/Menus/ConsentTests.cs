@@ -1,4 +1,5 @@
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Services;

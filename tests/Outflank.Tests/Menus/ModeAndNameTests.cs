@@ -1,9 +1,10 @@
 using Outflank.Desktop;
-using Outflank.Game.Match;
-using Outflank.Game.Scenes;
-using Outflank.Tests.Support;
 using Outflank.Desktop.Development;
 using Outflank.Desktop.Drawing;
+using Outflank.Game.Match;
+using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
+using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Menus;
 

@@ -1,7 +1,8 @@
 using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
-using Outflank.Platform.Presentation;
+using Outflank.Game.Shared;
 using Outflank.Platform.Input;
+using Outflank.Platform.Presentation;
 using Outflank.Platform.Storage;
 using Outflank.Tests.Support;
 

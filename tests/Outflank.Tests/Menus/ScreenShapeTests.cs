@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outflank.Game.Menus;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;

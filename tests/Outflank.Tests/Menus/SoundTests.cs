@@ -1,6 +1,7 @@
 using Outflank.Game.Match;
 using Outflank.Game.Menus;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Audio;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;

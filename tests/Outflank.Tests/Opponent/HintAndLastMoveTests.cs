@@ -1,5 +1,6 @@
 using Outflank.Game.Match;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
 using Outflank.Search;
 using Outflank.Tests.Support;

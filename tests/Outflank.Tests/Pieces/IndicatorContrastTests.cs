@@ -3,6 +3,7 @@ using Outflank.Game.Art;
 using Outflank.Game.Match;
 using Outflank.Game.Menus;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Search;

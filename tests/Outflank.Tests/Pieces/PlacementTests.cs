@@ -1,7 +1,7 @@
 using System.Numerics;
 using Outflank.Game.Match;
-using Outflank.Game.Pieces;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
 using Outflank.Tests.Support;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
 using Outflank.Tests.Support;
 

@@ -1,5 +1,6 @@
 using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Services.Ads;
 using Outflank.Tests.Support;
 

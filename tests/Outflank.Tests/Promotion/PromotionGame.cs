@@ -2,6 +2,7 @@ using System.Numerics;
 using Outflank.Game;
 using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;

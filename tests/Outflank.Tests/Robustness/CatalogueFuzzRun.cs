@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Outflank.Game.Art;
 using Outflank.Game.Promotion;
 
 namespace Outflank.Tests.Robustness;

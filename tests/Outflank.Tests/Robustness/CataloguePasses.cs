@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Web;
 using Outflank.Tests.Support;

@@ -1,6 +1,8 @@
+using Outflank.Game.Art;
 using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Web;
 using Outflank.Tests.Promotion;

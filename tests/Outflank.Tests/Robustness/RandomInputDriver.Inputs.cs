@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Outflank.Game.Match;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Outflank.Game.Match;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Services;
 using Outflank.Tests.Support;
 using Xunit.Abstractions;

@@ -1,12 +1,12 @@
 using System.Globalization;
 using Outflank.Game.Match;
 using Outflank.Game.Menus;
-using Outflank.Game.Pieces;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Audio;
 using Outflank.Platform.Scenes;
 using Outflank.Tests.Support;
-using static Outflank.Game.Pieces.GotiController;
+using static Outflank.Game.Match.GotiController;
 
 namespace Outflank.Tests.Robustness;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Outflank.Game.Match;
-using Outflank.Game.Pieces;
 using Outflank.Game.Menus;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 using Outflank.Tests.Support;

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Outflank.Desktop;
+using Outflank.Desktop.Development;
+using Outflank.Desktop.Drawing;
 using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Tests.Support;
-using Outflank.Desktop.Development;
-using Outflank.Desktop.Drawing;
 
 namespace Outflank.Tests.Scenes;
 

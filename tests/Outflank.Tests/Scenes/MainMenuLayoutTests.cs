@@ -1,6 +1,8 @@
 using Outflank.Game.Match;
 using Outflank.Game.Menus;
+using Outflank.Game.Opponent;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
 using Outflank.Search;
 using Outflank.Tests.Support;

@@ -2,6 +2,7 @@ using Outflank.Game.Match;
 using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Scenes;

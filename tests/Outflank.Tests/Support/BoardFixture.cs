@@ -1,9 +1,8 @@
 using System.Text;
 using Outflank.Game.Match;
-using Outflank.Game.Pieces;
 using Outflank.Platform.Scenes;
 using Outflank.Search;
-using static Outflank.Game.Pieces.GotiController;
+using static Outflank.Game.Match.GotiController;
 
 namespace Outflank.Tests.Support;
 

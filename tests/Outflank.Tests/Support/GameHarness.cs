@@ -1,7 +1,9 @@
 using System.Numerics;
 using Outflank.Game;
 using Outflank.Game.Match;
+using Outflank.Game.Opponent;
 using Outflank.Game.Scenes;
+using Outflank.Game.Shared;
 using Outflank.Platform;
 using Outflank.Platform.Audio;
 using Outflank.Platform.Input;

@@ -1,5 +1,6 @@
 using Outflank.Game.Match;
 using Outflank.Game.Menus;
+using Outflank.Game.Opponent;
 using Outflank.Game.Scenes;
 
 namespace Outflank.Tests.Support;

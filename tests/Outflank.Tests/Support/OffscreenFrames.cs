@@ -1,11 +1,11 @@
 using Outflank.Desktop;
+using Outflank.Desktop.Drawing;
+using Outflank.Desktop.Sdl;
+using Outflank.Desktop.Services;
 using Outflank.Platform;
 using Outflank.Platform.Presentation;
 using SDL;
 using static SDL.SDL3;
-using Outflank.Desktop.Drawing;
-using Outflank.Desktop.Sdl;
-using Outflank.Desktop.Services;
 
 namespace Outflank.Tests.Support;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Outflank.Game.Match;
-using Outflank.Game.Pieces;
 using Outflank.Platform.Scenes;
 using Outflank.Search;
 using static Outflank.Game.Match.GameManager;

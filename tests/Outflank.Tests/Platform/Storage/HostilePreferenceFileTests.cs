@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Outflank.Platform.Native;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
 

@@ -5,7 +5,7 @@ using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;
 using Outflank.Platform.Timing;
 
-namespace Outflank.Game.Menus;
+namespace Outflank.Game.Shared;
 
 /// <summary>
 /// A short notice that fades: the link the player chose (privacy policy, rate us, a promotion) could not be opened.
@@ -15,6 +15,9 @@ namespace Outflank.Game.Menus;
 public sealed class LinkNotice : Behaviour
 {
     public const string Message = "Could not open the link";
+
+    /// <summary>An app's page in the store is this and its package name (the rate-us link and the promotions).</summary>
+    public const string StorePrefix = "market://details?id=";
 
     /// <summary>Seconds the notice stays whole, then fades out over <see cref="FadeSeconds"/>.</summary>
     public const float ShownSeconds = 2.2f;

@@ -1,12 +1,9 @@
-using System.Collections.Concurrent;
-using Outflank.Game.Art;
 using Outflank.Platform.Presentation;
 
-namespace Outflank.Game.Scenes;
+namespace Outflank.Game.Art;
 
 /// <summary>
-/// One sprite per picture of the art, made on first request and kept for the process, so the renderer keeps one
-/// texture each and no picture file is opened before something shows it. World sprites carry pixels-per-unit that give
+/// The match's sprites, from the one <see cref="SpriteCache"/>. World sprites carry pixels-per-unit that give
 /// the sizes the gameplay layout is made for; interface pictures fill their rectangles, so theirs do not matter.
 /// </summary>
 public static class GameSprites
@@ -27,8 +24,6 @@ public static class GameSprites
     public const float BackgroundWorldHeight = 12.8f;
 
     private const float BoardPixelsPerUnit = GameArt.SurfaceSize / BoardSurfaceWorldSize;
-
-    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
     public static Sprite Piece(int set, int player) =>
         World(GameArt.Piece(set, player), GameArt.PieceSize / PieceWorldSize);
@@ -80,12 +75,9 @@ public static class GameSprites
     public static Sprite Title() => Interface(GameArt.Title());
 
     /// <summary>A plain white pixel for tints: dimming backdrops, flat fills.</summary>
-    public static Sprite White() => Cache.GetOrAdd("white", static name => new Sprite(RgbaImage.Solid(255, 255, 255), name: name));
+    public static Sprite White() => SpriteCache.White;
 
-    private static Sprite World(Picture picture, float pixelsPerUnit) =>
-        Cache.GetOrAdd(picture.Name, static (key, arg) => new Sprite(
-            new Lazy<RgbaImage>(() => ShippedArt.Load(arg.picture), LazyThreadSafetyMode.ExecutionAndPublication), arg.pixelsPerUnit, name: key),
-            (picture, pixelsPerUnit));
+    private static Sprite World(Picture picture, float pixelsPerUnit) => SpriteCache.Get(picture, pixelsPerUnit);
 
     private static Sprite Interface(Picture picture) => World(picture, Sprite.DefaultPixelsPerUnit);
 }

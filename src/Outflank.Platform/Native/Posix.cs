@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Outflank.Platform.Storage;
+namespace Outflank.Platform.Native;
 
 /// <summary>
 /// The few C library calls the game needs that .NET does not offer: opening without blocking (a named pipe would

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Outflank.Game.Opponent;
 using Outflank.Search;
 
 namespace Outflank.Game.Match;

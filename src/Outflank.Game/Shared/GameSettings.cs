@@ -1,4 +1,4 @@
-namespace Outflank.Game.Scenes;
+namespace Outflank.Game.Shared;
 
 /// <summary>
 /// What the scene content takes from the program's settings: addresses, ids and development presets.

@@ -1,3 +1,4 @@
+using Outflank.Game.Opponent;
 using Outflank.Search;
 
 namespace Outflank.Game.Match;

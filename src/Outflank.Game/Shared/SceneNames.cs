@@ -1,4 +1,4 @@
-namespace Outflank.Game.Scenes;
+namespace Outflank.Game.Shared;
 
 /// <summary>The scenes by the names the controls pass when they load one.</summary>
 public static class SceneNames

@@ -1,6 +1,6 @@
 using Outflank.Platform.Presentation;
 
-namespace Outflank.Game.Promotion;
+namespace Outflank.Game.Art;
 
 /// <summary>
 /// What stands in for a promotion picture that could not be downloaded or decoded: one plain colour in the shape the

@@ -1,12 +1,9 @@
-using System.Collections.Concurrent;
-using Outflank.Game.Art;
 using Outflank.Platform.Presentation;
 
-namespace Outflank.Game.Menus;
+namespace Outflank.Game.Art;
 
 /// <summary>
-/// The pictures of the start-up and menu screens, one sprite per picture for the whole run (the renderer keeps a
-/// texture per sprite). Picture files are opened on first draw, so headless runs never open them.
+/// The sprites of the start-up and menu screens, from the one <see cref="SpriteCache"/>.
 /// </summary>
 public static class MenuSprites
 {
@@ -16,9 +13,7 @@ public static class MenuSprites
     /// </summary>
     public const float Density = 1.5f;
 
-    private static readonly ConcurrentDictionary<string, Sprite> Cache = new();
-
-    public static Sprite White => Cache.GetOrAdd("white", static name => new Sprite(RgbaImage.Solid(255, 255, 255), name: name));
+    public static Sprite White => SpriteCache.White;
     public static Sprite Background => Get(GameArt.SceneBackground(menu: true));
     public static Sprite TitleBadge => Get(GameArt.Title());
     public static Sprite CheckBox => Get(GameArt.CheckBox());
@@ -44,9 +39,7 @@ public static class MenuSprites
 
     private static int Dense(int units) => (int)MathF.Ceiling(units * Density);
 
-    private static Sprite Get(Picture picture) =>
-        Cache.GetOrAdd(picture.Name, static (key, picture) =>
-            new Sprite(new Lazy<RgbaImage>(() => ShippedArt.Load(picture), LazyThreadSafetyMode.ExecutionAndPublication), name: key), picture);
+    private static Sprite Get(Picture picture) => SpriteCache.Get(picture, Sprite.DefaultPixelsPerUnit);
 
     private static Sprite[] List(int count, Func<int, Picture> picture) => Enumerable.Range(0, count).Select(k => Get(picture(k))).ToArray();
 }

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Outflank.Game.Art;
-using Outflank.Game.Scenes;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 
-namespace Outflank.Game.Menus;
+namespace Outflank.Game.Scenes;
 
 /// <summary>
 /// The look the start-up and menu screens share: colours, the title, dialogs as cards over a dimmed backdrop, and

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Outflank.Game.Art;
-using Outflank.Game.Scenes;
+using Outflank.Game.Menus;
+using Outflank.Game.Shared;
 using Outflank.Platform;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 
-namespace Outflank.Game.Menus;
+namespace Outflank.Game.Scenes;
 
 /// <summary>Scene content that the menus and the match share: the sound toggle, the screen fitting, where the settings point.</summary>
 public static class MenuContent
@@ -17,9 +18,6 @@ public static class MenuContent
     // In the match the toggle sits under the home button in the top-left corner, at the corner buttons' size.
     private const int GameplayToggleSide = 104;
     private static readonly Vector2 GameplayTogglePosition = new(72, -196);
-
-    /// <summary>The promotion canvas follows the window's width and height half each, so its banner's height differs from canvas to canvas.</summary>
-    private const float BannerCanvasMatch = 0.5f;
 
     /// <summary>
     /// The widest screen shape (width over height in hundredths) on which the menu screens, laid out across the
@@ -45,13 +43,6 @@ public static class MenuContent
         layout.Margin = ScreenMargin;
         return layout;
     }
-
-    /// <summary>
-    /// How tall the promotion banner's strip along the bottom edge is in a canvas scaled by <paramref name="canvasScale"/>
-    /// on a window of the given size: <see cref="PromotionContent.BannerHeight"/> on 9:16, more on wider and narrower windows.
-    /// </summary>
-    public static float BannerStripHeight(int width, int height, float canvasScale) =>
-        PromotionContent.BannerHeight * CanvasScaler.Compute(width, height, BannerCanvasMatch) / canvasScale;
 
     /// <summary>The privacy policy: the setting when given, else the page that ships with the program, as a file address.</summary>
     public static string PrivacyAddress(GameSettings settings)
@@ -119,7 +110,7 @@ public static class MenuContent
     /// </summary>
     public static void AddLinkNotice(GameEngine engine)
     {
-        var canvas = Ui.Canvas(engine, LinkNoticeName + "Canvas", LinkNoticeSortOrder, BannerCanvasMatch);
+        var canvas = Ui.Canvas(engine, LinkNoticeName + "Canvas", LinkNoticeSortOrder, BannerStrip.CanvasMatch);
         var panel = Ui.Fill(canvas, LinkNoticeName);
         var card = Ui.Image(panel, LinkNoticeName + "Card", MenuSprites.Panel((int)LinkNoticeSize.X, (int)LinkNoticeSize.Y), Ui.Bottom,
             new Vector2(0, PromotionContent.BannerHeight + LinkNoticeGap + LinkNoticeSize.Y / 2), LinkNoticeSize);

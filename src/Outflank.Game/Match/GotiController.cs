@@ -1,9 +1,8 @@
 using System.Numerics;
-using Outflank.Game.Match;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 
-namespace Outflank.Game.Pieces;
+namespace Outflank.Game.Match;
 
 /// <summary>
 /// One piece: its owner, its flight from the reserve row to the tapped tile, the landing that hands control back
