@@ -7,9 +7,9 @@ using Outflank.Search;
 namespace Outflank.Game.Match;
 
 /// <summary>
-/// The match controller of the gameplay scene, on the object named "GameManager". Its parts live with their
-/// subsystem: board, moves, placement, turns and the turn's phases (<c>GameManager.Phase.cs</c>) here in Match/,
-/// the computer, the hint and undo in Opponent/, counters and reserve rows in Pieces/. It keeps a
+/// The match controller of the gameplay scene, on the object named "GameManager". One part a concern, all here:
+/// the turn's phases (<c>GameManager.Phase.cs</c>, the place to start), board, moves, placement, turns, the
+/// computer's move, the hint, undo, counters and reserve rows, the result, resume and the keyboard. It keeps a
 /// <see cref="BoardModel"/> in step with the scene, which shows it. Everything it works with is scene content
 /// assigned by the builder.
 /// </summary>

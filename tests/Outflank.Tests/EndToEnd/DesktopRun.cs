@@ -65,6 +65,8 @@ public sealed class DesktopRun : IDisposable
                      "--layout-dump", Path.Combine(folder, "layout.jsonl") }.Concat(bareDesktop ? [] : ["--installed-apps="]).Concat(args?.Invoke(folder) ?? []))
             start.ArgumentList.Add(arg);
         start.Environment["DISPLAY"] = x.Display;
+        // Many runs end killed; with the runtime's diagnostics off they leave no pipes behind in the temporary folder.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("OUTFLANK_", StringComparison.Ordinal)).ToList())
             start.Environment.Remove(name);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;

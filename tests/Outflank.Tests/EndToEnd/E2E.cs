@@ -61,18 +61,23 @@ public sealed class E2E : IDisposable
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Outflank.slnx"))) root = root.Parent;
         string folder = Path.Combine(Path.GetTempPath(), "outflank-native-" + Guid.NewGuid().ToString("N"));
         string rid = RuntimeInformation.RuntimeIdentifier;
+        // The SDK leaves scratch folders in the temporary folder; it gets one of its own, removed once it is done, and
+        // no build servers, which would outlive the publish and keep using that folder.
+        string scratch = folder + "-scratch";
+        Directory.CreateDirectory(scratch);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["TMPDIR"] = scratch;
         foreach (var arg in new[] { "publish", Path.Combine(root!.FullName, "src", "Outflank", "Outflank.csproj"), "-c", configuration, "-r", rid,
-                     "-o", folder, "--nologo", "-v", "q" })
+                     "-o", folder, "--nologo", "-v", "q", "--disable-build-servers" })
             start.ArgumentList.Add(arg);
         using var publish = Process.Start(start)!;
         var output = publish.StandardOutput.ReadToEndAsync();
         var errors = publish.StandardError.ReadToEndAsync();
-        if (!publish.WaitForExit(PublishPatience))
-        {
-            Kill(publish);
-            throw new InvalidOperationException("publishing the native program took too long");
-        }
+        bool done = publish.WaitForExit(PublishPatience);
+        if (!done) Kill(publish);
+        try { Directory.Delete(scratch, recursive: true); }
+        catch (IOException) { } // something of the SDK's still inside it: it stays, and so does nothing else of ours
+        if (!done) throw new InvalidOperationException("publishing the native program took too long");
         string path = Path.Combine(folder, "Outflank");
         if (publish.ExitCode != 0 || !File.Exists(path))
             throw new InvalidOperationException($"publishing the native program failed:\n{output.Result}\n{errors.Result}");

@@ -95,6 +95,7 @@ public sealed class StartFailureEndToEndTests(E2E x)
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        start.Environment["DOTNET_EnableDiagnostics"] = "0"; // a run that is stopped leaves no pipes in the temporary folder
         Directory.CreateDirectory(Path.Combine(folder, "data"));
         using var process = Process.Start(start)!;
         var output = new StringBuilder();
