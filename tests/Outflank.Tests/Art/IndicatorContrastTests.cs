@@ -9,7 +9,7 @@ using Outflank.Platform.Presentation;
 using Outflank.Search;
 using Outflank.Tests.Support;
 
-namespace Outflank.Tests.Pieces;
+namespace Outflank.Tests.Art;
 
 /// <summary>
 /// What tells a player where to play and whose turn it is stands out from the board surface and the panel under it, at

@@ -5,7 +5,7 @@ using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
 using Outflank.Tests.Support;
 
-namespace Outflank.Tests.Pieces;
+namespace Outflank.Tests.Match;
 
 [Collection(GameCollection.Name)]
 public sealed class PlacementTests
