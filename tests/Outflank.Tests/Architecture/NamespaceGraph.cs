@@ -127,8 +127,8 @@ public sealed class NamespaceGraph
                 foreach (var argument in generic.GenericArguments)
                 foreach (var part in Parts(argument)) yield return part;
                 yield break;
-            case TypeSpecification specification:
-                foreach (var part in Parts(specification.ElementType)) yield return part;
+            case TypeSpecification wrapped:
+                foreach (var part in Parts(wrapped.ElementType)) yield return part;
                 yield break;
         }
         yield return type;
