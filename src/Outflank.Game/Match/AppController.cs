@@ -24,6 +24,9 @@ public static class AppController
     public static int Grid_Size_RowAndcolumn;
     public static int optBackgroundNumber;
     public static int optGotiNumber;
+    /// <summary>The longest name a player can type, in letters as a reader counts them; a saved match holds no longer one.</summary>
+    public const int NameCharacterLimit = 14;
+
     public static string P1InputNameSt = "";
     public static string P2InputNameSt = "";
 

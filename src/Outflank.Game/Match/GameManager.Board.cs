@@ -1,5 +1,4 @@
 using System.Numerics;
-using Outflank.Game.Menus;
 using Outflank.Game.Opponent;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;

@@ -1,4 +1,3 @@
-using Outflank.Game.Menus;
 using Outflank.Game.Opponent;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;

@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json;
 using Outflank.Game.Art;
 using Outflank.Game.Opponent;
-using Outflank.Game.Scenes;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
 using Outflank.Search;
@@ -152,7 +151,7 @@ public sealed record SavedMatch(AppController.PlayMode Mode, int Size, int Backg
 
     /// <summary>A name as the name field takes it: a few letters (an accented letter or an emoji counts once), on one line.</summary>
     private static string Name(string name) =>
-        new System.Globalization.StringInfo(name).LengthInTextElements <= MainMenuScene.NameCharacterLimit && !name.Any(char.IsControl)
+        new System.Globalization.StringInfo(name).LengthInTextElements <= AppController.NameCharacterLimit && !name.Any(char.IsControl)
             ? name
             : throw new FormatException("a name the name field would not take");
 

@@ -1,6 +1,5 @@
 using Outflank.Game.Match;
 using Outflank.Game.Promotion;
-using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;

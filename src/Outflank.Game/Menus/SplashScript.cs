@@ -1,4 +1,3 @@
-using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
 using Outflank.Platform.Scenes;
 

@@ -1,5 +1,4 @@
 using Outflank.Game.Match;
-using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
 using Outflank.Platform.Scenes;
 

@@ -12,7 +12,7 @@ namespace Outflank.Game.Scenes;
 public static partial class MainMenuScene
 {
     /// <summary>Names are short enough to fit the match's name labels.</summary>
-    public const int NameCharacterLimit = 14;
+    public const int NameCharacterLimit = AppController.NameCharacterLimit;
 
     private static readonly Vector2 HalfButtonSize = new(256, 108);
     private static readonly Vector2 NameFieldSize = new(520, 100);

@@ -34,7 +34,7 @@ public sealed partial class FolderRulesTests
     [MemberData(nameof(Assemblies))]
     public void No_two_namespaces_of_an_assembly_depend_on_each_other(string assemblyPath)
     {
-        var graph = NamespaceGraph.Read(assemblyPath);
+        var graph = NamespaceGraph.Read(assemblyPath, ProjectFolder(Path.GetFileNameWithoutExtension(assemblyPath)));
         var cycles = graph.Cycles().Where(cycle => !cycle.SequenceEqual(EngineCore)).ToList();
         var report = cycles.Select(cycle => string.Join("\n", cycle.SelectMany(from =>
             graph.Edges[from].Where(edge => cycle.Contains(edge.Key)).Select(edge => $"  {from} -> {edge.Key}: {edge.Value}"))));
@@ -54,15 +54,11 @@ public sealed partial class FolderRulesTests
     [Fact]
     public void Every_source_file_sits_in_the_folder_its_namespace_names()
     {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Outflank.slnx"))) root = root.Parent;
-        Assert.NotNull(root);
-
+        var root = RepositoryRoot();
         var misplaced = new List<string>();
-        foreach (var project in Directory.EnumerateFiles(root.FullName, "*.csproj", SearchOption.AllDirectories))
+        foreach (var project in Projects(root))
         {
             string folder = Path.GetDirectoryName(project)!;
-            if (IsBuildOutput(Path.GetRelativePath(root.FullName, folder))) continue;
             string rootNamespace = RootNamespace(project);
             foreach (var file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories))
             {
@@ -78,13 +74,30 @@ public sealed partial class FolderRulesTests
         Assert.True(misplaced.Count == 0, string.Join("\n", misplaced));
     }
 
+    private static DirectoryInfo RepositoryRoot()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Outflank.slnx"))) root = root.Parent;
+        return root ?? throw new InvalidOperationException("no Outflank.slnx above " + AppContext.BaseDirectory);
+    }
+
+    private static IEnumerable<string> Projects(DirectoryInfo root) =>
+        Directory.EnumerateFiles(root.FullName, "*.csproj", SearchOption.AllDirectories)
+            .Where(project => !IsBuildOutput(Path.GetRelativePath(root.FullName, Path.GetDirectoryName(project)!)));
+
+    private static string ProjectFolder(string assemblyName) =>
+        Path.GetDirectoryName(Projects(RepositoryRoot()).Single(project => ProjectProperty(project, "AssemblyName") == assemblyName))!;
+
     private static bool IsBuildOutput(string relative) =>
         relative.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj");
 
-    private static string RootNamespace(string project)
+    private static string RootNamespace(string project) => ProjectProperty(project, "RootNamespace");
+
+    /// <summary>A property the project sets, else what the build makes of the project's file name.</summary>
+    private static string ProjectProperty(string project, string name)
     {
-        var named = Regex.Match(File.ReadAllText(project), "<RootNamespace>([^<]+)</RootNamespace>");
-        return named.Success ? named.Groups[1].Value : Path.GetFileNameWithoutExtension(project);
+        var set = Regex.Match(File.ReadAllText(project), $"<{name}>([^<]+)</{name}>");
+        return set.Success ? set.Groups[1].Value : Path.GetFileNameWithoutExtension(project);
     }
 
     [GeneratedRegex(@"^namespace\s+([\w.]+)\s*;", RegexOptions.Multiline)]

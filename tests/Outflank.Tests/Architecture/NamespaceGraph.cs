@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Mono.Cecil;
 using Mono.Cecil.Cil;
 
@@ -6,20 +7,29 @@ namespace Outflank.Tests.Architecture;
 /// <summary>
 /// Which namespace of one assembly uses which other namespace of the same assembly, read from the compiled code:
 /// base types, interfaces, fields, signatures, attributes and every type, method and field an instruction names, so a
-/// dependency hidden inside a method body or a lambda counts as well. Each edge keeps one example use, to say where
-/// a cycle comes from.
+/// dependency hidden inside a method body or a lambda counts as well. The compiled code does not show a constant
+/// (the compiler copies its value), so the source's using directives count too. Each edge keeps one example use, to
+/// say where a cycle comes from.
 /// </summary>
 public sealed class NamespaceGraph
 {
-    private readonly Dictionary<string, Dictionary<string, string>> edges = new();
     private const string Root = "Outflank";
+
+    private static readonly Regex NamespaceLine = new(@"^namespace\s+([\w.]+)\s*;", RegexOptions.Multiline);
+    private static readonly Regex UsingLine = new(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?([\w.]+)\s*;", RegexOptions.Multiline);
+
+    private readonly Dictionary<string, Dictionary<string, string>> edges = new();
+
     public IReadOnlyDictionary<string, Dictionary<string, string>> Edges => edges;
 
-    public static NamespaceGraph Read(string assemblyPath)
+    /// <summary>The assembly's graph, with the using directives of its source files under <paramref name="sourceFolder"/>.</summary>
+    public static NamespaceGraph Read(string assemblyPath, string? sourceFolder = null)
     {
         using var module = ModuleDefinition.ReadModule(assemblyPath);
         var graph = new NamespaceGraph();
         foreach (var type in module.GetTypes()) graph.AddUses(type);
+        if (sourceFolder is not null)
+            graph.AddSourceUses(sourceFolder, module.GetTypes().Select(NamespaceOf).Where(IsOurs).ToHashSet());
         return graph;
     }
 
@@ -102,6 +112,33 @@ public sealed class NamespaceGraph
         }
     }
 
+    private void AddSourceUses(string folder, HashSet<string> namespaces)
+    {
+        foreach (var file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(folder, file);
+            if (relative.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj")) continue;
+            string text = File.ReadAllText(file);
+            var declared = NamespaceLine.Match(text);
+            if (!declared.Success || !namespaces.Contains(declared.Groups[1].Value)) continue;
+            foreach (System.Text.RegularExpressions.Match line in UsingLine.Matches(text))
+            {
+                // "using static A.B.Type" names a type: its namespace is the longest of ours the name begins with.
+                string named = line.Groups[1].Value;
+                string? to = namespaces.Where(ns => named == ns || named.StartsWith(ns + ".", StringComparison.Ordinal))
+                    .MaxBy(ns => ns.Length);
+                if (to is not null) AddEdge(declared.Groups[1].Value, to, $"{relative} says \"{line.Value.Trim()}\"");
+            }
+        }
+    }
+
+    private void AddEdge(string from, string to, string example)
+    {
+        if (to == from) return;
+        if (!edges.TryGetValue(from, out var targets)) edges[from] = targets = new Dictionary<string, string>();
+        targets.TryAdd(to, example);
+    }
+
     private void AddEdge(string from, TypeReference? used, string example)
     {
         foreach (var part in Parts(used))
@@ -110,9 +147,7 @@ public sealed class NamespaceGraph
             if (part.Scope is AssemblyNameReference) continue;
             string to = NamespaceOf(part);
             // Code the compiler writes (a regular expression's matcher, say) lives in namespaces of its own choosing.
-            if (to == from || !IsOurs(to)) continue;
-            if (!edges.TryGetValue(from, out var targets)) edges[from] = targets = new Dictionary<string, string>();
-            targets.TryAdd(to, $"{example} uses {part.FullName}");
+            if (IsOurs(to)) AddEdge(from, to, $"{example} uses {part.FullName}");
         }
     }
 
