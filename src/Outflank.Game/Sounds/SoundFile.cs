@@ -79,7 +79,7 @@ public static class SoundFile
             file.Position = HeaderSize;
             file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidDataException)
         {
             problem = $"could no longer be read ({e.Message})";
             return null;

@@ -140,4 +140,18 @@ public sealed class ShippedArtTests : IDisposable
         Assert.All(clip.Samples, s => Assert.Equal(0f, s));
         Assert.True(log.Count == 1 && log[0].StartsWith("Sound Probe: ", StringComparison.Ordinal), $"{damage}: {string.Join(" | ", log)}");
     }
+
+    [Fact]
+    public void A_sound_file_replaced_by_a_longer_one_after_it_was_opened_is_one_log_line_and_silence()
+    {
+        string path = Path.Combine(folder, "Probe.sound");
+        File.WriteAllBytes(path, Sound());
+        var clip = GameSounds.Open(path, "Probe", log.Add);
+
+        // The samples are read on first use (a background thread in the game), against the length checked at opening.
+        File.WriteAllBytes(path, Sound(frames: 8));
+
+        Assert.All(clip.Samples, s => Assert.Equal(0f, s));
+        Assert.True(log.Count == 1 && log[0].StartsWith("Sound Probe: ", StringComparison.Ordinal), string.Join(" | ", log));
+    }
 }
