@@ -142,13 +142,13 @@ public sealed partial class GameEngine
         return obj;
     }
 
-    /// <summary>Creates a template: kept outside every scene, never ticked or drawn, only cloned.</summary>
     /// <summary>
     /// What a tap at the window pixel would reach, as the pointer routing decides it: a button, a field, a tap area,
     /// the interface graphic that swallows it (a dialog's dimming), or null. Tools and tests read the layout with it.
     /// </summary>
     public Component? TapTargetAt(System.Numerics.Vector2 pixel) => Pointer.TargetAt(pixel);
 
+    /// <summary>Creates a template: kept outside every scene, never ticked or drawn, only cloned.</summary>
     public SceneObject CreateTemplate(string name) => new(this, name, isTemplate: true);
 
     public SceneObject? Find(string name)
@@ -177,8 +177,15 @@ public sealed partial class GameEngine
     public List<T> FindAll<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var root in roots) root.GetComponentsInChildren(list);
+        FindAll(list);
         return list;
+    }
+
+    /// <summary>The same into a list of the caller's, emptied first, for callers that ask every frame.</summary>
+    public void FindAll<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var root in roots) root.GetComponentsInChildren(into);
     }
 
     public void DontDestroyOnLoad(SceneObject obj)

@@ -48,8 +48,8 @@ public static unsafe class DesktopGame
         var host = new DesktopHost();
         ThreadPool.QueueUserWorkItem(_ => DesktopSettings.RemoveOldArtCache());
         bool software = SdlWindow.UsesSoftware(settings.Renderer);
-        string? fontPath = FontLocator.Choose(settings.Font, out string problem, line => log.Write(LogLevel.Warning, line));
-        var font = fontPath is null ? null : FontFace.Load(fontPath, out problem);
+        string? fontPath = FontLocator.Choose(settings.Font, out string problem, out byte[]? fontBytes, line => log.Write(LogLevel.Warning, line));
+        var font = fontPath is null || fontBytes is null ? null : FontFace.FromBytes(fontBytes, fontPath, out problem);
         var engine = new GameEngine(Services(settings, log, host));
         new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
         engine.Tick(0);

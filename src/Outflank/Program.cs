@@ -19,15 +19,15 @@ public static class Program
         // First of all, before any other thread can open a file under the number of a closed standard stream.
         StandardStreams.Guard();
         using var signals = TerminationSignals.Install();
+        var errors = new UnfailingWriter(Console.Error);
         try
         {
-            int code = Run(args, new UnfailingWriter(Console.Out), new UnfailingWriter(Console.Error), SettingsLoader.DefaultSettingsFile,
-                startVideoAlongside: true);
+            int code = Run(args, new UnfailingWriter(Console.Out), errors, SettingsLoader.DefaultSettingsFile, startVideoAlongside: true);
             return TerminationSignals.ExitCode ?? code;
         }
         catch (DllNotFoundException e)
         {
-            Console.Error.WriteLine(NoSdl(e));
+            errors.WriteLine(NoSdl(e));
             return ExitFailure;
         }
         finally

@@ -24,6 +24,7 @@ public sealed partial class KeyboardFocus
     private readonly List<Stop> found = new();
     private readonly List<Stop> stops = new();
     private readonly HashSet<Component> seen = new();
+    private readonly List<FocusTarget> targets = new();
 
     /// <summary>The topmost open dialog, whose stops are the only ones, as the last collection found it; null when none is open.</summary>
     private DialogKeys? dialog;
@@ -56,7 +57,8 @@ public sealed partial class KeyboardFocus
         }
         if (drawn.Camera is { } camera)
         {
-            foreach (var target in engine.FindAll<FocusTarget>())
+            engine.FindAll(targets);
+            foreach (var target in targets)
             {
                 if (target.GetComponent<HitArea2D>() is not { } area || target.GetComponent<Button>() is not null
                     || !target.SceneObject.ActiveInHierarchy) continue;
@@ -65,6 +67,7 @@ public sealed partial class KeyboardFocus
                 if (!window.Contains(rect.Center) || PointerRouter.Hit(drawn, rect.Center).Target is not null) continue;
                 found.Add(new Stop(target, rect, -1, null, target));
             }
+            targets.Clear(); // holds nothing of a scene that may go
         }
 
         dialog = null;

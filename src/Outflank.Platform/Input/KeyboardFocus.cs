@@ -263,7 +263,8 @@ public sealed partial class KeyboardFocus
         else dialogMemory[within] = (within.Openings, stop);
         if (GroupOf(stop) is { } group) groupMemory[group] = stop;
         // Dialogs of scenes that are gone are forgotten with them.
-        if (dialogMemory.Count > 0) foreach (var gone in dialogMemory.Keys.Where(d => d.SceneObject.IsDestroyed).ToList()) dialogMemory.Remove(gone);
+        foreach (var known in dialogMemory.Keys)
+            if (known.SceneObject.IsDestroyed) dialogMemory.Remove(known);
     }
 
     private void UpdateMark()

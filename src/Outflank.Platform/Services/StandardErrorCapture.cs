@@ -15,7 +15,7 @@ public static unsafe class StandardErrorCapture
 {
     private const int StandardError = 2;
 
-    /// <summary>A pipe holds this much before a write to it fails; the libraries' lines are a few hundred bytes.</summary>
+    /// <summary>How much is read from the pipe at a time; the libraries' lines are a few hundred bytes.</summary>
     private const int ReadChunk = 4096;
 
     /// <summary>Runs the call and writes what the system said meanwhile to the debug log, a line each, saying <paramref name="during"/> what.</summary>

@@ -64,11 +64,13 @@ public sealed class FolderLock : IDisposable
             return null;
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
-        if (!Posix.Stat(fd, out int kind, out _) || kind != Posix.S_IFREG)
+        bool known = Posix.Stat(fd, out int kind, out _);
+        if (!known || kind != Posix.S_IFREG)
         {
+            // A failed question about the file is said as the system says it, not as "not a file, not a file".
+            detail = known ? $"{path} is {Posix.KindName(kind)}, not a file" : $"{path}: {Posix.Describe(Posix.LastError)}";
             handle.Dispose();
             outcome = Outcome.Unavailable;
-            detail = $"{path} is {Posix.KindName(kind)}, not a file";
             return null;
         }
         if (Posix.Flock(fd, Posix.LOCK_EX | Posix.LOCK_NB) != 0)

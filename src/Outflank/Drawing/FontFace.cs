@@ -35,6 +35,13 @@ public sealed unsafe class FontFace
             problem = $"cannot read the font {path}: {e.Message}; set another with --font FILE";
             return null;
         }
+        return FromBytes(data, path, out problem);
+    }
+
+    /// <summary>A font from bytes already read (and checked) from <paramref name="path"/>, or null with the reason.</summary>
+    public static FontFace? FromBytes(byte[] data, string path, out string problem)
+    {
+        problem = "";
         int offset;
         fixed (byte* p = data) offset = stbtt_GetFontOffsetForIndex(p, 0);
         var info = offset < 0 ? null : CreateFont(data, offset);

@@ -34,10 +34,14 @@ public sealed unsafe partial class SdlRenderer
         }
         var (light, dark) = Corners(b);
         float reach = FocusMark.Reach * b;
-        foreach (var (picture, color) in new[] { (light, FocusMark.Light), (dark, FocusMark.Dark) })
+        // Two calls rather than a loop over a new array: the ring is drawn every frame it shows.
+        DrawCorners(light, FocusMark.Light);
+        DrawCorners(dark, FocusMark.Dark);
+
+        void DrawCorners(RgbaImage picture, Color color)
         {
             var texture = textures.Get(picture, reach, reach);
-            if (texture == null) continue;
+            if (texture == null) return;
             // The piece is the top-left corner; the others are it mirrored.
             batch.AddRect(texture, new UiRect(c.X - reach, c.Y - reach, reach, reach), color);
             batch.AddRect(texture, new UiRect(c.X + c.Width, c.Y - reach, reach, reach), color, 1, 0, 0, 1);

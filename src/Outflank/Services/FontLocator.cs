@@ -47,20 +47,26 @@ public static class FontLocator
     /// one line to <paramref name="refused"/>, so a damaged font costs a line and never the start.
     /// </summary>
     public static string? Choose(string? setting, out string problem, Action<string> refused, Func<string?>? fontconfig = null,
-        IEnumerable<string>? knownPaths = null)
+        IEnumerable<string>? knownPaths = null) =>
+        Choose(setting, out problem, out _, refused, fontconfig, knownPaths);
+
+    /// <summary>The same, with the bytes that were checked: the font is drawn from exactly those, never from a second read.</summary>
+    public static string? Choose(string? setting, out string problem, out byte[]? bytes, Action<string> refused,
+        Func<string?>? fontconfig = null, IEnumerable<string>? knownPaths = null)
     {
         if (!string.IsNullOrEmpty(setting))
         {
-            if (Checked(setting, out string why)) { problem = ""; return Path.GetFullPath(setting); }
+            if (Checked(setting, out bytes, out string why)) { problem = ""; return Path.GetFullPath(setting); }
             refused($"Font: {SettingProblem(setting)} ({why}); looking for another");
         }
         foreach (var path in Usual(fontconfig, knownPaths))
         {
             if (!File.Exists(path)) continue;
-            if (Checked(path, out string why)) { problem = ""; return path; }
+            if (Checked(path, out bytes, out string why)) { problem = ""; return path; }
             refused($"Font: {path} is refused ({why}); looking for another");
         }
         problem = NoneFound;
+        bytes = null;
         return null;
     }
 
@@ -79,8 +85,9 @@ public static class FontLocator
     }
 
     /// <summary>A regular file of sensible size whose TrueType structure holds.</summary>
-    private static bool Checked(string path, out string why)
+    private static bool Checked(string path, out byte[]? bytes, out string why)
     {
+        bytes = null;
         var read = RegularFile.Read(path, MaxFontBytes);
         switch (read.Outcome)
         {
@@ -92,7 +99,9 @@ public static class FontLocator
                 return false;
         }
         why = FontCheck.Problem(read.Bytes) ?? "";
-        return why.Length == 0;
+        if (why.Length > 0) return false;
+        bytes = read.Bytes;
+        return true;
     }
 
     /// <summary>A file that starts like a TrueType font (the stb rasteriser reads TrueType outlines).</summary>

@@ -89,7 +89,6 @@ public sealed class DesktopSettings
         };
     }
 
-    /// <summary>Where drawn pictures and made sounds are kept between runs: the user's cache folder, never the data folder.</summary>
     /// <summary>
     /// Earlier versions drew the pictures at start and kept them in the user's cache folder; the pictures now ship
     /// beside the program, so that folder is only taking space. Removing it is always safe.
@@ -104,7 +103,8 @@ public sealed class DesktopSettings
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    public static string DefaultCacheDir()
+    /// <summary>The user's cache folder for the game, where earlier versions kept their pictures.</summary>
+    private static string DefaultCacheDir()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, DataFolderName);
