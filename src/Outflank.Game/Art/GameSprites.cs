@@ -31,9 +31,6 @@ public static class GameSprites
     public static Sprite PieceEdge(int set, int player) =>
         World(GameArt.PieceEdge(set, player), GameArt.PieceEdgeHeight / ReservePieceWorldHeight);
 
-    public static Sprite PieceEdgeOn(int set, int player) =>
-        World(GameArt.PieceEdgeOn(set, player), GameArt.PieceSize / PieceWorldSize);
-
     public static Sprite TurnPiece(int set, int player) => Interface(GameArt.TurnPiece(set, player));
 
     public static Sprite Tile() => World(GameArt.Tile(), GameArt.TileSize / CellPictureWorldSize);
@@ -63,16 +60,6 @@ public static class GameSprites
     public static Sprite Button(ButtonStyle style, int w, int h) => Interface(GameArt.Button(style, w, h));
 
     public static Sprite Icon(IconKind kind) => Interface(GameArt.Icon(kind));
-
-    public static Sprite CheckBox() => Interface(GameArt.CheckBox());
-
-    public static Sprite BoardSizeOption(int option) => Interface(GameArt.BoardSizeOption(option));
-
-    public static Sprite BackgroundOption(int k) => Interface(GameArt.BackgroundOption(k));
-
-    public static Sprite PieceSetOption(int set) => Interface(GameArt.PieceSetOption(set));
-
-    public static Sprite Title() => Interface(GameArt.Title());
 
     /// <summary>A plain white pixel for tints: dimming backdrops, flat fills.</summary>
     public static Sprite White() => SpriteCache.White;

@@ -1,3 +1,4 @@
+using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 
@@ -22,7 +23,7 @@ public sealed class ConsentAccept : Behaviour
     {
         foreach (var tick in Ticks)
             if (!tick.ActiveSelf) return;
-        Prefs.SetInt(PotraitKroScreneko.AcceptedKey, 1);
+        Prefs.SetInt(Consent.AcceptedKey, 1);
         Prefs.Save();
         consentObj.SetActive(false);
         consentNext.SetActive(true);
@@ -31,8 +32,7 @@ public sealed class ConsentAccept : Behaviour
     /// <summary>
     /// After every tap on a box: each box unlocks the next, and a box whose step before it is unticked is unticked and
     /// locked again, so no tick is ever left where it cannot be taken back; the button is usable exactly when every
-    /// tick shows. The boxes' own flips leave the panel this way in every order of taps but one (ticking both, then
-    /// unticking the first), which would leave the second ticked and locked and the button looking usable.
+    /// tick shows. The boxes only flip their ticks; this is the one rule for what is usable.
     /// </summary>
     public void FollowTicks()
     {

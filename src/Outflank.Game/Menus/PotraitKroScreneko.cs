@@ -1,3 +1,4 @@
+using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;
@@ -10,7 +11,7 @@ namespace Outflank.Game.Menus;
 /// </summary>
 public sealed class PotraitKroScreneko : Behaviour
 {
-    public const string AcceptedKey = "Accepted";
+    public const string AcceptedKey = Consent.AcceptedKey;
     public const int FrameRate = 60;
 
     /// <summary>Keep the screen awake while this scene shows.</summary>
@@ -52,7 +53,7 @@ public sealed class PotraitKroScreneko : Behaviour
 
     private void ConsentStep()
     {
-        if (Prefs.GetInt(AcceptedKey) == 0)
+        if (!Consent.IsOnRecord(Prefs))
         {
             consentObj.SetActive(true);
             return;

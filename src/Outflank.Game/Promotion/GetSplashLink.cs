@@ -1,4 +1,5 @@
 using System.Globalization;
+using Outflank.Game.Shared;
 using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;
 using Outflank.Platform.Web;
@@ -110,7 +111,7 @@ public sealed partial class GetSplashLink : Behaviour
         if (!passBegun && HasConsent) BeginPass();
     }
 
-    private bool HasConsent => Prefs.GetInt(NetworkAdController.AcceptedKey) != 0;
+    private bool HasConsent => Consent.IsOnRecord(Prefs);
 
     private void BeginPass()
     {

@@ -1,3 +1,4 @@
+using Outflank.Game.Shared;
 using Outflank.Platform.Scenes;
 using Outflank.Platform.Services.Ads;
 
@@ -10,9 +11,6 @@ namespace Outflank.Game.Promotion;
 /// </summary>
 public sealed partial class NetworkAdController : Behaviour
 {
-    /// <summary>Consent on record, written by the consent step; the network's data switch follows it.</summary>
-    public const string AcceptedKey = "Accepted";
-
     public static NetworkAdController? adController;
 
     public string app_ID = "";
@@ -70,7 +68,7 @@ public sealed partial class NetworkAdController : Behaviour
         FollowConsent();
     }
 
-    private bool HasConsent => Prefs.GetInt(AcceptedKey) != 0;
+    private bool HasConsent => Consent.IsOnRecord(Prefs);
 
     private void FollowConsent()
     {

@@ -79,8 +79,8 @@ public static class StartupScene
         var consentAccept = accept.SceneObject.AddComponent<ConsentAccept>();
 
         // The second box unlocks with the first and the button with the second: a tick per step, in reading order.
-        var (adsBox, adsTick) = CheckRow(card, "ConsentAdsCheck", new Vector2(0, -80), "I agree to see ads and promotions", accept, consentAccept);
-        var (privacyBox, privacyTick) = CheckRow(card, "ConsentPrivacyCheck", new Vector2(0, 45), "I have read the privacy policy", adsBox, consentAccept);
+        var (adsBox, adsTick) = CheckRow(card, "ConsentAdsCheck", new Vector2(0, -80), "I agree to see ads and promotions", consentAccept);
+        var (privacyBox, privacyTick) = CheckRow(card, "ConsentPrivacyCheck", new Vector2(0, 45), "I have read the privacy policy", consentAccept);
         adsBox.Interactable = false;
 
         var link = MenuStyle.LinkButton(card, "ConsentPrivacyLink", new Vector2(0, -185), "Privacy policy", IconKind.Shield);
@@ -97,8 +97,7 @@ public static class StartupScene
     }
 
     /// <summary>A check box with its caption beside it; a box that is locked shows dimmed.</summary>
-    private static (Button Box, SceneObject Tick) CheckRow(SceneObject card, string name, Vector2 position, string caption, Button unlocks,
-        ConsentAccept panel)
+    private static (Button Box, SceneObject Tick) CheckRow(SceneObject card, string name, Vector2 position, string caption, ConsentAccept panel)
     {
         var box = Ui.Button(card, name, MenuSprites.CheckBox, Ui.Center, position + new Vector2(CheckBoxX, 0), new Vector2(CheckBoxSide, CheckBoxSide), null);
         var tick = Ui.Image(box.SceneObject, name + "Tick", MenuSprites.Icon(IconKind.Check), Ui.Center, new Vector2(2, 4), new Vector2(66, 66), MenuStyle.Go);
@@ -107,7 +106,6 @@ public static class StartupScene
         Ui.Label(card, name + "Caption", caption, 29, Ui.Center, position + new Vector2(50, 0), new Vector2(460, 100), MenuStyle.Ink, TextAlignment.Left).Wrap = true;
         var toggle = box.SceneObject.AddComponent<toggleOnOff>();
         toggle.myToggle = tick.SceneObject;
-        toggle.accepted = unlocks;
         box.OnClick = () =>
         {
             toggle.ToggleClicked();
