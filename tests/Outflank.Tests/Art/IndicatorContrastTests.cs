@@ -135,7 +135,6 @@ public sealed class IndicatorContrastTests
                     + $"{Contrast.GraphicsMinimum}:1 (the best {(ratios.Count > 0 ? ratios.Max() : 0):F2}:1)");
             }
         }
-        game.DeleteData();
     }
 
     private static UI_Controller Ui(GameHarness g) => g.Component<UI_Controller>("UI_Controller");

@@ -1,6 +1,7 @@
 using Outflank.Art.Pictures;
 using Outflank.Game.Art;
 using Outflank.Platform.Presentation;
+using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Art;
 
@@ -13,7 +14,7 @@ namespace Outflank.Tests.Art;
 public class MarkerArtTests
 {
     /// <summary>Contrast every marker must reach against what lies under it.</summary>
-    private const double MinimumContrast = 3.0;
+    private const double MinimumContrast = Contrast.GraphicsMinimum;
 
     /// <summary>The share of a marker's solid pixels that must reach it: its dark edge or its bright band.</summary>
     private const double MinimumShare = 0.3;
@@ -87,7 +88,7 @@ public class MarkerArtTests
                 if (m.A < Solid) continue;
                 solid++;
                 var below = under(x, y);
-                if (Contrast(Over(m, below), below) >= MinimumContrast) standing++;
+                if (ContrastOf(Over(m, below), below) >= MinimumContrast) standing++;
             }
         Assert.True(solid > 0, "the marker has no solid pixels");
         return standing / (double)solid;
@@ -102,13 +103,6 @@ public class MarkerArtTests
     }
 
     /// <summary>The contrast ratio of two colours, from their relative luminance.</summary>
-    private static double Contrast((double R, double G, double B) a, (double R, double G, double B) b)
-    {
-        double la = Luminance(a), lb = Luminance(b);
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
-    private static double Luminance((double R, double G, double B) c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
-
-    private static double Linear(double v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+    private static double ContrastOf((double R, double G, double B) a, (double R, double G, double B) b) =>
+        Contrast.Ratio(Contrast.Luminance(a.R, a.G, a.B), Contrast.Luminance(b.R, b.G, b.B));
 }

@@ -43,6 +43,5 @@ public sealed class StatisticsFitTests
         }
         Assert.Equal("2147483647", game.Text("TotlaMatchText"));
         Assert.Equal("100 %", game.Text("P1WinrateText"));
-        game.DeleteData();
     }
 }

@@ -12,7 +12,6 @@ public sealed class HostileEnvironmentEndToEndTests(E2E x)
 {
     private const int SigTerm = 15;
     private const int EndedBySigTerm = 128 + SigTerm;
-    private const string ConsentGiven = """{ "ints": { "Accepted": 1 }, "texts": {} }""";
 
     public enum BrokenLog
     {

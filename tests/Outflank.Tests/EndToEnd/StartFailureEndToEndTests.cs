@@ -40,7 +40,7 @@ public sealed class StartFailureEndToEndTests(E2E x)
         File.WriteAllBytes(badge, badgeBytes[..40]); // cut short, as an interrupted copy leaves it
         File.Delete(backdrop);
         Directory.CreateDirectory(Path.Combine(folder.Path, "data"));
-        File.WriteAllText(Path.Combine(folder.Path, "data", "preferences.json"), """{ "ints": { "Accepted": 1 }, "texts": {} }""");
+        File.WriteAllText(Path.Combine(folder.Path, "data", "preferences.json"), DesktopRun.ConsentGiven);
 
         var (shown, log) = Run(program, folder.Path, x.Display, "--frames", "60", "--screenshot", Path.Combine(folder.Path, "shot.png"));
 

@@ -13,12 +13,7 @@ namespace Outflank.Tests.Match;
 [Collection(GameCollection.Name)]
 public sealed class FinalBoardTests
 {
-    private const string WonPosition = """
-        OXOX
-        OOOO
-        XOXO
-        .XXX
-        """;
+    private const string WonPosition = BoardFixture.WonOnTileZero;
 
     private const string TwoPlayerWinPosition = """
         OXOO

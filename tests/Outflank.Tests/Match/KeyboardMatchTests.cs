@@ -103,7 +103,6 @@ public sealed class KeyboardMatchTests
         h.PressKey(Key.Escape);
         h.Step();
         Assert.Equal(SceneNames.MainMenu, h.Scene);
-        h.DeleteData();
     }
 
     [Fact]

@@ -194,12 +194,7 @@ public sealed class MatchFlowTests
     public void Result_panel_menu_control_leads_back_to_the_main_menu()
     {
         using var h = Boot(twoPlayers: false);
-        BoardFixture.Load(h, """
-            OXOX
-            OOOO
-            XOXO
-            .XXX
-            """);
+        BoardFixture.Load(h, BoardFixture.WonOnTileZero);
         h.PlayAndWait(0);
         h.StepUntil(() => h.IsActive("WonDialogBox"), 2f);
         h.Press("WonDialogBoxMenuButton");

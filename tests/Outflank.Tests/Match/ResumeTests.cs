@@ -43,12 +43,9 @@ public sealed class ResumeTests
         h.Press(MainMenuScene.ContinueButtonName);
         h.Step();
         Assert.Equal(SceneNames.Gameplay, h.Scene);
-        WaitForTheSearch(h);
+        h.WaitForTheSearch();
         return h;
     }
-
-    private static void WaitForTheSearch(GameHarness h) =>
-        h.StepUntil(() => h.Match().Phase is not (TurnPhase.Searching or TurnPhase.UndoPending), 2f, "the turn's search");
 
     private static void PlayFirstLegal(GameHarness h)
     {
@@ -60,7 +57,7 @@ public sealed class ResumeTests
     {
         h.Press("UndoButton");
         Assert.True(h.Match().ISUndoClick, "the press started an undo step");
-        WaitForTheSearch(h);
+        h.WaitForTheSearch();
         SceneModelAgreement.Assert(h.Match());
     }
 
@@ -163,7 +160,7 @@ public sealed class ResumeTests
         if (confirmed)
         {
             first.Press("NoLegalsMovesOkButton");
-            WaitForTheSearch(first);
+            first.WaitForTheSearch();
         }
         var before = MatchSnapshot.Of(first);
         Assert.Equal(dialogAfter, before.Dialogs);
@@ -198,9 +195,8 @@ public sealed class ResumeTests
         second.Boot(SceneNames.MainMenu);
         second.Press(MainMenuScene.ContinueButtonName);
         second.Step();
-        WaitForTheSearch(second);
+        second.WaitForTheSearch();
         Assert.Equal(settled, MatchSnapshot.Of(second));
-        second.DeleteData();
     }
 
     public static TheoryData<string> WaysToEndIt() =>
@@ -225,12 +221,7 @@ public sealed class ResumeTests
         {
             case "the match is decided":
                 h.StartComputerMatch();
-                BoardFixture.Load(h, """
-                    OXOX
-                    OOOO
-                    XOXO
-                    .XXX
-                    """);
+                BoardFixture.Load(h, BoardFixture.WonOnTileZero);
                 h.PlayAndWait(0);
                 Assert.True(SavedMatchKept(h), "kept until the result is decided");
                 h.StepUntil(() => h.IsActive("WonDialogBox"), 2f, "the result");

@@ -17,9 +17,6 @@ namespace Outflank.Tests.Match;
 [Collection(GameCollection.Name)]
 public sealed class SavedMatchTextTests
 {
-    private static void WaitForTheSearch(GameHarness h) =>
-        h.StepUntil(() => h.Match().Phase is not (TurnPhase.Searching or TurnPhase.UndoPending), 2f, "the turn's search");
-
     /// <summary>A saved two-player match on 4x4 with one move played, as the game writes it.</summary>
     private static readonly string Valid =
         new SavedMatch(AppController.PlayMode.MULTI_PLAYER, 4, 0, 0, "Ann", "Bob", OpponentLevel.Casual, false, Position.Opening(4), [7], 29, 30).ToText();
@@ -81,7 +78,7 @@ public sealed class SavedMatchTextTests
         // Sooner than a new match's first search, and so sooner than the tiles would find their neighbours by themselves.
         h.Press("UndoButton");
         Assert.Equal(TurnPhase.UndoPending, h.Match().Phase);
-        WaitForTheSearch(h);
+        h.WaitForTheSearch();
         SceneModelAgreement.Assert(h.Match());
         Assert.Equal(["7", "13", "8", "2"], h.LegalTiles());
     }
@@ -97,7 +94,7 @@ public sealed class SavedMatchTextTests
         Assert.Equal(MainMenuScene.ContinueButtonName, h.Engine.Focus.Current?.SceneObject.Name);
         h.PressKey(Key.Enter);
         h.Step();
-        WaitForTheSearch(h);
+        h.WaitForTheSearch();
         Assert.Equal(BoardFixture.Picture("""
             ....
             .OX.

@@ -40,7 +40,6 @@ public sealed class ConsentTests
         // With consent on record the first frame already hands over to the menu.
         using var again = new GameHarness(dataDir: game.DataDir).Boot();
         Assert.Equal(SceneNames.MainMenu, again.Scene);
-        game.DeleteData();
     }
 
     [Fact]
@@ -51,7 +50,6 @@ public sealed class ConsentTests
         game.Press("ConsentPrivacyCheck");
         Assert.False(game.IsActive("ConsentPrivacyCheckTick"));
         Assert.False(game.Component<Button>("ConsentAdsCheck").Interactable);
-        game.DeleteData();
     }
 
     [Theory]
@@ -80,7 +78,6 @@ public sealed class ConsentTests
         game.Step(2);
         Assert.Equal(acceptUsable, game.Prefs.HasKey("Accepted"));
         Assert.Equal(acceptUsable ? SceneNames.MainMenu : SceneNames.Startup, game.Scene);
-        game.DeleteData();
     }
 
     /// <summary>Until both boxes are ticked Accept is grey, with its icon and caption faded too; then it is the game's green.</summary>
@@ -128,7 +125,6 @@ public sealed class ConsentTests
         Assert.True(game.IsActive(StartupScene.ConsentNextName));
         game.Step();
         Assert.Equal(SceneNames.MainMenu, game.Scene);
-        game.DeleteData();
     }
 
     [Fact]
@@ -141,7 +137,6 @@ public sealed class ConsentTests
         Assert.True(uri.IsFile);
         Assert.EndsWith("/Content/privacy.html", uri.AbsolutePath);
         Assert.Contains("Privacy policy", File.ReadAllText(uri.LocalPath));
-        game.DeleteData();
     }
 
     [Fact]
@@ -154,7 +149,6 @@ public sealed class ConsentTests
         Assert.Equal(60, game.Screen.TargetFrameRate);
         Assert.Equal(SleepMode.SystemSetting, game.Screen.SleepMode);
         Assert.Equal(6f / 13f, game.MainCamera.Aspect);
-        game.DeleteData();
     }
 
     [Fact]
@@ -163,6 +157,5 @@ public sealed class ConsentTests
         using var game = new GameHarness().Boot();
         game.PressKey(Key.Escape);
         Assert.Equal(1, game.Host.QuitCount);
-        game.DeleteData();
     }
 }

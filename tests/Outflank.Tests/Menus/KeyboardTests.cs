@@ -46,7 +46,6 @@ public sealed class KeyboardTests
         Assert.Equal(SceneNames.Gameplay, game.Scene);
         Assert.Equal(6, game.Match().GridSize);
         Assert.Equal(AppController.PlayMode.AI, AppController.GamePlayMode);
-        game.DeleteData();
     }
 
     [Fact]
@@ -69,7 +68,6 @@ public sealed class KeyboardTests
         game.Step();
         Assert.Equal(SceneNames.Gameplay, game.Scene);
         Assert.Equal(("Ann", "Bob"), game.ShownNames());
-        game.DeleteData();
     }
 
     [Fact]
@@ -82,7 +80,6 @@ public sealed class KeyboardTests
         game.PressKey(Key.Enter);
         Assert.False(CrossPromotion.InterstitialShowing());
         Assert.Empty(game.Urls.Opened);
-        game.DeleteData();
     }
 
     /// <summary>What the back key does on each screen a player can be looking at; every screen has its row.</summary>
@@ -123,7 +120,6 @@ public sealed class KeyboardTests
         // Long enough for the promotion's own delayed close and for a scene to load, short of any computer move.
         game.StepSeconds(CrossPromotion.BackKeyCloseDelay + 0.1f);
         Assert.True(expected.Done(game), $"the back key on the {screen}: expected it {expected.Does}");
-        game.DeleteData();
     }
 
     private static string? Focused(GameHarness game)

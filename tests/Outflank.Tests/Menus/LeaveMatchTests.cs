@@ -37,7 +37,6 @@ public sealed class LeaveMatchTests
         Assert.Equal(0, game.Prefs.GetInt(GameManager.TotalMatchKey));
         // As leaving always went: the menu asks for an interstitial on arrival.
         Assert.Equal(1, game.Log.Count("Main menu: interstitial requested"));
-        game.DeleteData();
     }
 
     [Fact]
@@ -59,7 +58,6 @@ public sealed class LeaveMatchTests
         game.PressKey(Key.Enter);
         game.Step();
         Assert.Equal(SceneNames.MainMenu, game.Scene);
-        game.DeleteData();
     }
 
     [Fact]
@@ -68,12 +66,7 @@ public sealed class LeaveMatchTests
         // Two players: the result panel follows the decision half a second later, with home still in reach meanwhile.
         using var game = new GameHarness(new GameSettings { BoardSizeOption = 0, TwoPlayers = true }).Boot(SceneNames.Gameplay);
         game.Step();
-        BoardFixture.Load(game, """
-            OXOX
-            OOOO
-            XOXO
-            .XXX
-            """);
+        BoardFixture.Load(game, BoardFixture.WonOnTileZero);
         game.PlayAndWait(0);
         game.StepUntil(() => game.Match().IsDecided, 2f, "the decision");
         Assert.False(game.IsActive("GamOverDB"));
@@ -83,6 +76,5 @@ public sealed class LeaveMatchTests
         game.Step();
         Assert.Equal(SceneNames.MainMenu, game.Scene);
         Assert.Equal(1, played);
-        game.DeleteData();
     }
 }

@@ -34,7 +34,6 @@ public sealed class LevelOptionTests
             Assert.Equal(["Click"], game.PlayedClips);
         }
         Assert.Equal([("Club", "club"), ("Master", "master"), ("Casual", "casual")], seen);
-        game.DeleteData();
     }
 
     [Fact]
@@ -61,7 +60,6 @@ public sealed class LevelOptionTests
         // The next press goes on from the stored level, not from the first.
         again.Press("OptLevelButton");
         Assert.Equal("Casual", again.Text("OptLevelValue"));
-        again.DeleteData();
     }
 
     [Theory]

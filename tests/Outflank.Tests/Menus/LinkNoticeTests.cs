@@ -61,7 +61,6 @@ public sealed class LinkNoticeTests
         Assert.InRange(text.Color.A, 0.1f, 0.9f);
         game.StepSeconds(LinkNotice.FadeSeconds / 2 + 0.05f);
         Assert.False(game.IsActive(MenuContent.LinkNoticeName));
-        game.DeleteData();
     }
 
     [Fact]
@@ -83,6 +82,5 @@ public sealed class LinkNoticeTests
         Assert.Equal(1f, game.Component<TextLabel>(MenuContent.LinkNoticeName + "Text").Color.A);
         // The notice takes no taps: the button under it still works.
         Assert.NotEqual(MenuContent.LinkNoticeName + "Card", game.Engine.TapTargetAt(game.Component<RectTransform>(MenuContent.LinkNoticeName + "Card").ScreenRect.Center)?.Name);
-        game.DeleteData();
     }
 }

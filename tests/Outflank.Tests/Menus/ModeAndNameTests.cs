@@ -22,7 +22,6 @@ public sealed class ModeAndNameTests
         Assert.Equal(AppController.PlayMode.AI, AppController.GamePlayMode);
         Assert.Equal(AppController.PlayerTurn.PLAYER_1, AppController.Player_Turn);
         Assert.Equal(("Me", "CPU"), game.ShownNames());
-        game.DeleteData();
     }
 
     [Theory]
@@ -50,7 +49,6 @@ public sealed class ModeAndNameTests
         Assert.Equal(SceneNames.Gameplay, game.Scene);
         Assert.Equal(AppController.PlayMode.MULTI_PLAYER, AppController.GamePlayMode);
         Assert.Equal((shown1, shown2), game.ShownNames());
-        game.DeleteData();
     }
 
     /// <summary>
@@ -80,7 +78,6 @@ public sealed class ModeAndNameTests
         Assert.True(drawn.TextWidth <= drawn.Width && drawn.TextHeight <= drawn.Height, $"{drawn}");
         if (cut) Assert.Matches("^W+…$", drawn.DrawnText);
         else Assert.Equal(name, drawn.DrawnText);
-        game.DeleteData();
     }
 
     private static LayoutDump.Entry Drawn(GameHarness game, FontFace font, string label) =>
@@ -96,7 +93,6 @@ public sealed class ModeAndNameTests
         Assert.False(game.IsActive("NameInputDb"));
         Assert.Equal(SceneNames.MainMenu, game.Scene);
         Assert.Equal(AppController.PlayMode.AI, AppController.GamePlayMode);
-        game.DeleteData();
     }
 
     [Fact]
@@ -120,7 +116,6 @@ public sealed class ModeAndNameTests
         game.Press("StartButton");
         game.Step();
         Assert.Equal(("PLAYER 1", "PLAYER 2"), game.ShownNames());
-        game.DeleteData();
     }
 
     private static void TypeInto(GameHarness game, string field, string text)

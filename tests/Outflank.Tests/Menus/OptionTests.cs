@@ -35,7 +35,6 @@ public sealed class OptionTests
             Assert.Equal(["Click"], game.PlayedClips);
         }
         Assert.Equal([.. Enumerable.Range(1, pictures.Length - 1), 0], seen);
-        game.DeleteData();
     }
 
     [Fact]
@@ -46,7 +45,6 @@ public sealed class OptionTests
         Assert.Equal(5, ui.OptGridSelectionArr.Length);
         Assert.True(ui.OptbgSelectionArr.Length >= 4);
         Assert.True(ui.OptGotiSelectionArr.Length >= 4);
-        game.DeleteData();
     }
 
     [Fact]
@@ -69,7 +67,6 @@ public sealed class OptionTests
         Assert.Equal(1, AppController.Grid_Size_RowAndcolumn);
         Assert.Same(ui.OptGridSelectionArr[1], game.Component<Image>("OptGridImage").Sprite);
         Assert.Equal("5 x 5", game.Text("OptGridValue"));
-        game.DeleteData();
     }
 
     [Theory]
@@ -100,7 +97,6 @@ public sealed class OptionTests
         game.StartComputerMatch();
         Assert.Equal(n * n, game.Engine.FindAll<TileController>().Count);
         Assert.Same(ui.BoardTexureSprArr[backgroundPresses], game.Controller().GridBoardTexture.GetRequiredComponent<SpriteRenderer>().Sprite);
-        game.DeleteData();
     }
 
     private static Sprite[] PicturesOf(UI_Controller ui, string sharedField) => sharedField switch

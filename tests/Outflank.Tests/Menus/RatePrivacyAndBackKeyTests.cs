@@ -26,7 +26,6 @@ public sealed class RatePrivacyAndBackKeyTests
         game.StartComputerMatch();
         game.BackToMenu();
         Assert.Equal(1, game.Prefs.GetInt("Rated"));
-        game.DeleteData();
     }
 
     [Fact]
@@ -35,7 +34,6 @@ public sealed class RatePrivacyAndBackKeyTests
         using var game = MenuDriver.Menu(new GameSettings { GameId = "" });
         game.Press("RateUsButton");
         Assert.Equal(["market://details?id="], game.Urls.Opened);
-        game.DeleteData();
     }
 
     [Theory]
@@ -48,7 +46,6 @@ public sealed class RatePrivacyAndBackKeyTests
         var opened = Assert.Single(game.Urls.Opened);
         if (setting.Length > 0) Assert.Equal(setting, opened);
         else Assert.True(File.Exists(new Uri(opened).LocalPath), opened);
-        game.DeleteData();
     }
 
     [Fact]
@@ -62,7 +59,6 @@ public sealed class RatePrivacyAndBackKeyTests
         game.BackToMenu();
         game.PressKey(Key.Escape);
         Assert.Equal(1, game.Host.QuitCount);
-        game.DeleteData();
     }
 
     [Fact]
@@ -82,7 +78,6 @@ public sealed class RatePrivacyAndBackKeyTests
         game.StepUntil(() => !CrossPromotion.InterstitialShowing(), maxSeconds: 1, what: "the promotion to close");
         game.PressKey(Key.Escape);
         Assert.Equal(1, game.Host.QuitCount);
-        game.DeleteData();
     }
 
     private static PreferenceStore OnDisk(GameHarness game) => new(game.PrefsPath, game.Log);

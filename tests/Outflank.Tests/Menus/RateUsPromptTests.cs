@@ -80,12 +80,7 @@ public sealed class RateUsPromptTests
         h.Press("PlayComputerButton");
         h.StepUntil(() => h.Scene == SceneNames.Gameplay, what: "a match");
         h.Step();
-        BoardFixture.Load(h, """
-            OXOX
-            OOOO
-            XOXO
-            .XXX
-            """);
+        BoardFixture.Load(h, BoardFixture.WonOnTileZero);
         h.PlayAndWait(0);
         h.StepUntil(() => h.IsActive("WonDialogBox"), 2, "the result panel");
     }

@@ -42,7 +42,6 @@ public sealed class ScreenShapeTests
             Assert.Equal(menuWeight, menu.Object("Canvas").GetRequiredComponent<CanvasScaler>().MatchWidthOrHeight);
             Assert.Equal(SleepMode.SystemSetting, menu.Screen.SleepMode);
             Assert.Contains(menu.Log.Lines, l => l.Contains((key / 100f).ToString(System.Globalization.CultureInfo.InvariantCulture)));
-            menu.DeleteData();
         }
 
         foreach (bool withScaler in new[] { true, false })
@@ -55,7 +54,6 @@ public sealed class ScreenShapeTests
             Assert.Equal(float.IsNaN(p1X) ? ref1 : new Vector2(p1X, p1Y), Anchored(shape.P1TunrShowObj!));
             Assert.Equal(float.IsNaN(p2X) ? ref2 : new Vector2(p2X, p2Y), Anchored(shape.P2TurnShowObj!));
             Assert.Equal(SleepMode.NeverSleep, match.Screen.SleepMode);
-            match.DeleteData();
         }
     }
 
@@ -75,7 +73,6 @@ public sealed class ScreenShapeTests
         Assert.Equal(float.IsNaN(cameraSize) ? GameplayScene.ConfiguredCameraSize(width, height) : cameraSize, game.MainCamera.OrthographicSize);
         Assert.Equal(weight, shape.canvas1!.MatchWidthOrHeight);
         Assert.Equal(SleepMode.NeverSleep, game.Screen.SleepMode);
-        game.DeleteData();
     }
 
     [Theory]
@@ -87,7 +84,6 @@ public sealed class ScreenShapeTests
         // 420 x 160 panels, 100 units in from the bottom and the top edge, centred; the canvas scale is 1 on both.
         Assert.Equal(new UiRect(width / 2f - 210, height - 180, 420, 160), game.Component<RectTransform>("P1Panel").ScreenRect);
         Assert.Equal(new UiRect(width / 2f - 210, 20, 420, 160), game.Component<RectTransform>("P2Panel").ScreenRect);
-        game.DeleteData();
     }
 
     [Theory]

@@ -46,7 +46,6 @@ public sealed class SoundTests
         if (soundOff) Assert.Empty(game.PlayedClips);
         else Assert.Equal(["Click", "DialogOpen", "Click", "Click", "Click", "Tile", "Flip", "Tile", "Flip"], game.PlayedClips);
         Assert.Equal(!soundOff, Music(game).Enabled);
-        game.DeleteData();
     }
 
     [Fact]
@@ -76,7 +75,6 @@ public sealed class SoundTests
         Assert.False(AppController.isSound);
         Assert.True(Music(game).IsPlaying);
         Assert.Equal(2, game.PlayedClips.Count(c => c == "Music"));
-        game.DeleteData();
     }
 
     [Fact]
@@ -88,7 +86,6 @@ public sealed class SoundTests
         Assert.False(AppController.isSound);
         Assert.True(Music(again).IsPlaying);
         Assert.Same(Toggle(again).PlaySprite, ToggleImage(again).Sprite);
-        game.DeleteData();
     }
 
     private static List<SceneObject> Holders(GameHarness game) =>

@@ -33,7 +33,6 @@ public sealed class StatisticsTests
         Assert.Equal([l1, l2, l3, l4, l5, l6, l7, l8], Labels.Select(game.Text));
         game.Press("StatisticsCloseButton");
         Assert.False(game.IsActive("StatisticsDb"));
-        game.DeleteData();
     }
 
     [Fact]
@@ -47,7 +46,6 @@ public sealed class StatisticsTests
         Assert.Equal(SceneNames.MainMenu, game.Scene);
         game.Press("StatisticsButton");
         Assert.Equal(["0", "0", "0", "0", "1", "1", "0 %", "0 %"], Labels.Select(game.Text));
-        game.DeleteData();
     }
 
     private static void Store(GameHarness game, string key, int? value)

@@ -112,7 +112,8 @@ public sealed class StrongOpponentTests
         h.Press("LeaveMatchYesButton");
         h.Step();
         Assert.Equal(SceneNames.MainMenu, h.Scene);
-        var stop = DateTime.UtcNow.AddSeconds(1);
+        // Left alone the search would run for a minute; well under that, it was cancelled (a loaded machine may be slow to say so).
+        var stop = DateTime.UtcNow.AddSeconds(10);
         while (!SearchThread.Idle && DateTime.UtcNow < stop) Thread.Sleep(1);
         Assert.True(SearchThread.Idle, "the search went on after the match was left");
     }

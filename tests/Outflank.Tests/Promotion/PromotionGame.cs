@@ -26,7 +26,7 @@ public sealed class PromotionGame : IDisposable
     {
         this.backend = backend;
         Harness = new GameHarness(settings, width, height, dataDir, installedApps: installed ?? []);
-        if (consent) Harness.Prefs.SetInt(ConsentKey, 1);
+        if (consent) Harness.Prefs.SetInt(Consent.AcceptedKey, 1);
         var s = Harness.Services;
         Engine = new GameEngine(new EngineServices
         {
@@ -35,8 +35,6 @@ public sealed class PromotionGame : IDisposable
         });
         App = new GameApp(Engine, Harness.App.Settings);
     }
-
-    public const string ConsentKey = "Accepted";
 
     /// <summary>How long the ad network takes to answer; the tests step past it.</summary>
     public const float AdLatency = 0.5f;

@@ -40,7 +40,6 @@ public sealed class RandomInputTests(ITestOutputHelper output)
         Assert.True(driver.Census.GetValueOrDefault("tap UndoButton") >= 50, "undo pressed");
         Assert.True(driver.Census.GetValueOrDefault("tap NoLegalsMovesOkButton") >= 10, "passes confirmed");
         Assert.True(game.Host.QuitCount > 0, "the back key asked to quit");
-        game.DeleteData();
     }
 
     [Fact]
@@ -53,14 +52,12 @@ public sealed class RandomInputTests(ITestOutputHelper output)
             var driver = new RandomInputDriver(game, Seed);
             driver.Run(inputs);
             first = driver.Fingerprint;
-            game.DeleteData();
         }
         using (var game = Boot(Seed))
         {
             var driver = new RandomInputDriver(game, Seed);
             driver.Run(inputs);
             second = driver.Fingerprint;
-            game.DeleteData();
         }
         Assert.Equal(first, second);
     }
@@ -89,7 +86,6 @@ public sealed class RandomInputTests(ITestOutputHelper output)
             h.Step();
         }
         Assert.Equal(AppController.PlayerTurn.PLAYER_2, AppController.Player_Turn);
-        h.DeleteData();
     }
 
     private static int[] PlayableTiles(GameHarness h) =>

@@ -50,6 +50,5 @@ public sealed class SoakTests(ITestOutputHelper output)
         // Most of what the heap gains is the harness's log; what the game holds must not grow either.
         Assert.True(Math.Abs(last.GameHeapBytes - baseline.GameHeapBytes) <= Tolerance * baseline.GameHeapBytes, "the game's heap: " + growth);
         Assert.True(Math.Abs(last.LiveObjects - baseline.LiveObjects) <= Tolerance * baseline.LiveObjects, "live scene objects: " + growth);
-        game.DeleteData();
     }
 }

@@ -48,7 +48,6 @@ public sealed class FocusContrastTests
             Assert.True(strong >= StrongShare * all,
                 $"{screen} at {width}x{height}: around {stop.Name} {strong} of the ring's {all} pixels stand out by {Contrast.GraphicsMinimum}:1");
         }
-        game.DeleteData();
     }
 
     /// <summary>Of the pixels between the ring's outer edge and the control, how many changed by 3:1, and how many there are.</summary>

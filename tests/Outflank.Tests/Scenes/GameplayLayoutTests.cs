@@ -65,7 +65,6 @@ public sealed class GameplayLayoutTests
             Assert.True(Bottom(p2) <= row2.Y && Bottom(row1) <= p1.Y, $"out of order: panel {p2}, row {row2}, row {row1}, panel {p1}");
         foreach (var b in buttons)
             Assert.All(new[] { p1, p2, frame, row1, row2 }, r => Assert.False(Overlap(b, r), $"button {b} overlaps {r}"));
-        game.DeleteData();
     }
 
     [Theory]
@@ -86,7 +85,6 @@ public sealed class GameplayLayoutTests
         game.Step();
         view = WorldRect(game.MainCamera, game.Object(GameplayScene.BackdropName));
         Assert.True(view.X <= 0 && view.Y <= 0 && view.X + view.Width >= height && Bottom(view) >= width, $"backdrop {view} on {height} x {width}");
-        game.DeleteData();
     }
 
     /// <summary>
@@ -117,7 +115,6 @@ public sealed class GameplayLayoutTests
             Assert.Equal(game.Tile(tile).Transform.Position, piece.Transform.Position);
             Assert.Equal(counts, (game.Text("Player1PanelCounter"), game.Text("Player2PanelCounter")));
         }
-        game.DeleteData();
     }
 
     /// <summary>A world picture's rectangle in window pixels.</summary>

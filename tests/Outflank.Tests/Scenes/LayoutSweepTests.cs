@@ -51,7 +51,6 @@ public sealed class LayoutSweepTests
     {
         using var game = SceneState.Named(state).Start(width, height);
         AssertLaidOut(game, SceneState.Named(state), $"{state} at {width}x{height}");
-        game.DeleteData();
     }
 
     /// <summary>
@@ -73,7 +72,6 @@ public sealed class LayoutSweepTests
             AssertLaidOut(game, scene, $"{state} resized to {w}x{h}");
         }
         Assert.Equal(first, LayoutDump.Collect(game.Engine, Font));
-        game.DeleteData();
     }
 
     private static void AssertLaidOut(GameHarness game, SceneState state, string where)

@@ -45,7 +45,6 @@ public sealed class MainMenuLayoutTests
             AssertOnScreen(card.ScreenRect, width, height);
             AssertAboveBanner(card.ScreenRect, banner, card.Name);
         }
-        game.DeleteData();
     }
 
     private static readonly string[] MenuButtons = ["PlayComputerButton", "TwoPlayersButton", "OptionsButton", "StatisticsButton"];
@@ -68,6 +67,5 @@ public sealed class MainMenuLayoutTests
         for (int i = 2; i < rects.Length; i++) Assert.Equal(step, rects[i].Y - rects[i - 1].Y, 0.5f);
         Assert.True(Bottom(game.Component<RectTransform>(MenuStyle.TitleBadgeName).ScreenRect) <= rects[0].Y, "the title stays above Continue");
         Assert.True(Bottom(rects[^1]) <= game.Component<RectTransform>("SoundButton").ScreenRect.Y, "the round buttons stay below");
-        game.DeleteData();
     }
 }

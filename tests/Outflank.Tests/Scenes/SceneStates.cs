@@ -116,12 +116,7 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
     {
         g.Press("PlayComputerButton");
         g.Step();
-        BoardFixture.Load(g, """
-            OXOX
-            OOOO
-            XOXO
-            .XXX
-            """);
+        BoardFixture.Load(g, BoardFixture.WonOnTileZero);
         g.PlayAndWait(0);
         g.StepUntil(() => g.IsActive("WonDialogBox"), 2f, "result panel");
         // The end of the match asks for a promotion; the player closes it and is left with the result.

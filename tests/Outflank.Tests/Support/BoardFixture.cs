@@ -13,6 +13,14 @@ namespace Outflank.Tests.Support;
 /// </summary>
 public static class BoardFixture
 {
+    /// <summary>A 4x4 board one placement from its end: player one plays tile 0 and wins, 10 to 6.</summary>
+    public const string WonOnTileZero = """
+        OXOX
+        OOOO
+        XOXO
+        .XXX
+        """;
+
     public const char PlayerOne = 'X', PlayerTwo = 'O', Empty = '.';
 
     /// <summary>How long a placement may take from the search that allows it to the next turn's search.</summary>
@@ -104,6 +112,10 @@ public static class BoardFixture
         h.StepUntil(() => !gm.PlacementUnderWay(), TurnSeconds, $"turn change after tile {tile}");
         SceneModelAgreement.Assert(gm);
     }
+
+    /// <summary>Steps until the turn's search has answered: the match waits for a person, the computer or a dialog.</summary>
+    public static void WaitForTheSearch(this GameHarness h) =>
+        h.StepUntil(() => h.Match().Phase is not (GameManager.TurnPhase.Searching or GameManager.TurnPhase.UndoPending), 2f, "the turn's search");
 
     /// <summary>From an accepted tap until that placement's turn change.</summary>
     public static bool PlacementUnderWay(this GameManager gm) =>

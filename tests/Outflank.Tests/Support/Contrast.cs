@@ -13,15 +13,14 @@ public static class Contrast
 
     private const double Flare = 0.05;
 
-    public static double Luminance(byte r, byte g, byte b) => 0.2126 * Linear(r) + 0.7152 * Linear(g) + 0.0722 * Linear(b);
+    public static double Luminance(byte r, byte g, byte b) => Luminance(r / 255.0, g / 255.0, b / 255.0);
+
+    /// <summary>The relative luminance of a colour whose channels run from 0 to 1 (a blend of two pixels, say).</summary>
+    public static double Luminance(double r, double g, double b) => 0.2126 * Linear(r) + 0.7152 * Linear(g) + 0.0722 * Linear(b);
 
     public static double Ratio(double a, double b) => (Math.Max(a, b) + Flare) / (Math.Min(a, b) + Flare);
 
-    private static double Linear(byte channel)
-    {
-        double c = channel / 255.0;
-        return c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
-    }
+    private static double Linear(double c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
 
     /// <summary>
     /// What drawing something changed in a region of the frame: for every pixel it changed, the contrast between the
