@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Outflank.Platform.Presentation;
 
 namespace Outflank.Desktop.Drawing;
@@ -16,13 +17,42 @@ public sealed unsafe partial class SdlRenderer
 
     private readonly List<(Vector2 Position, GlyphAtlas.Glyph Glyph)> placed = new();
 
+    /// <summary>
+    /// Each label's last fit, kept while the label lives: a frame redraws every label, and fitting (breaking lines,
+    /// trying smaller sizes, cutting with an ellipsis) is only worth doing again when the text or its box changed.
+    /// </summary>
+    private readonly ConditionalWeakTable<TextLabel, FittedText> fitted = new();
+
+    private sealed class FittedText
+    {
+        public string Text = "";
+        public float Width, Height;
+        public int PixelSize;
+        public bool Wrap, Bold;
+        public TextOverflow Overflow;
+        public TextFit.Result? Result;
+    }
+
+    private TextFit.Result Fit(TextLabel label, UiRect rect, int size)
+    {
+        var last = fitted.GetValue(label, static _ => new FittedText());
+        if (last.Result is null || last.Text != label.Text || last.Width != rect.Width || last.Height != rect.Height
+            || last.PixelSize != size || last.Wrap != label.Wrap || last.Bold != label.Bold || last.Overflow != label.Overflow)
+        {
+            last.Result = TextFit.Fit(font, label, rect, size);
+            (last.Text, last.Width, last.Height, last.PixelSize) = (label.Text, rect.Width, rect.Height, size);
+            (last.Wrap, last.Bold, last.Overflow) = (label.Wrap, label.Bold, label.Overflow);
+        }
+        return last.Result;
+    }
+
     private void DrawLabel(TextLabel label)
     {
         if (label.Text.Length == 0 || label.Color.A <= 0) return;
         var rect = label.Rect.ScreenRect;
         int size = PixelSize(label);
         if (size < 1) return;
-        var fit = TextFit.Fit(font, label, rect, size);
+        var fit = Fit(label, rect, size);
         var atlas = Atlas(fit.PixelSize);
         Place(fit, label.Alignment, rect, atlas);
 
@@ -80,7 +110,7 @@ public sealed unsafe partial class SdlRenderer
         var rect = label.Rect.ScreenRect;
         int size = PixelSize(label);
         if (size < 1) return;
-        var fit = TextFit.Fit(font, label, rect, size);
+        var fit = Fit(label, rect, size);
         var atlas = Atlas(fit.PixelSize);
         size = fit.PixelSize;
         var pen = label.Text.Length > 0
