@@ -3,15 +3,15 @@ using Outflank.Platform.Presentation;
 namespace Outflank.Art.Pictures;
 
 /// <summary>
-/// The pictures the stronger opponent brought: the hint's marker, the last move's marker, the level option and the
+/// The pictures of the levels and the hint: the hint's marker, the last move's marker, the level option and the
 /// hint button's bulb. Each one stays readable on every board surface and piece: a bright band next to a dark one,
 /// so one of the two always stands out from what is under it.
 /// </summary>
 public static partial class GamePictures
 {
-    private static readonly Lazy<RgbaImage> HintMarkerImage = Once("hint-marker", DrawHintMarker);
-    private static readonly Lazy<RgbaImage> LastMoveMarkerImage = Once("last-move-marker", DrawLastMoveMarker);
-    private static readonly Lazy<RgbaImage>[] LevelOptions = Table("option-level", LevelCount, DrawLevelOption);
+    private static readonly Lazy<RgbaImage> HintMarkerImage = Once(DrawHintMarker);
+    private static readonly Lazy<RgbaImage> LastMoveMarkerImage = Once(DrawLastMoveMarker);
+    private static readonly Lazy<RgbaImage>[] LevelOptions = Table(LevelCount, DrawLevelOption);
 
     private static readonly Color4 MarkerGold = Color4.Hex(0xFFC93C);
     private static readonly Color4 MarkerGoldDeep = Color4.Hex(0xF2A516);

@@ -1,7 +1,7 @@
 namespace Outflank.Art.Pictures;
 
 /// <summary>
-/// The pictures that came with continuing a match and looking at the final board: the Continue button's arrow, the
+/// The pictures for continuing a match and looking at the final board: the Continue button's arrow, the
 /// result panel's fold control and the cup that brings the folded result back.
 /// </summary>
 public static partial class GamePictures

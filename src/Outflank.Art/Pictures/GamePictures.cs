@@ -5,35 +5,35 @@ using Outflank.Platform.Presentation;
 namespace Outflank.Art.Pictures;
 
 /// <summary>
-/// Every picture of the game, drawn by code. Each one is made on first request and kept, so the game
-/// can ask for what the first screen needs at once and warm the rest on a background thread
-/// (<see cref="WarmUp"/>). All members are safe to call from any thread.
+/// Every picture of the game, drawn by code while the game is built. Each one is drawn on first request and kept,
+/// so the art program can draw them all on every core at once (<see cref="WarmUp"/>) and a test can ask for one
+/// alone. All members are safe to call from any thread.
 /// </summary>
 public static partial class GamePictures
 {
     /// <summary>Texture shaders run once per pixel, while the build draws: compiled optimised from their first call.</summary>
     private const MethodImplOptions Hot = MethodImplOptions.AggressiveOptimization;
 
-    private static readonly Lazy<RgbaImage>[] Pieces = Table("piece", PieceSetCount * 2, i => DrawPiece(i / 2, i % 2));
-    private static readonly Lazy<RgbaImage>[] PieceEdges = Table("piece-edge", PieceSetCount * 2, i => DrawPieceEdge(i / 2, i % 2));
-    private static readonly Lazy<RgbaImage>[] TurnPieces = Table("turn-piece", PieceSetCount * 2, i => DrawTurnPiece(i / 2, i % 2));
-    private static readonly Lazy<RgbaImage>[] EdgeOnPieces = Table("piece-edge-on", PieceSetCount * 2, i => DrawPieceEdgeOn(i / 2, i % 2));
-    private static readonly Lazy<RgbaImage>[] Surfaces = Table("board-surface", BackgroundCount, DrawBoardSurface);
-    private static readonly Lazy<RgbaImage>[] Frames = Table("board-frame", BoardSizeOptionCount, DrawBoardFrame);
-    private static readonly Lazy<RgbaImage>[] WaterFrames = Table("water-frame", WaterFrameCount, DrawWaterFrame);
-    private static readonly Lazy<RgbaImage>[] Scenes = Table("scene", 2, i => DrawSceneBackground(menu: i == 1));
-    private static readonly Lazy<RgbaImage>[] Icons = Table("icon", Enum.GetValues<IconKind>().Length, i => DrawIcon((IconKind)i));
-    private static readonly Lazy<RgbaImage>[] SizeOptions = Table("option-size", BoardSizeOptionCount, DrawBoardSizeOption);
-    private static readonly Lazy<RgbaImage>[] BackgroundOptions = Table("option-background", BackgroundCount, DrawBackgroundOption);
-    private static readonly Lazy<RgbaImage>[] PieceSetOptions = Table("option-pieces", PieceSetCount, DrawPieceSetOption);
-    private static readonly Lazy<RgbaImage> TileImage = Once("tile", DrawTile);
-    private static readonly Lazy<RgbaImage> MarkerImage = Once("move-marker", DrawMoveMarker);
-    private static readonly Lazy<RgbaImage> DarkMarkerImage = Once("move-marker-dark", DrawDarkMoveMarker);
-    private static readonly Lazy<RgbaImage> GlowImage = Once("glow", DrawTurnGlow);
-    private static readonly Lazy<RgbaImage> LargeGlowImage = Once("large-glow", () => DrawGlow(LargeGlowWidth, LargeGlowHeight));
-    private static readonly Lazy<RgbaImage> PanelImage = Once("panel", () => DrawPanel(PanelSize, PanelSize));
-    private static readonly Lazy<RgbaImage> CheckBoxImage = Once("check-box", DrawCheckBox);
-    private static readonly Lazy<RgbaImage> TitleImage = Once("title", DrawTitle);
+    private static readonly Lazy<RgbaImage>[] Pieces = Table(PieceSetCount * 2, i => DrawPiece(i / 2, i % 2));
+    private static readonly Lazy<RgbaImage>[] PieceEdges = Table(PieceSetCount * 2, i => DrawPieceEdge(i / 2, i % 2));
+    private static readonly Lazy<RgbaImage>[] TurnPieces = Table(PieceSetCount * 2, i => DrawTurnPiece(i / 2, i % 2));
+    private static readonly Lazy<RgbaImage>[] EdgeOnPieces = Table(PieceSetCount * 2, i => DrawPieceEdgeOn(i / 2, i % 2));
+    private static readonly Lazy<RgbaImage>[] Surfaces = Table(BackgroundCount, DrawBoardSurface);
+    private static readonly Lazy<RgbaImage>[] Frames = Table(BoardSizeOptionCount, DrawBoardFrame);
+    private static readonly Lazy<RgbaImage>[] WaterFrames = Table(WaterFrameCount, DrawWaterFrame);
+    private static readonly Lazy<RgbaImage>[] Scenes = Table(2, i => DrawSceneBackground(menu: i == 1));
+    private static readonly Lazy<RgbaImage>[] Icons = Table(Enum.GetValues<IconKind>().Length, i => DrawIcon((IconKind)i));
+    private static readonly Lazy<RgbaImage>[] SizeOptions = Table(BoardSizeOptionCount, DrawBoardSizeOption);
+    private static readonly Lazy<RgbaImage>[] BackgroundOptions = Table(BackgroundCount, DrawBackgroundOption);
+    private static readonly Lazy<RgbaImage>[] PieceSetOptions = Table(PieceSetCount, DrawPieceSetOption);
+    private static readonly Lazy<RgbaImage> TileImage = Once(DrawTile);
+    private static readonly Lazy<RgbaImage> MarkerImage = Once(DrawMoveMarker);
+    private static readonly Lazy<RgbaImage> DarkMarkerImage = Once(DrawDarkMoveMarker);
+    private static readonly Lazy<RgbaImage> GlowImage = Once(DrawTurnGlow);
+    private static readonly Lazy<RgbaImage> LargeGlowImage = Once(() => DrawGlow(LargeGlowWidth, LargeGlowHeight));
+    private static readonly Lazy<RgbaImage> PanelImage = Once(() => DrawPanel(PanelSize, PanelSize));
+    private static readonly Lazy<RgbaImage> CheckBoxImage = Once(DrawCheckBox);
+    private static readonly Lazy<RgbaImage> TitleImage = Once(DrawTitle);
     private static readonly ConcurrentDictionary<(ButtonStyle, int, int), Lazy<RgbaImage>> Buttons = new();
     private static readonly ConcurrentDictionary<(int, int), Lazy<RgbaImage>> Panels = new();
 
@@ -81,11 +81,11 @@ public static partial class GamePictures
 
     /// <summary>A dialog panel made at its exact size, so its corners and border are not stretched.</summary>
     public static RgbaImage Panel(int w, int h) =>
-        Panels.GetOrAdd((CheckSize(w), CheckSize(h)), key => Once($"panel-{key.Item1}x{key.Item2}", () => DrawPanel(key.Item1, key.Item2))).Value;
+        Panels.GetOrAdd((CheckSize(w), CheckSize(h)), key => Once(() => DrawPanel(key.Item1, key.Item2))).Value;
 
     /// <summary>A pill button of the given style at its exact size.</summary>
     public static RgbaImage Button(ButtonStyle style, int w, int h) =>
-        Buttons.GetOrAdd((style, CheckSize(w), CheckSize(h)), key => Once($"button-{key.Item1}-{key.Item2}x{key.Item3}", () => DrawButton(key.Item1, key.Item2, key.Item3))).Value;
+        Buttons.GetOrAdd((style, CheckSize(w), CheckSize(h)), key => Once(() => DrawButton(key.Item1, key.Item2, key.Item3))).Value;
 
     /// <summary>A white icon on transparent, 128 x 128.</summary>
     public static RgbaImage Icon(IconKind kind) => Icons[Check((int)kind, Icons.Length, nameof(kind))].Value;
@@ -170,8 +170,8 @@ public static partial class GamePictures
         side is > 0 and <= MaxPictureSide ? side : throw new ArgumentOutOfRangeException(nameof(side), side, "picture side out of range");
 
     /// <summary>A picture made once, on first use.</summary>
-    private static Lazy<RgbaImage> Once(string key, Func<RgbaImage> make) => new(make, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static Lazy<RgbaImage> Once(Func<RgbaImage> make) => new(make, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static Lazy<RgbaImage>[] Table(string key, int count, Func<int, RgbaImage> make) =>
-        Enumerable.Range(0, count).Select(i => Once($"{key}-{i}", () => make(i))).ToArray();
+    private static Lazy<RgbaImage>[] Table(int count, Func<int, RgbaImage> make) =>
+        Enumerable.Range(0, count).Select(i => Once(() => make(i))).ToArray();
 }

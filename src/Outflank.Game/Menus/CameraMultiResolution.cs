@@ -80,16 +80,8 @@ public sealed class CameraMultiResolution : Behaviour
         // A window dragged to a new size passes through many sizes of the same shape; the shape is what is worth a line.
         if (currentRatio != loggedRatio) Log.Write("Screen ratio " + currentRatio.ToString(CultureInfo.InvariantCulture));
         loggedRatio = currentRatio;
-        if (IsMainScreen)
-        {
-            MainSetting(currentRatio);
-            screen.SleepMode = SleepMode.SystemSetting;
-        }
-        if (IsGamePlayScreen)
-        {
-            GamePlaySetting(currentRatio);
-            screen.SleepMode = SleepMode.NeverSleep;
-        }
+        if (IsMainScreen) MainSetting(currentRatio);
+        if (IsGamePlayScreen) GamePlaySetting(currentRatio);
         sceneLayout?.Settle();
     }
 

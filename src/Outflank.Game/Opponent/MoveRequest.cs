@@ -23,9 +23,6 @@ public sealed class MoveRequest
 
     public bool IsCancelled { get; private set; }
 
-    /// <summary>Handed to the search thread, and not yet answered or cancelled.</summary>
-    public bool IsRunning => !IsCancelled && ticket is { IsCompleted: false };
-
     /// <summary>Still to answer: waiting for the search thread to be made, or searching.</summary>
     public bool IsOutstanding => !IsCancelled && !SearchThread.CouldNotStart && ticket is not { IsCompleted: true };
 

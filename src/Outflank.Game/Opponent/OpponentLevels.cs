@@ -29,15 +29,20 @@ public static class OpponentLevels
     /// <summary>A level by its stored name, in any case; false (and <see cref="OpponentLevel.Casual"/>) for a name it does not know.</summary>
     public static bool TryParse(string stored, out OpponentLevel level)
     {
-        foreach (var candidate in Enum.GetValues<OpponentLevel>())
+        // The options dialog reads the stored level every frame it shows: nothing here allocates.
+        var name = stored.AsSpan().Trim();
+        foreach (var candidate in Levels)
         {
-            if (!string.Equals(StoredName(candidate), stored.Trim(), StringComparison.OrdinalIgnoreCase)) continue;
+            if (!name.Equals(StoredNames[(int)candidate], StringComparison.OrdinalIgnoreCase)) continue;
             level = candidate;
             return true;
         }
         level = OpponentLevel.Casual;
         return false;
     }
+
+    private static readonly OpponentLevel[] Levels = Enum.GetValues<OpponentLevel>();
+    private static readonly string[] StoredNames = [.. Levels.Select(StoredName)];
 
     /// <summary>The stored level for a match; a name it does not know plays <see cref="OpponentLevel.Casual"/>, with one line in the log.</summary>
     public static OpponentLevel Read(PreferenceStore prefs, ILog log)
