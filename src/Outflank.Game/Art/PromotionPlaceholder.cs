@@ -19,16 +19,5 @@ internal static class PromotionPlaceholder
 
     public static RgbaImage Banner(bool portrait) => Plain(portrait ? BannerPortraitWidth : BannerLandscapeWidth, BannerHeight);
 
-    private static RgbaImage Plain(int width, int height)
-    {
-        var pixels = new byte[width * height * 4];
-        for (int i = 0; i < pixels.Length; i += 4)
-        {
-            pixels[i] = Red;
-            pixels[i + 1] = Green;
-            pixels[i + 2] = Blue;
-            pixels[i + 3] = byte.MaxValue;
-        }
-        return new RgbaImage(width, height, pixels);
-    }
+    private static RgbaImage Plain(int width, int height) => RgbaImage.Filled(width, height, Red, Green, Blue);
 }

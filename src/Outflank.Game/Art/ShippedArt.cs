@@ -15,7 +15,7 @@ public static class ShippedArt
     public const string FolderName = "Art";
 
     /// <summary>What a picture that could not be had shows: a flat, half-transparent grey, so the layout still holds.</summary>
-    private static readonly byte[] StandInPixel = [128, 128, 128, 128];
+    private const byte StandInGrey = 128;
 
     private static readonly ConcurrentDictionary<string, Lazy<RgbaImage>> Opened = new(StringComparer.Ordinal);
 
@@ -46,12 +46,7 @@ public static class ShippedArt
         return StandIn(picture.Width, picture.Height);
     }
 
-    private static RgbaImage StandIn(int width, int height)
-    {
-        var pixels = new byte[width * height * StandInPixel.Length];
-        for (int i = 0; i < pixels.Length; i += StandInPixel.Length) StandInPixel.CopyTo(pixels, i);
-        return new RgbaImage(width, height, pixels);
-    }
+    private static RgbaImage StandIn(int width, int height) => RgbaImage.Filled(width, height, StandInGrey, StandInGrey, StandInGrey, StandInGrey);
 
     /// <summary>A problem with a shipped file: the game goes on without it, and the player may want to know.</summary>
     internal static void Say(string line)

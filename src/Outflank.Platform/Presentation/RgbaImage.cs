@@ -42,6 +42,14 @@ public sealed class RgbaImage
     /// <summary>A 1 x 1 image of one colour, the stand-in wherever a picture could not be had.</summary>
     public static RgbaImage Solid(byte r, byte g, byte b, byte a = 255) => new(1, 1, [r, g, b, a]);
 
+    /// <summary>A picture of one colour all over.</summary>
+    public static RgbaImage Filled(int width, int height, byte r, byte g, byte b, byte a = 255)
+    {
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (r, g, b, a);
+        return new RgbaImage(width, height, pixels);
+    }
+
     public (byte R, byte G, byte B, byte A) GetPixel(int x, int y)
     {
         var p = Pixels;
