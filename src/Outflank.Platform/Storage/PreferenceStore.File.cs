@@ -11,7 +11,7 @@ public sealed partial class PreferenceStore
 {
     private const string IntsSection = "ints";
     private const string TextsSection = "texts";
-    private const string TemporarySuffix = ".tmp";
+    private const string TemporarySuffix = RegularFile.TemporarySuffix;
     private const string DamagedSuffix = ".damaged-";
     private const string DamagedStampFormat = "yyyyMMdd'T'HHmmss'Z'";
     private const int UniquePartLength = 32;
@@ -185,8 +185,6 @@ public sealed partial class PreferenceStore
         }
     }
 
-    private static string TemporaryName(string path) => $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
-
     private static bool IsTemporaryName(string path, string candidate)
     {
         string middle = candidate.Length == path.Length + 1 + UniquePartLength + TemporarySuffix.Length && candidate.StartsWith(path + ".", StringComparison.Ordinal)
@@ -221,31 +219,8 @@ public sealed partial class PreferenceStore
         return keys;
     }
 
-    private void WriteFileAtomically(string path, byte[] contents)
-    {
-        string? folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-
-        // Same folder as the target, so the rename never crosses file systems and stays atomic. A name of its own
-        // and an exclusive create: the open never follows a link planted under that name, and never meets another
-        // save's file.
-        string temporary = TemporaryName(path);
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke(temporary);
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
+    private void WriteFileAtomically(string path, byte[] contents) =>
+        RegularFile.ReplaceAtomically(path, contents, flushToDisk: true, BeforeReplace);
 
     private static void TryDelete(string path)
     {

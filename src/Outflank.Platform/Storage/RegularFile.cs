@@ -22,6 +22,38 @@ public static class RegularFile
 
     public readonly record struct Result(Outcome Outcome, byte[] Bytes, string Problem);
 
+    /// <summary>How the temporary file of <see cref="ReplaceAtomically"/> ends: the path, a dot, 32 hex digits, this.</summary>
+    public const string TemporarySuffix = ".tmp";
+
+    /// <summary>
+    /// Puts <paramref name="contents"/> at <paramref name="path"/> whole or not at all: readers see the old file or the
+    /// new one, never half of one. The bytes go to a file of their own beside it (the same folder, so the rename never
+    /// crosses file systems; created new, so it never follows a link planted under its name or meets another writer's
+    /// file), which is then renamed over the old one. A failure removes it and is thrown.
+    /// </summary>
+    public static void ReplaceAtomically(string path, ReadOnlySpan<byte> contents, bool flushToDisk, Action<string>? beforeReplace = null)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        string temporary = $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(contents);
+                if (flushToDisk) stream.Flush(flushToDisk: true);
+            }
+            beforeReplace?.Invoke(temporary);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temporary); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // left for the next start's sweep
+            throw;
+        }
+    }
+
     /// <summary>
     /// Whether a file may be put in place at <paramref name="path"/> by a rename: nothing is there, or a regular file
     /// (not a link, a device, a pipe or a folder). Otherwise <paramref name="what"/> names what is there.

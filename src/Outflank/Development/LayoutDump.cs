@@ -34,42 +34,20 @@ public sealed class LayoutDump(string path, ILog log, FontFace? font = null)
         string content = text.ToString();
         if (content == written || failed) return;
         string full = Path.GetFullPath(path);
-        string? temporary = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             // The rename replaces whatever is there: run as root with a device node as the path, it would swap the
             // device for a file. Only a regular file, or nothing, is replaced.
             if (!RegularFile.MayReplace(full, out string what)) throw new IOException($"it is {what}, and only a file is replaced");
-            // Readers poll the file; a rename means they see the old layout or the new one, never half of one. The
-            // temporary file has a name of its own and is created new, so a link planted under its name is never followed.
-            temporary = $"{full}.{Guid.NewGuid():N}.tmp";
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-                stream.Write(Encoding.UTF8.GetBytes(content));
-            File.Move(temporary, full, overwrite: true);
-            temporary = null;
+            // Readers poll the file: they see the old layout or the new one, never half of one.
+            RegularFile.ReplaceAtomically(full, Encoding.UTF8.GetBytes(content), flushToDisk: false);
             written = content;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failed = true;
             log.Write(LogLevel.Warning, LogText.OneLine($"Layout dump: cannot write {path}: {e.Message}"));
-        }
-        finally
-        {
-            if (temporary is not null) TryDelete(temporary);
-        }
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left for whoever clears the folder; the dump has stopped anyway.
         }
     }
 
