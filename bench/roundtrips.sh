@@ -41,7 +41,12 @@ SDL_AUDIO_DRIVER=dummy "$program" --data-dir "$work/data" --log-file "$work/log"
     --frames "$frames" --press "${press%,}" >/dev/null 2>&1 &
 game_pid=$!
 # Every scene load logs the screen's shape: the start-up scene and the menu, then a match and the menu each trip.
-trip() { echo $(( ($(grep -c '^Screen ratio' "$work/log" 2>/dev/null || echo 0) - 2) / 2 )); }
+# grep -c prints 0 itself when nothing matches, and nothing when the log is not there yet.
+trip() {
+    local n
+    n=$(grep -c '^Screen ratio' "$work/log" 2>/dev/null) || true
+    echo $(( (${n:-0} - 2) / 2 ))
+}
 while kill -0 "$game_pid" 2>/dev/null; do
     rss=$(awk '/^VmRSS:/ { print $2 }' "/proc/$game_pid/status" 2>/dev/null || true)
     [[ -n $rss ]] && echo "$(trip) $rss" >>"$work/samples"

@@ -36,13 +36,24 @@ referee="$out/referee/Outflank.Referee"
 # Whole pairs per run, so that every opening is played from both seats.
 pairs=$(( (games + 1) / 2 ))
 start=0
+pids=()
 for (( j = 0; j < jobs; j++ )); do
   share=$(( (pairs / jobs + (j < pairs % jobs ? 1 : 0)) * 2 ))
   (( share > 0 )) || continue
   "$referee" --first "$gtp" --second "$rhino -l $opponent" --games "$share" --seed "$((seed * 100 + j))" --number-from "$start" > "$out/$j.txt" &
+  pids+=("$!")
   start=$(( start + share ))
 done
-wait
+# Each run is waited for by its own id, since a bare wait answers 0 whatever they returned; all are waited for
+# before a failure ends the script, so that none is left playing into a removed folder.
+failed=0
+for p in "${pids[@]}"; do
+  wait "$p" || failed=$?
+done
+if (( failed != 0 )); then
+  echo "sparring.sh: a referee failed (exit $failed)" >&2
+  exit "$failed"
+fi
 cat "$out"/[0-9].txt | grep '^game' | sort -t: -k1.6n
 cat "$out"/[0-9].txt | awk -v level="$level" -v opp="$opponent" '
   $1 == "total" { w += $2; d += $3; l += $4; sum += $5; n += $6; think += $7; moves += $8; if ($9 > slow) slow = $9 }

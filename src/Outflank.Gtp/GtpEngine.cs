@@ -157,16 +157,13 @@ public sealed class GtpEngine
             result = "invalid coordinate";
             return false;
         }
-        if (!BringTurnTo(side))
+        // The pass made for the peer is kept only with a legal move, so that a refused move changes nothing.
+        if (!TryTurnOf(side, out var turn) || !turn.IsLegal(square))
         {
             result = "illegal move";
             return false;
         }
-        if (!position.IsLegal(square))
-        {
-            result = "illegal move";
-            return false;
-        }
+        TakeTurn(turn);
         Push(position.Play(square));
         return true;
     }
@@ -179,11 +176,12 @@ public sealed class GtpEngine
             result = args.Length == 1 ? "invalid color" : "syntax error";
             return false;
         }
-        if (!BringTurnTo(side))
+        if (!TryTurnOf(side, out var turn))
         {
             result = $"it is {Colour(position.ToMove)}'s turn";
             return false;
         }
+        TakeTurn(turn);
         if (position.IsOver)
         {
             result = Squares.PassName;
@@ -196,15 +194,22 @@ public sealed class GtpEngine
     }
 
     /// <summary>
-    /// Peers ask for or play the other colour when the side to move has no move and they left its pass unsaid:
-    /// the pass is then made for it.
+    /// The position in which <paramref name="side"/> moves. Peers ask for or play the other colour when the side to
+    /// move has no move and they left its pass unsaid: the turn is then the one after that pass.
     /// </summary>
-    private bool BringTurnTo(Side side)
+    private bool TryTurnOf(Side side, out Position turn)
     {
+        turn = position;
         if (position.ToMove == side) return true;
         if (!position.MustPass) return false;
-        Push(position.Play(Squares.Pass));
+        turn = position.Play(Squares.Pass);
         return true;
+    }
+
+    /// <summary>Makes the pass that <see cref="TryTurnOf"/> found unsaid, if any, part of the game.</summary>
+    private void TakeTurn(in Position turn)
+    {
+        if (turn.ToMove != position.ToMove) Push(turn);
     }
 
     private bool FinalScore(out string result)

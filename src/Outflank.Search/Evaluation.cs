@@ -6,9 +6,9 @@ namespace Outflank.Search;
 
 /// <summary>
 /// The static evaluation: an estimate of the final disc difference for the side to move, in hundredths of a
-/// disc, as a weighted sum of a few features whose weights depend on how full the board is. The weights come
-/// from <see cref="EvaluationWeights"/>, which the tuning program under bench/ fits to positions scored by
-/// deeper searches and by the exact solver.
+/// disc, as a weighted sum of a few features whose weights depend on how full the board is. The weights are the
+/// hand-set ones of <see cref="EvaluationWeights"/>; on 8x8 the learned pattern weights
+/// (<see cref="LearnedEvaluation"/>) take over when they ship.
 /// </summary>
 internal static class Evaluation
 {
@@ -20,7 +20,7 @@ internal static class Evaluation
 
     public const int FeatureCount = 9;
 
-    /// <summary>Feature order, as the weight table and the tuning program use it.</summary>
+    /// <summary>Feature order, as the weight table uses it.</summary>
     public const int Mobility = 0, PotentialMobility = 1, Corners = 2, XSquares = 3, CSquares = 4, StableEdges = 5, Parity = 6, Discs = 7, Bias = 8;
 
     public const int StageCount = 16;
@@ -64,28 +64,6 @@ internal static class Evaluation
             score += w[XSquares] * x + w[CSquares] * c;
         }
         return Math.Clamp(score, -Limit, Limit);
-    }
-
-    /// <summary>The features themselves, for the tuning program (the same sums as <see cref="Evaluate"/>).</summary>
-    public static void Features(ulong p, ulong o, Geometry g, Span<int> features)
-    {
-        ulong empty = g.Board & ~(p | o);
-        features[Mobility] = BitOperations.PopCount(Bits.Moves(p, o, empty)) - BitOperations.PopCount(Bits.Moves(o, p, empty));
-        features[PotentialMobility] = BitOperations.PopCount(Bits.Frontier(o, empty)) - BitOperations.PopCount(Bits.Frontier(p, empty));
-        features[Corners] = BitOperations.PopCount(p & g.Corners) - BitOperations.PopCount(o & g.Corners);
-        features[StableEdges] = StableEdgeDifference(p, o, g);
-        features[Parity] = BitOperations.PopCount(empty) & 1;
-        features[Discs] = BitOperations.PopCount(p) - BitOperations.PopCount(o);
-        features[Bias] = 1;
-        int x = 0, c = 0;
-        for (int i = 0; i < g.CornerSquares.Length; i++)
-        {
-            if ((empty & (1UL << g.CornerSquares[i])) == 0) continue;
-            x += BitOperations.PopCount(p & g.XSquares[i]) - BitOperations.PopCount(o & g.XSquares[i]);
-            c += BitOperations.PopCount(p & g.CSquares[i]) - BitOperations.PopCount(o & g.CSquares[i]);
-        }
-        features[XSquares] = x;
-        features[CSquares] = c;
     }
 
     /// <summary>

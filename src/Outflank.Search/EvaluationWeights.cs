@@ -2,7 +2,7 @@ namespace Outflank.Search;
 
 /// <summary>
 /// Weights of the evaluation features per stage (stage 0 is the full board), in hundredths of a disc per unit of
-/// the feature. Written by the tuning program (bench/Outflank.Tune); these first values were set by hand.
+/// the feature, set by hand. The tuning program (bench/Outflank.Tune) fits only the learned 8x8 pattern weights.
 /// </summary>
 internal static class EvaluationWeights
 {

@@ -39,7 +39,6 @@ internal sealed class Geometry
         foreach (ulong x in XSquares) XMask |= x;
         foreach (ulong c in CSquares) CMask |= c;
         Edges = edges & ~Corners & ~CMask;
-        Inner = Board & ~edges & ~XMask;
         SquareValue = new int[Bits.Squares];
         for (int sq = 0; sq < Bits.Squares; sq++)
         {
@@ -84,9 +83,6 @@ internal sealed class Geometry
 
     /// <summary>Edge squares that are neither corners nor next to one.</summary>
     public ulong Edges { get; }
-
-    /// <summary>The squares off the edges that are not next to a corner.</summary>
-    public ulong Inner { get; }
 
     public ulong RowMask { get; }
 

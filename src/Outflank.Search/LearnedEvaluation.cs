@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -81,7 +82,10 @@ internal static class LearnedEvaluation
         // Weights from an older layout of the patterns would be read against the wrong squares: they are refused.
         if (reader.ReadUInt32() != Magic || reader.ReadInt32() != StageCount || reader.ReadInt32() != StageStride) return null;
         var weights = new short[StageCount * StageStride];
-        for (int i = 0; i < weights.Length; i++) weights[i] = reader.ReadInt16();
+        // In one read, not a call per weight: there are over a million, and the first search waits for them. A file
+        // cut short throws as a short read of one weight did.
+        zip.ReadExactly(MemoryMarshal.AsBytes(weights.AsSpan()));
+        if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(weights, weights);
         return weights;
     }
 }

@@ -21,8 +21,6 @@ internal static class Patterns
         [(0, 0), (0, 1), (0, 2), (0, 3), (0, 4), (1, 0), (1, 1), (1, 2), (1, 3), (1, 4)],
     ];
 
-    public static int PatternCount => Shapes.Length;
-
     /// <summary>Index count of each pattern (3 to the number of its squares).</summary>
     public static readonly int[] Entries;
 

@@ -26,6 +26,9 @@ public sealed partial class Searcher
     /// <summary>Default table: 2^20 entries of 32 bytes.</summary>
     public const int DefaultTableBits = 20;
 
+    /// <summary>The board before the first search.</summary>
+    private const ulong NoBoard = 0;
+
     private readonly TranspositionTable table;
     private readonly int[] moveBuffer = new int[MaxPly * MaxMoves];
     private readonly int[] orderBuffer = new int[MaxPly * MaxMoves];
@@ -33,7 +36,7 @@ public sealed partial class Searcher
     private readonly int[] rootScores = new int[MaxMoves];
 
     private Geometry geometry = Geometry.For(Position.LargestSize);
-    private ulong board;
+    private ulong board = NoBoard;
     private long nodes;
     private long nodeLimit;
     private long nextCheck;
@@ -108,6 +111,9 @@ public sealed partial class Searcher
 
     private void Begin(in Position position, in SearchLimits limits, CancellationToken cancellation, long start)
     {
+        // The table knows positions by their discs alone, and the same discs on another board are another position,
+        // so a search on a board of another size starts from an empty table (the first search has one anyway).
+        bool otherBoard = board != NoBoard && board != position.Board;
         geometry = Geometry.For(position.Size);
         board = position.Board;
         nodes = 0;
@@ -117,7 +123,7 @@ public sealed partial class Searcher
         nodeLimit = limits.MaxNodes;
         selective = limits.Selective;
         deadline = limits.Time > TimeSpan.Zero ? start + (long)(limits.Time.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
-        if (limits.Repeatable) table.Clear();
+        if (limits.Repeatable || otherBoard) table.Clear();
         else table.NextGeneration();
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Outflank.Search;
@@ -85,6 +84,4 @@ internal sealed class Stability
             if ((filled & line) == line) full |= line;
         return full;
     }
-
-    public static int Count(ulong mask) => BitOperations.PopCount(mask);
 }

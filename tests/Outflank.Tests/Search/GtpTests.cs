@@ -15,6 +15,7 @@ public sealed class GtpTests
     [InlineData("play black d3|play white c3|play b C4|undo|play black c4", "=\n\n=\n\n=\n\n=\n\n=\n\n")] // upper-case vertices, then undo and replay
     [InlineData("play black a1", "? illegal move\n\n")]
     [InlineData("play white c5", "? illegal move\n\n")] // not white's turn
+    [InlineData("boardsize 4|play b b1|play w c1|play b d3|play w a1|play w a2|showboard", "=\n\n=\n\n=\n\n=\n\n=\n\n? illegal move\n\n= \n    a b c d\n 1 O O O .\n 2 . X X .\n 3 . X X X\n 4 . . . .\nblack to move, black 5, white 3\n\n")] // black must pass: white's illegal move leaves the pass unmade
     [InlineData("play black z9|play purple d3|play black", "? invalid coordinate\n\n? invalid color\n\n? syntax error\n\n")]
     [InlineData("boardsize 9|boardsize x|boardsize 4|play b b1", "? unacceptable size\n\n? boardsize not an integer\n\n=\n\n=\n\n")] // b1 is legal on 4x4
     [InlineData("undo", "? cannot undo\n\n")]

@@ -56,5 +56,24 @@ public sealed class WorkerTests
         Assert.Equal(a.Search(Midgame, Level.Club.Limits).Move, b.Search(Midgame, Level.Club.Limits).Move);
     }
 
+    [Fact]
+    public void A_search_on_another_board_size_reads_nothing_the_last_one_stored()
+    {
+        // The same discs on 6x6 and on 8x8 are different positions with the same masks: the exact 6x6 results the
+        // solver leaves behind must not become 8x8 scores.
+        var random = new Random(1);
+        var limits = new SearchLimits(MaxDepth: 5);
+        for (int i = 0; i < 3; i++)
+        {
+            var small = SolverTests.RandomPosition(random, 6, 12);
+            var large = Position.FromMasks(8, small.Discs(Side.X), small.Discs(Side.O), small.ToMove);
+            var searcher = new Searcher(16);
+            searcher.Solve(small);
+            var after = searcher.Search(large, limits);
+            var fresh = new Searcher(16).Search(large, limits);
+            Assert.Equal(fresh, after with { Elapsed = fresh.Elapsed });
+        }
+    }
+
     private static int First(Position position) => System.Numerics.BitOperations.TrailingZeroCount(position.Moves);
 }
