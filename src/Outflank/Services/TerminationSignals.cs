@@ -60,7 +60,8 @@ internal sealed class TerminationSignals : IDisposable
         {
             Thread.Sleep(Grace);
             Environment.Exit(SignalExitBase + signal);
-        }) { IsBackground = true, Name = "end on signal" };
+        })
+        { IsBackground = true, Name = "end on signal" };
         last.Start();
     }
 

@@ -160,7 +160,7 @@ public sealed class NamespaceGraph
             case GenericInstanceType generic:
                 foreach (var part in Parts(generic.ElementType)) yield return part;
                 foreach (var argument in generic.GenericArguments)
-                foreach (var part in Parts(argument)) yield return part;
+                    foreach (var part in Parts(argument)) yield return part;
                 yield break;
             case TypeSpecification wrapped:
                 foreach (var part in Parts(wrapped.ElementType)) yield return part;

@@ -15,9 +15,16 @@ public sealed class AdNetworkTests
         var log = new RecordingLog();
         return new GameEngine(new EngineServices
         {
-            Log = log, Prefs = new PreferenceStore(null, log), Web = new Downloader(log), Urls = new RecordingUrlOpener(),
-            Host = new RecordingHost(), Screen = new Screen(720, 1280), Random = new SeededRandom(1),
-            InstalledApps = new FixedInstalledApps(), AdBackend = backend, AdLatency = 0.25f,
+            Log = log,
+            Prefs = new PreferenceStore(null, log),
+            Web = new Downloader(log),
+            Urls = new RecordingUrlOpener(),
+            Host = new RecordingHost(),
+            Screen = new Screen(720, 1280),
+            Random = new SeededRandom(1),
+            InstalledApps = new FixedInstalledApps(),
+            AdBackend = backend,
+            AdLatency = 0.25f,
         });
     }
 

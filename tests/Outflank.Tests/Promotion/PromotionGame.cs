@@ -30,8 +30,16 @@ public sealed class PromotionGame : IDisposable
         var s = Harness.Services;
         Engine = new GameEngine(new EngineServices
         {
-            Log = s.Log, Prefs = s.Prefs, Web = s.Web, Urls = s.Urls, Host = s.Host, Screen = s.Screen, Random = s.Random,
-            InstalledApps = s.InstalledApps, AdBackend = backend, AdLatency = adLatency,
+            Log = s.Log,
+            Prefs = s.Prefs,
+            Web = s.Web,
+            Urls = s.Urls,
+            Host = s.Host,
+            Screen = s.Screen,
+            Random = s.Random,
+            InstalledApps = s.InstalledApps,
+            AdBackend = backend,
+            AdLatency = adLatency,
         });
         App = new GameApp(Engine, Harness.App.Settings);
     }

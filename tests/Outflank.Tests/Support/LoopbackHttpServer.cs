@@ -17,9 +17,19 @@ public sealed class LoopbackHttpServer : IDisposable
 
     private static readonly Dictionary<int, string> ReasonPhrases = new()
     {
-        [200] = "OK", [204] = "No Content", [301] = "Moved Permanently", [302] = "Found", [303] = "See Other",
-        [307] = "Temporary Redirect", [308] = "Permanent Redirect", [400] = "Bad Request", [403] = "Forbidden",
-        [404] = "Not Found", [500] = "Internal Server Error", [502] = "Bad Gateway", [503] = "Service Unavailable",
+        [200] = "OK",
+        [204] = "No Content",
+        [301] = "Moved Permanently",
+        [302] = "Found",
+        [303] = "See Other",
+        [307] = "Temporary Redirect",
+        [308] = "Permanent Redirect",
+        [400] = "Bad Request",
+        [403] = "Forbidden",
+        [404] = "Not Found",
+        [500] = "Internal Server Error",
+        [502] = "Bad Gateway",
+        [503] = "Service Unavailable",
     };
 
     private readonly TcpListener _listener;
