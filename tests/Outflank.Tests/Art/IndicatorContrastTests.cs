@@ -106,12 +106,12 @@ public sealed class IndicatorContrastTests
         return rows;
     }
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(Themes))]
     public void Every_indicator_stands_out_from_what_is_under_it(int background, int pieceSet)
     {
         var font = OffscreenFrames.SystemFont(out string problem);
-        Skip.If(font is null, problem);
+        Assert.SkipWhen(font is null, problem);
         // The largest board has the smallest markers; the default window is the smallest the game opens with.
         using var game = new GameHarness(new GameSettings { BoardSizeOption = 4, BackgroundOption = background, PieceSetOption = pieceSet, TwoPlayers = true },
             540, 960).Boot(SceneNames.Gameplay);

@@ -18,7 +18,7 @@ public sealed class FontCheckTests : IDisposable
 
     private byte[] Font()
     {
-        Skip.If(font is null, "no TrueType font on this machine");
+        Assert.SkipWhen(font is null, "no TrueType font on this machine");
         return File.ReadAllBytes(font!);
     }
 
@@ -34,7 +34,7 @@ public sealed class FontCheckTests : IDisposable
         NotTrueType,
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(Damage.CutAt50000, "past the end")] // an interrupted copy
     [InlineData(Damage.HeaderThenFF, "past the end")] // a header, then 0xFF: 65535 tables
     [InlineData(Damage.SixBytes, "only 6 bytes")]
@@ -49,7 +49,7 @@ public sealed class FontCheckTests : IDisposable
         Assert.Contains(problem, FontCheck.Problem(bytes) ?? "(accepted)");
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_whole_font_passes_and_every_cut_of_it_is_refused_or_reads_safely()
     {
         var whole = Font();
@@ -68,7 +68,7 @@ public sealed class FontCheckTests : IDisposable
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_damaged_font_is_passed_over_with_a_line_naming_it_and_the_next_one_found_is_used()
     {
         var whole = Font();

@@ -18,14 +18,14 @@ public sealed class StatisticsFitTests
     /// <summary>Bold text is drawn with an outline of this share of its size on each side, at least a pixel.</summary>
     private const float OutlineShare = 1f / 18f;
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(720, 1280)]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     public void Ten_digit_counts_stay_inside_their_columns(int width, int height)
     {
         string? path = FontLocator.Choose(null, out _, _ => { });
-        Skip.If(path is null, "no TrueType font on this machine");
+        Assert.SkipWhen(path is null, "no TrueType font on this machine");
         var face = FontFace.Load(path!, out string problem) ?? throw new InvalidOperationException(problem);
         using var game = new GameHarness(width: width, height: height);
         foreach (var key in Keys) game.Prefs.SetInt(key, int.MaxValue);

@@ -16,7 +16,7 @@ public sealed class TextFitTests
     private static float Width(string text, int size = Size) =>
         TextFit.Fit(Font!, text, new UiRect(0, 0, 1e6f, 1e6f), size, false, false, TextOverflow.Shrink).Width;
 
-    [SkippableTheory]
+    [Theory]
     // text, box width (a share of the text's width, or the width that a text has at the floor), box height in lines,
     // overflow, wraps; expected size (0: the floor), text shown
     [InlineData("Maximilian Ole", 1.0, "", 1, TextOverflow.Shrink, false, Size, "Maximilian Ole")]                  // fits exactly: as it is
@@ -30,7 +30,7 @@ public sealed class TextFitTests
     public void Text_is_drawn_smaller_then_cut(string text, float widthShare, string fitsAtFloor, int lines, TextOverflow overflow, bool wrap,
         int size, string shown)
     {
-        Skip.If(Font is null, "no font");
+        Assert.SkipWhen(Font is null, "no font");
         float lineHeight = Font!.LineHeight(Font.Scale(Size));
         float width = fitsAtFloor.Length > 0 ? Width(fitsAtFloor, Floor) : MathF.Max(1, Width(text) * widthShare);
         var box = new UiRect(0, 0, width, lines * lineHeight);
@@ -43,10 +43,10 @@ public sealed class TextFitTests
         Assert.True(fit.Width <= box.Width + 0.01f && fit.Height <= box.Height + 0.01f, $"{fit} in {box}");
     }
 
-    [SkippableFact]
+    [Fact]
     public void Bold_text_keeps_room_for_its_outline_on_both_sides()
     {
-        Skip.If(Font is null, "no font");
+        Assert.SkipWhen(Font is null, "no font");
         var box = new UiRect(0, 0, Width("Statistics"), 2 * Size);
         Assert.Equal(Size, TextFit.Fit(Font!, "Statistics", box, Size, wrap: false, bold: false, TextOverflow.Shrink).PixelSize);
 

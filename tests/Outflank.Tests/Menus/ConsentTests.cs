@@ -81,11 +81,11 @@ public sealed class ConsentTests
     }
 
     /// <summary>Until both boxes are ticked Accept is grey, with its icon and caption faded too; then it is the game's green.</summary>
-    [SkippableFact]
+    [Fact]
     public void AcceptLooksLockedUntilItCanBePressed()
     {
         var font = OffscreenFrames.SystemFont(out string problem);
-        Skip.If(font is null, problem);
+        Assert.SkipWhen(font is null, problem);
         using var game = new GameHarness(width: 540, height: 960).Boot();
         using var frames = new OffscreenFrames(game.Engine, font!);
         var rect = game.Component<RectTransform>("AcceptButton").ScreenRect;

@@ -55,14 +55,14 @@ public sealed class ModeAndNameTests
     /// The longest name of the widest letter: drawn smaller and then cut in the panel, while the game keeps it whole;
     /// a name that fits smaller is drawn whole. Measured as drawn, with the program's font.
     /// </summary>
-    [SkippableTheory]
+    [Theory]
     [InlineData("WWWWWWWWWWWWWW", true)]
     [InlineData("Maximilian Ole", false)]
     [InlineData("Ann", false)]
     public void ALongNameIsDrawnSmallerThenCutButKeptWhole(string name, bool cut)
     {
         var font = OffscreenFrames.SystemFont(out string problem);
-        Skip.If(font is null, problem);
+        Assert.SkipWhen(font is null, problem);
         using var game = MenuDriver.Menu(width: 540, height: 960);
         game.Press("TwoPlayersButton");
         TypeInto(game, "P1InputName", name);

@@ -5,12 +5,12 @@ namespace Outflank.Tests.Platform;
 /// <summary>What the terminal shows and what the log file keeps.</summary>
 public sealed class LogLevelTests
 {
-    [SkippableTheory]
+    [Theory]
     [InlineData(false, "warning error")]        // a normal start: the terminal shows what a player should know
     [InlineData(true, "debug warning error")]   // --verbose: the whole log
     public void Standard_error_gets_the_warnings_and_errors_and_the_log_file_every_line(bool verbose, string onTheTerminal)
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "standard error is led aside on Linux only");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "standard error is led aside on Linux only");
         var file = Path.Combine(Path.GetTempPath(), "outflank-log-" + Guid.NewGuid().ToString("N"));
         // Lines of other tests may reach standard error meanwhile; only this test's own count.
         string mark = Guid.NewGuid().ToString("N");
@@ -34,10 +34,10 @@ public sealed class LogLevelTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void What_the_system_writes_to_standard_error_during_a_call_becomes_lines_for_the_log()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "standard error is led aside on Linux only");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "standard error is led aside on Linux only");
         var log = new Support.RecordingLog();
         int result = StandardErrorCapture.Run(() =>
         {

@@ -1,5 +1,4 @@
 using Outflank.Game.Promotion;
-using Outflank.Tests.Robustness;
 using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Promotion;

@@ -26,12 +26,12 @@ public sealed class FocusContrastTests
         return rows;
     }
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(Screens))]
     public void The_focus_ring_stands_out_around_every_control_the_keyboard_reaches(string screen, int width, int height)
     {
         var font = OffscreenFrames.SystemFont(out string problem);
-        Skip.If(font is null, problem);
+        Assert.SkipWhen(font is null, problem);
         using var game = SceneState.Named(screen).Start(width, height);
         using var frames = new OffscreenFrames(game.Engine, font!);
         var focus = game.Engine.Focus;

@@ -30,7 +30,7 @@ public sealed class HostilePreferenceFileTests : IDisposable
         Folder,
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(Unreadable.NoPermission)] // mode 000, as a file of another user is; root reads it all the same, so there it is skipped
     [InlineData(Unreadable.Huge)] // 3 GB, more than any preference file; sparse, so it costs no disk
     [InlineData(Unreadable.NamedPipe)] // opening it for reading would wait for a writer for ever
@@ -65,7 +65,7 @@ public sealed class HostilePreferenceFileTests : IDisposable
             case Unreadable.NoPermission:
                 File.WriteAllText(PrefsPath, """{"ints":{"TotalMatch":42},"texts":{}}""");
                 if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
-                Skip.If(CanRead(PrefsPath), "this user reads files of any mode");
+                Assert.SkipWhen(CanRead(PrefsPath), "this user reads files of any mode");
                 break;
             case Unreadable.Huge:
                 using (var file = File.Create(PrefsPath)) file.SetLength(3L << 30);

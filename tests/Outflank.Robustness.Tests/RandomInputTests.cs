@@ -4,7 +4,6 @@ using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
 using Outflank.Platform.Services;
 using Outflank.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Outflank.Tests.Robustness;
 

@@ -6,8 +6,7 @@ using static Outflank.Tests.EndToEnd.DesktopRun;
 namespace Outflank.Tests.EndToEnd;
 
 /// <summary>The demo catalogue's promotions in the real window: the banner from the start, the interstitial after a match.</summary>
-[Collection(EndToEndCollection.Name)]
-public sealed class PromotionEndToEndTests(E2E x)
+public sealed class PromotionEndToEndTests(E2E x) : IClassFixture<E2E>
 {
     private const string Banner = "PromotionBanner";
     private const string InterstitialPicture = "PromotionInterstitialPicture";
@@ -22,10 +21,10 @@ public sealed class PromotionEndToEndTests(E2E x)
     /// <summary>A picture rather than a plain strip has more colours than this.</summary>
     private const int FewestBannerColours = 16;
 
-    [SkippableFact]
+    [Fact]
     public void A_new_player_sees_the_banner_and_after_a_finished_match_an_interstitial_that_the_close_control_removes()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         // A fixed seed makes the computer choose the same moves every run, so every run plays the same match.
         using var run = Start(x, _ => ["--seed", "11"]);
         run.WithEvidence(nameof(A_new_player_sees_the_banner_and_after_a_finished_match_an_interstitial_that_the_close_control_removes), () =>

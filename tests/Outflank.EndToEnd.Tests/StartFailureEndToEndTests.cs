@@ -8,15 +8,14 @@ namespace Outflank.Tests.EndToEnd;
 /// Starts that cannot open the window, and starts on a damaged installation: one line that says why, an exit code,
 /// and nothing written that a later, working start would miss.
 /// </summary>
-[Collection(EndToEndCollection.Name)]
-public sealed class StartFailureEndToEndTests(E2E x)
+public sealed class StartFailureEndToEndTests(E2E x) : IClassFixture<E2E>
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    [SkippableFact]
+    [Fact]
     public void With_no_display_the_start_fails_in_one_line_and_leaves_no_preference_file()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         using var folder = new TempFolder();
         // The native program's game side is ready well before the video system has given up, so before the window
         // is known to open it has long made its first frame, whose changes would be written then.
@@ -27,10 +26,10 @@ public sealed class StartFailureEndToEndTests(E2E x)
         Assert.False(File.Exists(Path.Combine(folder.Path, "data", "preferences.json")), "the failed start wrote the preference file");
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_damaged_picture_is_a_stand_in_with_a_line_each_and_a_missing_sdl_library_is_one_line_and_exit_1()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         using var folder = new TempFolder();
         string program = CopyProgram(folder.Path);
         string art = Path.Combine(Path.GetDirectoryName(program)!, ShippedArt.FolderName);

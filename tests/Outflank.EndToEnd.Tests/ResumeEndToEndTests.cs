@@ -11,8 +11,7 @@ namespace Outflank.Tests.EndToEnd;
 /// continued from the main menu: the window shows what it showed at the last settled move, pixel for pixel but for
 /// rounding (board, reserve rows, counters, the side to move, the last-move marker), and undo goes on back from there.
 /// </summary>
-[Collection(EndToEndCollection.Name)]
-public sealed class ResumeEndToEndTests(E2E x)
+public sealed class ResumeEndToEndTests(E2E x) : IClassFixture<E2E>
 {
     private const int SigKill = 9, SigTerm = 15;
 
@@ -25,12 +24,12 @@ public sealed class ResumeEndToEndTests(E2E x)
     /// <summary>What the match showed at rest: the picture above the banner strip, the open tiles and the counts.</summary>
     private sealed record Shown(RgbaImage Picture, HashSet<string> Tiles, (int P1, int P2) Counts);
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(SigKill)] // killed outright: nothing of the program's own runs after the signal
     [InlineData(SigTerm)] // ended the way a session ends it: the frame finishes and the store is saved
     public void A_match_killed_mid_move_is_continued_from_the_menu_as_it_was_and_undo_goes_on_from_there(int signal)
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         var kept = Directory.CreateTempSubdirectory("outflank-e2e-kept-");
         try
         {

@@ -5,18 +5,17 @@ using static Outflank.Tests.EndToEnd.DesktopRun;
 namespace Outflank.Tests.EndToEnd;
 
 /// <summary>The menus in the real window: a new player's way from the consent through the options to a match and back.</summary>
-[Collection(EndToEndCollection.Name)]
-public sealed class MenuEndToEndTests(E2E x)
+public sealed class MenuEndToEndTests(E2E x) : IClassFixture<E2E>
 {
     private const int ChosenSize = 6;
     private const int DefaultSize = 4;
     /// <summary>Half a tile: further off than this, a tile is not where its number puts it.</summary>
     private const float GridTolerance = 0.5f;
 
-    [SkippableFact]
+    [Fact]
     public void A_new_player_chooses_6x6_plays_the_computer_on_that_board_and_comes_back_to_the_statistics()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         using var run = Start(x);
         run.WithEvidence(nameof(A_new_player_chooses_6x6_plays_the_computer_on_that_board_and_comes_back_to_the_statistics), () =>
         {

@@ -7,7 +7,6 @@ using Outflank.Platform.Presentation;
 using Outflank.Platform.Web;
 using Outflank.Tests.Promotion;
 using Outflank.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Outflank.Tests.Robustness;
 

@@ -4,15 +4,8 @@ using StbImageSharp;
 
 namespace Outflank.Tests.EndToEnd;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class EndToEndCollection : ICollectionFixture<E2E>
-{
-    public const string Name = "EndToEnd";
-}
-
 /// <summary>The built program in a real window under Xvfb, driven the way a person would: clicks, keys, and listening.</summary>
-[Collection(EndToEndCollection.Name)]
-public sealed class DesktopProgramTests(E2E x)
+public sealed class DesktopProgramTests(E2E x) : IClassFixture<E2E>
 {
     private const int SampleRate = 44100;
     private const int BytesPerFrame = 2 * sizeof(float);
@@ -22,10 +15,10 @@ public sealed class DesktopProgramTests(E2E x)
     private const double Settle = 0.3;
     private const double Listen = 0.5;
 
-    [SkippableFact]
+    [Fact]
     public void Screenshot_mode_saves_the_drawn_window_and_exits_0()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         using var run = DesktopRun.Start(x, folder => ["--frames", "30", "--screenshot", Path.Combine(folder, "shot.png"), "--window", "540x960"]);
 
         Assert.Equal(0, run.WaitForExit());
@@ -37,10 +30,10 @@ public sealed class DesktopProgramTests(E2E x)
         AssertCleanLog(run);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Clicks_take_a_new_player_through_consent_to_the_menu_and_the_back_key_quits()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         using var run = DesktopRun.Start(x);
 
         // Each tick unlocks the next control, so each step shows that the click before it arrived.
@@ -59,10 +52,10 @@ public sealed class DesktopProgramTests(E2E x)
         AssertCleanLog(run);
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_menu_music_reaches_the_speakers_and_the_sound_button_silences_and_restores_it()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         using var run = DesktopRun.Start(x, preferences: DesktopRun.ConsentGiven, listen: true);
         run.WaitForButton("SoundButton");
 

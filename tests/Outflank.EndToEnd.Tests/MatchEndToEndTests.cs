@@ -6,8 +6,7 @@ using static Outflank.Tests.EndToEnd.DesktopRun;
 namespace Outflank.Tests.EndToEnd;
 
 /// <summary>A match in the real window: tiles clicked where the layout dump says the legal ones are, and the counters seen to change.</summary>
-[Collection(EndToEndCollection.Name)]
-public sealed class MatchEndToEndTests(E2E x)
+public sealed class MatchEndToEndTests(E2E x) : IClassFixture<E2E>
 {
     /// <summary>A channel that moves by more than this is a changed pixel; less is left to rounding.</summary>
     private const int ChannelTolerance = 8;
@@ -16,13 +15,13 @@ public sealed class MatchEndToEndTests(E2E x)
 
     /// <param name="published">Also played on the program as it ships, natively compiled, where anything its code calls by name must have been kept.</param>
     /// <param name="renderer">Xvfb has no graphics device, so the default draws in software; the accelerated renderer is played too.</param>
-    [SkippableTheory]
+    [Theory]
     [InlineData(false, "auto")]
     [InlineData(true, "auto")]
     [InlineData(false, "gpu")]
     public void Clicking_legal_tiles_places_pieces_and_the_counters_show_the_new_counts(bool published, string renderer)
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         using var run = Start(x, _ => ["--scene", "GAMEPLAY", "--two-players", "--renderer", renderer], preferences: ConsentGiven,
             program: published ? x.NativeProgramPath : null);
         run.WithEvidence(nameof(Clicking_legal_tiles_places_pieces_and_the_counters_show_the_new_counts), () =>

@@ -4,15 +4,14 @@ using static Outflank.Tests.EndToEnd.DesktopRun;
 namespace Outflank.Tests.EndToEnd;
 
 /// <summary>The real window with the keyboard alone, and what the terminal shows at a start.</summary>
-[Collection(EndToEndCollection.Name)]
-public sealed class KeyboardEndToEndTests(E2E x)
+public sealed class KeyboardEndToEndTests(E2E x) : IClassFixture<E2E>
 {
     private const int ChosenSize = 5;
 
-    [SkippableFact]
+    [Fact]
     public void With_keys_alone_a_player_opens_the_options_changes_the_board_closes_them_with_Escape_and_starts_a_match()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         using var run = Start(x, preferences: ConsentGiven);
         run.WithEvidence(nameof(With_keys_alone_a_player_opens_the_options_changes_the_board_closes_them_with_Escape_and_starts_a_match), () =>
         {
@@ -59,10 +58,10 @@ public sealed class KeyboardEndToEndTests(E2E x)
         });
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_start_prints_only_what_a_player_should_know_and_the_log_file_keeps_everything()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         // As on a desktop without a sound card or a Wayland session, started with no settings at all.
         var bare = new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "alsa", ["XDG_RUNTIME_DIR"] = "" };
         using var run = Start(x, _ => ["--frames", "120"], preferences: ConsentGiven, environment: bare, bareDesktop: true);

@@ -7,8 +7,7 @@ namespace Outflank.Tests.EndToEnd;
 /// The real program where its surroundings let it down: a log it cannot write, files that are not files, a second
 /// copy on its data folder, a damaged font, and SIGTERM at any moment.
 /// </summary>
-[Collection(EndToEndCollection.Name)]
-public sealed class HostileEnvironmentEndToEndTests(E2E x)
+public sealed class HostileEnvironmentEndToEndTests(E2E x) : IClassFixture<E2E>
 {
     private const int SigTerm = 15;
     private const int EndedBySigTerm = 128 + SigTerm;
@@ -25,14 +24,14 @@ public sealed class HostileEnvironmentEndToEndTests(E2E x)
     /// Lines are written all the way: at start, through the consent panel, and in plenty once Accept begins the
     /// promotions and the ads. The game must reach the menu and quit normally.
     /// </summary>
-    [SkippableTheory]
+    [Theory]
     [InlineData(BrokenLog.StandardErrorClosed)] // 2>&-
     [InlineData(BrokenLog.StandardErrorFull)] // 2>/dev/full
     [InlineData(BrokenLog.LogFileFull)] // --log-file /dev/full, as on a full disk
     [InlineData(BrokenLog.TerminalHungUp)] // started from a terminal and left running when the terminal closed
     public void A_log_that_cannot_be_written_costs_its_lines_and_never_the_game(BrokenLog broken)
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         using var terminal = broken == BrokenLog.TerminalHungUp ? new Terminal() : null;
         string? errorTo = broken switch
         {
@@ -78,14 +77,14 @@ public sealed class HostileEnvironmentEndToEndTests(E2E x)
         LogFilePipe,
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(NotAFile.PreferencesPipe, false)] // a named pipe where preferences.json belongs: its open would wait for ever
     [InlineData(NotAFile.PreferencesPipe, true)] // the same with the program as it ships, where SDL's signal handling once kept SIGTERM from it
     [InlineData(NotAFile.PreferencesEndless, false)] // a link to /dev/zero: its read would never end
     [InlineData(NotAFile.LogFilePipe, false)] // --log-file a named pipe that nobody reads
     public void What_is_not_a_file_never_holds_the_start_and_SIGTERM_ends_the_game(NotAFile kind, bool published)
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         using var run = Start(x, folder => kind == NotAFile.LogFilePipe ? ["--log-file", Path.Combine(folder, "pipe")] : [],
             program: published ? x.NativeProgramPath : null,
             prepare: folder =>
@@ -125,10 +124,10 @@ public sealed class HostileEnvironmentEndToEndTests(E2E x)
         });
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_second_copy_on_a_data_folder_in_use_exits_3_with_one_line_and_the_first_plays_on()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         using var first = Start(x, preferences: ConsentGiven);
         first.WithEvidence(nameof(A_second_copy_on_a_data_folder_in_use_exits_3_with_one_line_and_the_first_plays_on), () =>
         {
@@ -145,10 +144,10 @@ public sealed class HostileEnvironmentEndToEndTests(E2E x)
         });
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_damaged_font_is_passed_over_with_a_line_and_the_window_opens_with_the_next()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         string font = Outflank.Desktop.Services.FontLocator.Locate(null, out _)!;
         using var run = Start(x, folder => ["--font", Path.Combine(folder, "cut.ttf")], preferences: ConsentGiven,
             prepare: folder => File.WriteAllBytes(Path.Combine(folder, "cut.ttf"), File.ReadAllBytes(font)[..50_000]));
@@ -168,15 +167,15 @@ public sealed class HostileEnvironmentEndToEndTests(E2E x)
     /// </summary>
     private const string HeapLimit = "0x8000000";
 
-    [SkippableFact]
+    [Fact]
     public void A_picture_with_no_memory_left_to_decode_it_is_reported_as_such_and_the_game_goes_on()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         using var run = Start(x, folder => ["--catalogue", new Uri(Path.Combine(folder, "main.plist")).AbsoluteUri], preferences: ConsentGiven,
             environment: new Dictionary<string, string> { ["DOTNET_GCHeapHardLimit"] = HeapLimit },
             prepare: folder =>
             {
-                File.WriteAllBytes(Path.Combine(folder, "big.png"), Robustness.LargePng.Striped(4096, 4096));
+                File.WriteAllBytes(Path.Combine(folder, "big.png"), Support.LargePng.Striped(4096, 4096));
                 File.WriteAllText(Path.Combine(folder, "main.plist"),
                     Promotion.CatalogueServer.Plist(("InterstitialLinks", "interstitial.plist"), ("BannerLinks", "banner.plist")));
                 File.WriteAllText(Path.Combine(folder, "banner.plist"), Promotion.CatalogueServer.Plist(("NumberOfGames", "0"), ("BannerRefreshTime", "30")));

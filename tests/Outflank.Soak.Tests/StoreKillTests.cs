@@ -2,9 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
-using Xunit.Abstractions;
 
-namespace Outflank.Tests.Platform.Storage;
+namespace Outflank.Tests.Soak;
 
 /// <summary>
 /// The preference file against a process that dies mid-write: a small driver records matches into

@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Text.RegularExpressions;
 using Outflank.Game.Promotion;
 using Outflank.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Outflank.Tests.Robustness;
 

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using Outflank.Platform.Presentation;
 
-namespace Outflank.Tests.Robustness;
+namespace Outflank.Tests.Support;
 
 /// <summary>
 /// Real, complete PNG files of any size, written row by row so that an 8000 x 8000 picture costs one row of memory

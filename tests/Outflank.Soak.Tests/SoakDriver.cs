@@ -2,9 +2,10 @@ using Outflank.Game.Match;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
+using Outflank.Tests.Robustness;
 using Outflank.Tests.Support;
 
-namespace Outflank.Tests.Robustness;
+namespace Outflank.Tests.Soak;
 
 /// <summary>
 /// Plays match after match against the computer the way a steady player does: picks a board size in the options,

@@ -9,8 +9,7 @@ namespace Outflank.Tests.EndToEnd;
 /// cursor moved over the board with the arrow keys and the pieces placed with Enter, then the result folded away
 /// and brought back, and the way out with Escape.
 /// </summary>
-[Collection(EndToEndCollection.Name)]
-public sealed class MatchKeysEndToEndTests(E2E x)
+public sealed class MatchKeysEndToEndTests(E2E x) : IClassFixture<E2E>
 {
     private const int BoardSize = 4;
 
@@ -19,10 +18,10 @@ public sealed class MatchKeysEndToEndTests(E2E x)
 
     private static readonly string[] ResultPanels = ["WonDialogBox", "LossDialogBox", "MAtchDrawDB"];
 
-    [SkippableFact]
+    [Fact]
     public void A_match_is_played_from_the_menu_to_the_result_and_back_with_the_keyboard_alone()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         using var run = Start(x, preferences: ConsentGiven);
         run.WithEvidence(nameof(A_match_is_played_from_the_menu_to_the_result_and_back_with_the_keyboard_alone), () =>
         {

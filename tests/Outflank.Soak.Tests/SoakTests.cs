@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using Outflank.Platform.Services;
 using Outflank.Tests.Support;
-using Xunit.Abstractions;
 
-namespace Outflank.Tests.Robustness;
+namespace Outflank.Tests.Soak;
 
 [Collection(GameCollection.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
@@ -46,8 +45,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         string growth = baseline!.Growth(last);
         output.WriteLine(growth);
 
-        Assert.True(Math.Abs(last.HeapBytes - baseline.HeapBytes) <= Tolerance * baseline.HeapBytes, "managed heap: " + growth);
-        // Most of what the heap gains is the harness's log; what the game holds must not grow either.
+        // The heap as a whole also holds the harness's log, which grows with every line by design, and in a process of
+        // the soak's own that log is a large share of a small heap: what the game holds is what must not grow.
         Assert.True(Math.Abs(last.GameHeapBytes - baseline.GameHeapBytes) <= Tolerance * baseline.GameHeapBytes, "the game's heap: " + growth);
         Assert.True(Math.Abs(last.LiveObjects - baseline.LiveObjects) <= Tolerance * baseline.LiveObjects, "live scene objects: " + growth);
     }

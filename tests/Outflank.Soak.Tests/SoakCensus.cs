@@ -3,7 +3,7 @@ using Outflank.Game.Promotion;
 using Outflank.Platform.Scenes;
 using Outflank.Tests.Support;
 
-namespace Outflank.Tests.Robustness;
+namespace Outflank.Tests.Soak;
 
 /// <summary>
 /// What a long run holds on to at one moment: the managed heap after full collections, the live scene objects,

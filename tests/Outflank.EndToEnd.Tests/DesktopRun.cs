@@ -265,7 +265,7 @@ public sealed class DesktopRun : IDisposable
         {
             steps();
         }
-        catch (Exception e) when (e is not Xunit.SkipException)
+        catch (Exception e) when (e is not Xunit.Sdk.SkipException)
         {
             string shot = Path.Combine(EvidenceFolder, $"{test}-{Path.GetFileName(Folder)}.png");
             string saved;

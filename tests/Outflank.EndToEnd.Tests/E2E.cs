@@ -7,7 +7,7 @@ using Outflank.Platform.Presentation;
 namespace Outflank.Tests.EndToEnd;
 
 /// <summary>
-/// What the end-to-end tests share: a private X server (Xvfb picks a free display and tells us which), the
+/// What the end-to-end tests of one class share: a private X server (Xvfb picks a free display and tells us which), the
 /// program as the build left it, and the tools that drive it. It builds nothing itself: the test project's
 /// reference to the program has built it already, in the same configuration as the tests.
 /// When Xvfb, xdotool or a font is missing, <see cref="SkipReason"/> says so and the tests skip themselves.
@@ -42,12 +42,18 @@ public sealed class E2E : IDisposable
     }
 
     public string? SkipReason { get; }
+
+    /// <summary>Skips the calling test, saying why, where Xvfb, xdotool or a font is missing.</summary>
+    public void SkipWhenToolsAreMissing()
+    {
+        if (SkipReason is not null) Assert.Skip(SkipReason);
+    }
     public string Display { get; } = "";
     public string ProgramPath { get; }
 
     /// <summary>
     /// The program as it ships: published as one native program, once for the whole run (it takes a minute), into
-    /// a folder of its own. Tests that use it check what only native compilation could break, such as code kept by name.
+    /// a folder of its own that every class shares and <see cref="NativeProgramCleanup"/> removes at the end. Tests that use it check what only native compilation could break, such as code kept by name.
     /// </summary>
     public string NativeProgramPath => NativeProgram.Value;
 
@@ -189,12 +195,16 @@ public sealed class E2E : IDisposable
         }
     }
 
-    public void Dispose()
+    /// <summary>The native program is 33 MB; a run leaves nothing of it in the system's temp folder.</summary>
+    internal static void RemoveNativeProgram()
     {
-        // The native program is 33 MB; a run leaves nothing of it in the system's temp folder.
         if (NativeProgram.IsValueCreated)
             try { Directory.Delete(Path.GetDirectoryName(NativeProgram.Value)!, recursive: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { }
+    }
+
+    public void Dispose()
+    {
         if (xserver is null) return;
         Kill(xserver);
         xserver.Dispose();

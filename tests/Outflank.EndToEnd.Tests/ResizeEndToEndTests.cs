@@ -8,8 +8,7 @@ namespace Outflank.Tests.EndToEnd;
 /// A match in the real window turned to landscape and back, the way a player drags or maximises a desktop window, and
 /// then played to its end by clicks: the match goes on where it was, laid out for each shape, and finishes.
 /// </summary>
-[Collection(EndToEndCollection.Name)]
-public sealed class ResizeEndToEndTests(E2E x)
+public sealed class ResizeEndToEndTests(E2E x) : IClassFixture<E2E>
 {
     private const int Portrait = 540, PortraitHeight = 960, Landscape = 1280, LandscapeHeight = 720;
 
@@ -19,10 +18,10 @@ public sealed class ResizeEndToEndTests(E2E x)
     /// <summary>A folder to keep the screenshots in, to be looked at; without it they go with the run's folder.</summary>
     private const string ShotsSetting = "OUTFLANK_TEST_SHOTS";
 
-    [SkippableFact]
+    [Fact]
     public void A_match_resized_to_landscape_and_back_goes_on_and_is_played_to_the_end()
     {
-        Skip.If(x.SkipReason is not null, x.SkipReason);
+        x.SkipWhenToolsAreMissing();
         using var run = Start(x, _ => ["--scene", "GAMEPLAY", "--two-players", "--window", $"{Portrait}x{PortraitHeight}"], preferences: ConsentGiven);
         run.WithEvidence(nameof(A_match_resized_to_landscape_and_back_goes_on_and_is_played_to_the_end), () =>
         {
