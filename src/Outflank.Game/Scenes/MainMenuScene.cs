@@ -4,6 +4,7 @@ using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
 using Outflank.Game.Shared;
 using Outflank.Game.Sounds;
+using Outflank.Game.Texts;
 using Outflank.Platform;
 using Outflank.Platform.Audio;
 using Outflank.Platform.Presentation;
@@ -55,19 +56,19 @@ public static partial class MainMenuScene
         // The dialogs are made after the buttons, so they draw over them; the buttons reach them once they exist.
         SceneObject options = null!, statistics = null!;
         // Shown only with a match to continue, above the others.
-        var resume = MenuStyle.MenuButton(body, ContinueButtonName, ButtonStyle.Primary, new Vector2(0, FirstMenuButtonY + MenuButtonStep), "Continue",
+        var resume = MenuStyle.MenuButton(body, ContinueButtonName, ButtonStyle.Primary, new Vector2(0, FirstMenuButtonY + MenuButtonStep), Strings.MenuContinue,
             IconKind.Resume, ui.ContinueSavedMatch).SceneObject;
         resume.SetActive(false);
         ui.ContinueButton = resume;
 
         float y = FirstMenuButtonY;
-        MenuStyle.MenuButton(body, "PlayComputerButton", ButtonStyle.Primary, new Vector2(0, y), "Play vs Computer", IconKind.Robot,
+        MenuStyle.MenuButton(body, "PlayComputerButton", ButtonStyle.Primary, new Vector2(0, y), Strings.MenuPlayComputer, IconKind.Robot,
             () => ui.GamePlayWithModeSelection(true));
-        MenuStyle.MenuButton(body, "TwoPlayersButton", ButtonStyle.Primary, new Vector2(0, y -= MenuButtonStep), "Two Players", IconKind.TwoPlayers,
+        MenuStyle.MenuButton(body, "TwoPlayersButton", ButtonStyle.Primary, new Vector2(0, y -= MenuButtonStep), Strings.MenuTwoPlayers, IconKind.TwoPlayers,
             () => ui.GamePlayWithModeSelection(false));
-        MenuStyle.MenuButton(body, "OptionsButton", ButtonStyle.Secondary, new Vector2(0, y -= MenuButtonStep), "Options", IconKind.Options,
+        MenuStyle.MenuButton(body, "OptionsButton", ButtonStyle.Secondary, new Vector2(0, y -= MenuButtonStep), Strings.MenuOptions, IconKind.Options,
             () => ui.DialogeOpenFun(options));
-        MenuStyle.MenuButton(body, "StatisticsButton", ButtonStyle.Secondary, new Vector2(0, y - MenuButtonStep), "Statistics", IconKind.Stats,
+        MenuStyle.MenuButton(body, "StatisticsButton", ButtonStyle.Secondary, new Vector2(0, y - MenuButtonStep), Strings.MenuStatistics, IconKind.Stats,
             () => ui.DialogeOpenFun(statistics));
 
         BottomRow(settings, body);
@@ -123,19 +124,19 @@ public static partial class MainMenuScene
     private static void BottomRow(GameSettings settings, SceneObject body)
     {
         var sound = MenuContent.SoundToggle(body, "SoundButton", ButtonStyle.Secondary, Ui.Center, new Vector2(-RoundRowStep, RoundRowY));
-        RoundCaption(body, sound.SceneObject, "Sound");
+        RoundCaption(body, sound.SceneObject, Strings.MenuSound);
 
         var rate = MenuStyle.RoundButton(body, "RateUsButton", ButtonStyle.Danger, Ui.Center, new Vector2(0, RoundRowY), MenuSprites.Icon(IconKind.Star), null);
         var rateUs = rate.SceneObject.AddComponent<RateUs>();
         rateUs.GameId = settings.GameId;
         rate.OnClick = rateUs.Clicked;
-        RoundCaption(body, rate.SceneObject, "Rate us");
+        RoundCaption(body, rate.SceneObject, Strings.MenuRateUs);
 
         var privacy = MenuStyle.RoundButton(body, "PrivacyButton", ButtonStyle.Secondary, Ui.Center, new Vector2(RoundRowStep, RoundRowY), MenuSprites.Icon(IconKind.Shield), null);
         var policy = privacy.SceneObject.AddComponent<privacyScript>();
         policy.privacyPolicyUrl = MenuContent.PrivacyAddress(settings);
         privacy.OnClick = policy.OpenPrivacyPilcyLink;
-        RoundCaption(body, privacy.SceneObject, "Privacy");
+        RoundCaption(body, privacy.SceneObject, Strings.MenuPrivacy);
     }
 
     private static void RoundCaption(SceneObject body, SceneObject button, string text)
