@@ -33,7 +33,7 @@ public sealed class LayoutSweepTests
     /// <summary>Rounding of a rectangle's edges to the pixel grid.</summary>
     private const float PixelSlack = 0.5f;
 
-    private static readonly FontFace? Font = OffscreenFrames.SystemFont(out _);
+    private static readonly FontChain? Font = OffscreenFrames.SystemFont(out _);
 
     public static TheoryData<string, int, int> StartedAtShape()
     {
