@@ -32,22 +32,22 @@ public static partial class MainMenuScene
     /// (it carries the last-move dot), * a tile where dark may play, . an empty tile. A page of two shows a move's
     /// before and after.
     /// </summary>
-    private static readonly string[][] OutflankBoards =
+    internal static readonly string[][] OutflankBoards =
     [
         [".....", ".....", "XOO*.", ".....", "....."],
         [".....", ".....", "XXXx.", ".....", "....."],
     ];
 
-    private static readonly string[][] FlipBoards =
+    internal static readonly string[][] FlipBoards =
     [
         ["X.X..", ".OOO.", "XO*OX", "..O..", "..X.O"],
         ["X.X..", ".XXO.", "XXxXX", "..X..", "..X.O"],
     ];
 
     // Dark, to move, has no tile to play: every line from an empty tile runs to the edge without meeting a dark piece.
-    private static readonly string[][] PassBoards = [["OOOOO", "OOOOO", "OOOO.", "OOOX.", "OOOO."]];
+    internal static readonly string[][] PassBoards = [["OOOOO", "OOOOO", "OOOO.", "OOOX.", "OOOO."]];
 
-    private static readonly string[][] EndBoards = [["XXXOO", "XOXOO", "XXOXO", "XXXOO", "OXXXX"]];
+    internal static readonly string[][] EndBoards = [["XXXOO", "XOXOO", "XXOXO", "XXXOO", "OXXXX"]];
 
     /// <summary>The piece set and board surface the help's boards are drawn with: the game's first ones.</summary>
     private const int HelpPieceSet = 0, HelpSurface = 0;
