@@ -1,6 +1,7 @@
 using Outflank.Game.Match;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
+using Outflank.Game.Texts;
 using Outflank.Platform;
 
 namespace Outflank.Game;
@@ -23,6 +24,7 @@ public sealed class GameApp
     public void Start(string? firstScene = null)
     {
         RunningGame.Set(Engine, Settings);
+        Languages.Use(Settings.Language);
         Art.ShippedArt.Log = Engine.Services.Log;
         ProcessState.ResetAll();
         ApplyPresets();

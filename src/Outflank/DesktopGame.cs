@@ -22,7 +22,7 @@ namespace Outflank.Desktop;
 public static unsafe class DesktopGame
 {
     /// <summary>What is ready once the settings are known: the log, the font, and the game with its first frame made.</summary>
-    public sealed class Begun(DesktopSettings settings, StderrLog log, DesktopHost host, bool software, FontFace? font, string fontProblem,
+    public sealed class Begun(DesktopSettings settings, StderrLog log, DesktopHost host, bool software, FontChain? font, string fontProblem,
         GameEngine game)
     {
         public DesktopSettings Settings => settings;
@@ -30,7 +30,7 @@ public static unsafe class DesktopGame
         public DesktopHost Host => host;
         /// <summary>Frames are drawn in software (see <see cref="SdlWindow.UsesSoftware"/>), decided once for all that draws.</summary>
         public bool Software => software;
-        public FontFace? Font => font;
+        public FontChain? Font => font;
         public string FontProblem => fontProblem;
         public GameEngine Game => game;
     }
@@ -49,7 +49,9 @@ public static unsafe class DesktopGame
         ThreadPool.QueueUserWorkItem(_ => DesktopSettings.RemoveOldArtCache());
         bool software = SdlWindow.UsesSoftware(settings.Renderer);
         string? fontPath = FontLocator.Choose(settings.Font, out string problem, out byte[]? fontBytes, line => log.Write(LogLevel.Warning, line));
-        var font = fontPath is null || fontBytes is null ? null : FontFace.FromBytes(fontBytes, fontPath, out problem);
+        var face = fontPath is null || fontBytes is null ? null : FontFace.FromBytes(fontBytes, fontPath, out problem);
+        // What the game's font lacks (the characters of Japanese or Chinese) comes from a font found when a text needs it.
+        var font = face is null ? null : new FontChain(face, new FallbackFonts(), log);
         var engine = new GameEngine(Services(settings, log, host));
         new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
         engine.Tick(0);
@@ -167,7 +169,7 @@ public static unsafe class DesktopGame
         AdBackend = settings.Ads,
     };
 
-    private static int RunWindow(DesktopSettings settings, bool software, GameEngine engine, DesktopHost host, FontFace font, ILog log)
+    private static int RunWindow(DesktopSettings settings, bool software, GameEngine engine, DesktopHost host, FontChain font, ILog log)
     {
         string problem = "";
         // A graphics driver says why it will not do on this machine before SDL takes the next one.
@@ -178,7 +180,7 @@ public static unsafe class DesktopGame
             return Program.ExitFailure;
         }
         var (w, h) = window.PixelSize;
-        log.Write($"Window: {w}x{h} pixels, {window.RendererName} renderer, font {font.Path}");
+        log.Write($"Window: {w}x{h} pixels, {window.RendererName} renderer, font {font.Primary.Path}");
 
         // The window is open: what the start changed may be kept now (the first frame writes it).
         engine.Services.Prefs.WritesHeld = false;

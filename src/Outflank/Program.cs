@@ -66,6 +66,7 @@ public static class Program
             var begun = DesktopGame.Begin(settings);
             if (lockProblem is not null) begun.Log.Write(LogLevel.Warning, lockProblem);
             foreach (var warning in settings.Warnings) begun.Log.Write(LogLevel.Warning, warning);
+            foreach (var note in settings.Notes) begun.Log.Write(LogLevel.Debug, note);
             return (settings, begun);
         });
         DllNotFoundException? noSdl = null;

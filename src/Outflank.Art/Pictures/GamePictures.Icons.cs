@@ -44,6 +44,9 @@ public static partial class GamePictures
         IconKind.Resume => ResumeArrow(),
         IconKind.Fold => FoldChevron(),
         IconKind.Result => Trophy(),
+        IconKind.Help => QuestionMark(),
+        IconKind.Previous => Shape.Polyline(19, new(80, 26), new(42, 64), new(80, 102)),
+        IconKind.Next => Shape.Polyline(19, new(48, 26), new(86, 64), new(48, 102)),
         IconKind.Back => Shape.Line(100, 64, 34, 64, IconStroke).Union(Shape.Polyline(IconStroke, new(62, 34), new(30, 64), new(62, 94))),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
@@ -67,6 +70,16 @@ public static partial class GamePictures
         var b1 = new Vector2(x - c * back - s * half, y - s * back + c * half);
         var b2 = new Vector2(x - c * back + s * half, y - s * back - c * half);
         return Shape.Polygon(tip, b1, b2).Grow(3f);
+    }
+
+    /// <summary>A hook over the top from the left, down to the middle, and a dot under it.</summary>
+    private static Shape QuestionMark()
+    {
+        const float cx = 64, cy = 46, r = 24;
+        const float start = MathF.PI, sweep = MathF.PI * 1.42f;
+        float ex = cx + r * MathF.Cos(start + sweep), ey = cy + r * MathF.Sin(start + sweep);
+        var hook = Shape.Arc(cx, cy, r, start, sweep, 16).Union(Shape.Polyline(16, new(ex, ey), new(64, 78), new(64, 84)));
+        return hook.Union(Shape.Circle(64, 106, 10));
     }
 
     private static Shape Home()

@@ -35,4 +35,10 @@ public enum IconKind
     Fold,
     /// <summary>A cup: bring the folded result back.</summary>
     Result,
+    /// <summary>A question mark: how to play.</summary>
+    Help,
+    /// <summary>A chevron pointing left: the page before.</summary>
+    Previous,
+    /// <summary>A chevron pointing right: the page after.</summary>
+    Next,
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Outflank.Game.Texts;
 using Outflank.Search;
 using static Outflank.Game.Match.GotiController;
 
@@ -13,9 +14,6 @@ public sealed partial class GameManager
     public const string CpuLossKey = "CpuLoss";
     public const string MatchDrawKey = "MatchDraw";
     public const string TotalMatchKey = "TotalMatch";
-
-    public const string PlayerTwoWonText = "CONGRATS PLAYER TWO WON !";
-    public const string PlayerOneWonText = " CONGRATS PLAYER ONE WON ! ";
 
     /// <summary>Searches in a row without a legal tile after which neither side can move.</summary>
     private const int BothSidesWithoutMove = 2;
@@ -119,7 +117,7 @@ public sealed partial class GameManager
             else
             {
                 ShowGOScore(p1, p2);
-                WinnerText.Text = PlayerTwoWonText;
+                WinnerText.Text = Strings.ResultPlayerTwoWon;
                 Invoke(nameof(GameOverDBInvoke), GameOverPanelDelay);
             }
         }
@@ -135,7 +133,7 @@ public sealed partial class GameManager
             else
             {
                 ShowGOScore(p1, p2);
-                WinnerText.Text = PlayerOneWonText;
+                WinnerText.Text = Strings.ResultPlayerOneWon;
                 Invoke(nameof(GameOverDBInvoke), GameOverPanelDelay);
             }
         }

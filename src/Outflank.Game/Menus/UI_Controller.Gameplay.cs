@@ -1,4 +1,5 @@
 using Outflank.Game.Match;
+using Outflank.Game.Texts;
 using Outflank.Platform.Presentation;
 
 namespace Outflank.Game.Menus;
@@ -6,11 +7,6 @@ namespace Outflank.Game.Menus;
 /// <summary>What the gameplay scene asks of the controller: the theme, the names and the turn indicators.</summary>
 public sealed partial class UI_Controller
 {
-    public const string AiPlayerOneName = "Me";
-    public const string AiPlayerTwoName = "CPU";
-    public const string DefaultPlayerOneName = "PLAYER 1";
-    public const string DefaultPlayerTwoName = "PLAYER 2";
-
     /// <summary>The 5x5 board takes its frame from the alternative frames.</summary>
     private const int WaterFrameOption = 1;
 
@@ -32,13 +28,13 @@ public sealed partial class UI_Controller
     {
         if (AppController.GamePlayMode == AppController.PlayMode.AI)
         {
-            PlayerName_ShowText1.Text = AiPlayerOneName;
-            PlayerName_ShowText2.Text = AiPlayerTwoName;
+            PlayerName_ShowText1.Text = Strings.PlayerMe;
+            PlayerName_ShowText2.Text = Strings.PlayerComputer;
         }
         else if (AppController.P1InputNameSt.Length == 0 && AppController.P2InputNameSt.Length == 0)
         {
-            PlayerName_ShowText1.Text = DefaultPlayerOneName;
-            PlayerName_ShowText2.Text = DefaultPlayerTwoName;
+            PlayerName_ShowText1.Text = Strings.PlayerOneDefault;
+            PlayerName_ShowText2.Text = Strings.PlayerTwoDefault;
         }
         else
         {

@@ -12,7 +12,7 @@ public static class OpponentLevels
 {
     public const string PreferenceKey = "OpponentLevel";
 
-    /// <summary>What the options dialog shows, by level.</summary>
+    /// <summary>The levels' names in the log, by level; the options dialog shows them in the player's language.</summary>
     public static readonly string[] DisplayNames = ["Casual", "Club", "Master"];
 
     public static int Count => DisplayNames.Length;

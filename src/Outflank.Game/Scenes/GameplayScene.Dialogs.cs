@@ -4,6 +4,7 @@ using Outflank.Game.Match;
 using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
 using Outflank.Game.Shared;
+using Outflank.Game.Texts;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
@@ -48,38 +49,38 @@ public static partial class GameplayScene
     /// <summary>Builds the dialogs and returns them, each of them what a control shows or hides.</summary>
     private static SceneObject[] BuildDialogs(SceneObject canvas, GameManager gm, UI_Controller ui, int pieceSet)
     {
-        gm.NoLegalsMovesDB = MessageDialog(canvas, "NoLegalsMovesDB", "NO MOVE", "There is no legal move.\nThe other side plays on.",
-            ("NoLegalsMovesOkButton", "OK", ButtonStyle.Primary, IconKind.Check, gm.NoLegalMoveDBOKButton)).Root;
-        gm.BothPlayerNoLegalMoveFoundDB = MessageDialog(canvas, "BothPlayerNoLegalMoveFoundDB", "NO MOVES LEFT",
-            "Neither side can move.\nThe pieces on the board decide.",
-            ("BothPlayerNoLegalMoveOkButton", "OK", ButtonStyle.Primary, IconKind.Check, gm.BothPlayerNoLegalMoveDBOKButton)).Root;
+        gm.NoLegalsMovesDB = MessageDialog(canvas, "NoLegalsMovesDB", Strings.NoMoveTitle, Strings.NoMoveText,
+            ("NoLegalsMovesOkButton", Strings.ButtonOk, ButtonStyle.Primary, IconKind.Check, gm.NoLegalMoveDBOKButton)).Root;
+        gm.BothPlayerNoLegalMoveFoundDB = MessageDialog(canvas, "BothPlayerNoLegalMoveFoundDB", Strings.NoMovesLeftTitle,
+            Strings.NoMovesLeftText,
+            ("BothPlayerNoLegalMoveOkButton", Strings.ButtonOk, ButtonStyle.Primary, IconKind.Check, gm.BothPlayerNoLegalMoveDBOKButton)).Root;
 
-        var won = ResultDialog(canvas, "WonDialogBox", "YOU WON!", gm, ui, pieceSet);
+        var won = ResultDialog(canvas, "WonDialogBox", Strings.ResultWon, gm, ui, pieceSet);
         gm.WonDialogBox = won.Root;
         (gm.WinDbP1ScoreText, gm.WinDbP2ScoreText) = (won.P1Count, won.P2Count);
-        var lost = ResultDialog(canvas, "LossDialogBox", "YOU LOST", gm, ui, pieceSet);
+        var lost = ResultDialog(canvas, "LossDialogBox", Strings.ResultLost, gm, ui, pieceSet);
         gm.LossDialogBox = lost.Root;
         (gm.LosDbP1ScoreText, gm.LosDbP2ScoreText) = (lost.P1Count, lost.P2Count);
-        var over = ResultDialog(canvas, "GamOverDB", "GAME OVER", gm, ui, pieceSet);
+        var over = ResultDialog(canvas, "GamOverDB", Strings.ResultOver, gm, ui, pieceSet);
         gm.GamOverDB = over.Root;
         (gm.GODbP1ScoreText, gm.GODbP2ScoreText) = (over.P1Count, over.P2Count);
         gm.WinnerText = over.Subtitle;
-        var draw = ResultDialog(canvas, "MAtchDrawDB", "DRAW", gm, ui, pieceSet, subtitle: "Nobody is ahead.");
+        var draw = ResultDialog(canvas, "MAtchDrawDB", Strings.ResultDraw, gm, ui, pieceSet, subtitle: Strings.ResultNobodyAhead);
         gm.MAtchDrawDB = draw.Root;
         (gm.DrawDbP1ScoreText, gm.DrawDbP2ScoreText) = (draw.P1Count, draw.P2Count);
 
         SceneObject offer = null!;
-        offer = MessageDialog(canvas, "DrawConfirmDB", "OFFER A DRAW?", "The match ends here\nand counts as a draw.",
-            ("DrawConfirmYesButton", "Yes", ButtonStyle.Danger, IconKind.Flag, () => ui.BackToMainAndDrawMatch(SceneNames.MainMenu)),
-            ("DrawConfirmNoButton", "No", ButtonStyle.Neutral, IconKind.Close, () => ui.DialogeCloseFun(offer))).Root;
+        offer = MessageDialog(canvas, "DrawConfirmDB", Strings.DrawOfferTitle, Strings.DrawOfferText,
+            ("DrawConfirmYesButton", Strings.ButtonYes, ButtonStyle.Danger, IconKind.Flag, () => ui.BackToMainAndDrawMatch(SceneNames.MainMenu)),
+            ("DrawConfirmNoButton", Strings.ButtonNo, ButtonStyle.Neutral, IconKind.Close, () => ui.DialogeCloseFun(offer))).Root;
         gm.DrawButton.GetRequiredComponent<Button>().OnClick = () => ui.DialogeOpenFun(offer);
 
         // Last, so it is over a pass or a result that comes up while the player is being asked.
         var leave = canvas.Engine.CreateObject(nameof(LeaveMatch)).AddComponent<LeaveMatch>();
         SceneObject leaving = null!;
-        leaving = MessageDialog(canvas, LeaveDialogName, "LEAVE THIS MATCH?", "It is kept: Continue in\nthe menu takes it up again.",
-            ("LeaveMatchYesButton", "Yes", ButtonStyle.Danger, IconKind.Home, leave.Leave),
-            ("LeaveMatchNoButton", "No", ButtonStyle.Neutral, IconKind.Close, () => ui.DialogeCloseFun(leaving))).Root;
+        leaving = MessageDialog(canvas, LeaveDialogName, Strings.LeaveTitle, Strings.LeaveText,
+            ("LeaveMatchYesButton", Strings.ButtonYes, ButtonStyle.Danger, IconKind.Home, leave.Leave),
+            ("LeaveMatchNoButton", Strings.ButtonNo, ButtonStyle.Neutral, IconKind.Close, () => ui.DialogeCloseFun(leaving))).Root;
         leave.Match = gm;
         leave.Controller = ui;
         leave.ConfirmDB = leaving;
@@ -128,9 +129,9 @@ public static partial class GameplayScene
         var p2 = CountRow(panel, name + "P2", GameSprites.TurnPiece(pieceSet, 1), new Vector2(140, -10));
 
         float x = (ResultButtonSize.X + ResultButtonGap) / 2;
-        var menu = DialogButton(panel, name + "MenuButton", "Menu", ButtonStyle.Secondary, IconKind.Home, new Vector2(-x, 90), () => ui.BackToMainMenu(SceneNames.MainMenu),
+        var menu = DialogButton(panel, name + "MenuButton", Strings.ButtonMenu, ButtonStyle.Secondary, IconKind.Home, new Vector2(-x, 90), () => ui.BackToMainMenu(SceneNames.MainMenu),
             size: ResultButtonSize, fontSize: ResultCaptionSize);
-        var replay = DialogButton(panel, name + "ReplayButton", "Play again", ButtonStyle.Primary, IconKind.Replay, new Vector2(x, 90), () => ui.LoadScene(SceneNames.Gameplay),
+        var replay = DialogButton(panel, name + "ReplayButton", Strings.ButtonPlayAgain, ButtonStyle.Primary, IconKind.Replay, new Vector2(x, 90), () => ui.LoadScene(SceneNames.Gameplay),
             size: ResultButtonSize, fontSize: ResultCaptionSize);
         // The match is over: back is the way to the menu, and Enter plays again.
         var keys = root.GetRequiredComponent<DialogKeys>();

@@ -3,6 +3,7 @@ using Outflank.Game.Art;
 using Outflank.Game.Match;
 using Outflank.Game.Menus;
 using Outflank.Game.Opponent;
+using Outflank.Game.Texts;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
@@ -24,20 +25,23 @@ public static partial class MainMenuScene
     private const float StatColumn1 = 62, StatColumn2 = 212, StatNameX = -148;
 
     private static readonly string[] BoardSizeNames = ["4 x 4", "5 x 5", "6 x 6", "7 x 7", "8 x 8"];
-    private static readonly string[] BackgroundNames = ["Felt", "Wood", "Slate", "Marble"];
-    private static readonly string[] PieceSetNames = ["Classic", "Stars", "Gems", "Wood"];
+    private static string[] BackgroundNames => [Strings.BackgroundFelt, Strings.BackgroundWood, Strings.BackgroundSlate, Strings.BackgroundMarble];
+    private static string[] PieceSetNames => [Strings.PiecesClassic, Strings.PiecesStars, Strings.PiecesGems, Strings.PiecesWood];
+
+    /// <summary>The computer's levels as the options show them, in the order of <see cref="OpponentLevel"/>.</summary>
+    private static string[] LevelNames => [Strings.LevelCasual, Strings.LevelClub, Strings.LevelMaster];
 
     private static SceneObject NameDialog(SceneObject canvas, UI_Controller ui)
     {
-        var (dialog, card) = MenuStyle.Dialog(canvas, "NameInputDb", new Vector2(640, 680), "Two Players");
+        var (dialog, card) = MenuStyle.Dialog(canvas, "NameInputDb", new Vector2(640, 680), Strings.NamesTitle);
         ui.NameInputDb = dialog;
-        var first = NameField(card, "P1InputName", "Player 1", 160);
+        var first = NameField(card, "P1InputName", Strings.NamesPlayerOne, 160);
         ui.P1InputNameText = first.TextComponent!;
-        ui.P2InputNameText = NameField(card, "P2InputName", "Player 2", -10).TextComponent!;
+        ui.P2InputNameText = NameField(card, "P2InputName", Strings.NamesPlayerTwo, -10).TextComponent!;
         var cancel = Ui.Button(card, "CancelButton", MenuSprites.Button(ButtonStyle.Neutral, (int)HalfButtonSize.X, (int)HalfButtonSize.Y), Ui.Center,
-            new Vector2(-142, -230), HalfButtonSize, () => ui.DialogeCloseFun(dialog), "Cancel", MenuSprites.Icon(IconKind.Close), fontSize: 38);
+            new Vector2(-142, -230), HalfButtonSize, () => ui.DialogeCloseFun(dialog), Strings.ButtonCancel, MenuSprites.Icon(IconKind.Close), fontSize: 38);
         var start = Ui.Button(card, "StartButton", MenuSprites.Button(ButtonStyle.Primary, (int)HalfButtonSize.X, (int)HalfButtonSize.Y), Ui.Center,
-            new Vector2(142, -230), HalfButtonSize, ui.LoadGamePlayScene, "Start", MenuSprites.Icon(IconKind.Check), fontSize: 38);
+            new Vector2(142, -230), HalfButtonSize, ui.LoadGamePlayScene, Strings.ButtonStart, MenuSprites.Icon(IconKind.Check), fontSize: 38);
         // Typing starts in the first name; Enter goes on to the second, then to Start.
         var keys = dialog.GetRequiredComponent<DialogKeys>();
         keys.Back = cancel;
@@ -51,26 +55,26 @@ public static partial class MainMenuScene
     {
         MenuStyle.Heading(card, name + "Caption", caption, 32, new Vector2(0, y), new Vector2(NameFieldSize.X - 20, 44), MenuStyle.SoftInk, TextAlignment.Left);
         return Ui.Field(card, name, MenuSprites.Field((int)NameFieldSize.X, (int)NameFieldSize.Y), Ui.Center, new Vector2(0, y - 70), NameFieldSize,
-            "Type a name", NameCharacterLimit, fontSize: 40);
+            Strings.NamesPlaceholder, NameCharacterLimit, fontSize: 40);
     }
 
     private static SceneObject OptionsDialog(SceneObject canvas, UI_Controller ui)
     {
-        var (dialog, card) = MenuStyle.Dialog(canvas, "OptionsDb", new Vector2(660, 900), "Options");
-        Ui.Label(card, "OptionsHint", "Tap a picture to change it", 28, Ui.Center, new Vector2(0, 325), new Vector2(560, 40), MenuStyle.SoftInk);
+        var (dialog, card) = MenuStyle.Dialog(canvas, "OptionsDb", new Vector2(660, 900), Strings.OptionsTitle);
+        Ui.Label(card, "OptionsHint", Strings.OptionsHint, 28, Ui.Center, new Vector2(0, 325), new Vector2(560, 40), MenuStyle.SoftInk);
 
         ui.OptGridSelectionArr = MenuSprites.BoardSizeOptions;
         ui.OptbgSelectionArr = MenuSprites.BackgroundOptions;
         ui.OptGotiSelectionArr = MenuSprites.PieceSetOptions;
         ui.OptLevelSelectionArr = MenuSprites.LevelOptions;
-        ui.OptGridImage = OptionRow(card, "OptGrid", 1.5f * OptionRowStep, "Board size", OptionCaption.Choice.BoardSize, BoardSizeNames, () => ui.OptGridSelection(true));
-        ui.OptBgImage = OptionRow(card, "OptBg", 0.5f * OptionRowStep, "Background", OptionCaption.Choice.Background, BackgroundNames, () => ui.OptBackGroundSelection(true));
-        ui.OptGotiImage = OptionRow(card, "OptGoti", -0.5f * OptionRowStep, "Pieces", OptionCaption.Choice.PieceSet, PieceSetNames, () => ui.OptGotiSelection(true));
-        ui.OptLevelImage = OptionRow(card, "OptLevel", -1.5f * OptionRowStep, "Opponent", OptionCaption.Choice.Opponent, OpponentLevels.DisplayNames,
+        ui.OptGridImage = OptionRow(card, "OptGrid", 1.5f * OptionRowStep, Strings.OptionsBoardSize, OptionCaption.Choice.BoardSize, BoardSizeNames, () => ui.OptGridSelection(true));
+        ui.OptBgImage = OptionRow(card, "OptBg", 0.5f * OptionRowStep, Strings.OptionsBackground, OptionCaption.Choice.Background, BackgroundNames, () => ui.OptBackGroundSelection(true));
+        ui.OptGotiImage = OptionRow(card, "OptGoti", -0.5f * OptionRowStep, Strings.OptionsPieces, OptionCaption.Choice.PieceSet, PieceSetNames, () => ui.OptGotiSelection(true));
+        ui.OptLevelImage = OptionRow(card, "OptLevel", -1.5f * OptionRowStep, Strings.OptionsOpponent, OptionCaption.Choice.Opponent, LevelNames,
             () => ui.OptLevelSelection(true));
 
         dialog.GetRequiredComponent<DialogKeys>().Back =
-            MenuStyle.WideButton(card, "OptionsDoneButton", ButtonStyle.Primary, new Vector2(0, -362), "Done", IconKind.Check, () => ui.DialogeCloseFun(dialog));
+            MenuStyle.WideButton(card, "OptionsDoneButton", ButtonStyle.Primary, new Vector2(0, -362), Strings.ButtonDone, IconKind.Check, () => ui.DialogeCloseFun(dialog));
         return dialog;
     }
 
@@ -91,20 +95,20 @@ public static partial class MainMenuScene
 
     private static SceneObject StatisticsDialog(SceneObject canvas, UI_Controller ui)
     {
-        var (dialog, card) = MenuStyle.Dialog(canvas, "StatisticsDb", new Vector2(640, 820), "Statistics");
-        ColumnHead(card, "StatP1Head", StatColumn1, 0, "You / P1");
-        ColumnHead(card, "StatP2Head", StatColumn2, 1, "CPU / P2");
+        var (dialog, card) = MenuStyle.Dialog(canvas, "StatisticsDb", new Vector2(640, 820), Strings.StatisticsTitle);
+        ColumnHead(card, "StatP1Head", StatColumn1, 0, Strings.StatisticsPlayerOne);
+        ColumnHead(card, "StatP2Head", StatColumn2, 1, Strings.StatisticsPlayerTwo);
 
-        (ui.P1WinText, ui.P2WinText) = StatRow(card, "Wins", 128, striped: true, "P1WinText", "P2WinText");
-        (ui.P1LossText, ui.P2LossText) = StatRow(card, "Losses", 52, striped: false, "P1LossText", "P2LossText");
-        (ui.P1WinrateText, ui.P2WinRateText) = StatRow(card, "Win rate", -24, striped: true, "P1WinrateText", "P2WinRateText");
-        ui.MatchDrawText = TotalRow(card, "Draws", -122, striped: false, "MatchDrawText");
-        ui.TotlaMatchText = TotalRow(card, "Played", -198, striped: true, "TotlaMatchText");
+        (ui.P1WinText, ui.P2WinText) = StatRow(card, "Wins", Strings.StatisticsWins, 128, striped: true, "P1WinText", "P2WinText");
+        (ui.P1LossText, ui.P2LossText) = StatRow(card, "Losses", Strings.StatisticsLosses, 52, striped: false, "P1LossText", "P2LossText");
+        (ui.P1WinrateText, ui.P2WinRateText) = StatRow(card, "Win rate", Strings.StatisticsWinRate, -24, striped: true, "P1WinrateText", "P2WinRateText");
+        ui.MatchDrawText = TotalRow(card, "Draws", Strings.StatisticsDraws, -122, striped: false, "MatchDrawText");
+        ui.TotlaMatchText = TotalRow(card, "Played", Strings.StatisticsPlayed, -198, striped: true, "TotlaMatchText");
         // Before the first match there is no rate to show.
         ui.P1WinrateText.Text = ui.P2WinRateText.Text = "-";
 
         dialog.GetRequiredComponent<DialogKeys>().Back =
-            MenuStyle.WideButton(card, "StatisticsCloseButton", ButtonStyle.Primary, new Vector2(0, -318), "Close", IconKind.Close, () => ui.DialogeCloseFun(dialog));
+            MenuStyle.WideButton(card, "StatisticsCloseButton", ButtonStyle.Primary, new Vector2(0, -318), Strings.ButtonClose, IconKind.Close, () => ui.DialogeCloseFun(dialog));
         return dialog;
     }
 
@@ -114,22 +118,23 @@ public static partial class MainMenuScene
         MenuStyle.Heading(card, name, caption, 25, new Vector2(x, 208), new Vector2(150, 36), MenuStyle.SoftInk);
     }
 
-    private static (TextLabel P1, TextLabel P2) StatRow(SceneObject card, string caption, float y, bool striped, string p1Name, string p2Name)
+    private static (TextLabel P1, TextLabel P2) StatRow(SceneObject card, string row, string caption, float y, bool striped, string p1Name, string p2Name)
     {
-        StatRowBase(card, caption, y, striped);
+        StatRowBase(card, row, caption, y, striped);
         return (StatValue(card, p1Name, new Vector2(StatColumn1, y), 150), StatValue(card, p2Name, new Vector2(StatColumn2, y), 150));
     }
 
-    private static TextLabel TotalRow(SceneObject card, string caption, float y, bool striped, string name)
+    private static TextLabel TotalRow(SceneObject card, string row, string caption, float y, bool striped, string name)
     {
-        StatRowBase(card, caption, y, striped);
+        StatRowBase(card, row, caption, y, striped);
         return StatValue(card, name, new Vector2((StatColumn1 + StatColumn2) / 2, y), 300);
     }
 
-    private static void StatRowBase(SceneObject card, string caption, float y, bool striped)
+    /// <summary>A row's objects are named after <paramref name="row"/>, its English name, whatever language its caption is in.</summary>
+    private static void StatRowBase(SceneObject card, string row, string caption, float y, bool striped)
     {
-        if (striped) Ui.Image(card, caption + "Stripe", MenuSprites.Stripe((int)StatRowSize.X, (int)StatRowSize.Y), Ui.Center, new Vector2(0, y), StatRowSize).RaycastTarget = false;
-        Ui.Label(card, caption + "Caption", caption, 34, Ui.Center, new Vector2(StatNameX, y), new Vector2(250, 60), MenuStyle.Ink, TextAlignment.Left);
+        if (striped) Ui.Image(card, row + "Stripe", MenuSprites.Stripe((int)StatRowSize.X, (int)StatRowSize.Y), Ui.Center, new Vector2(0, y), StatRowSize).RaycastTarget = false;
+        Ui.Label(card, row + "Caption", caption, 34, Ui.Center, new Vector2(StatNameX, y), new Vector2(250, 60), MenuStyle.Ink, TextAlignment.Left);
     }
 
     private static TextLabel StatValue(SceneObject card, string name, Vector2 position, float width) =>

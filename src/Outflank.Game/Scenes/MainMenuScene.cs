@@ -4,6 +4,7 @@ using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
 using Outflank.Game.Shared;
 using Outflank.Game.Sounds;
+using Outflank.Game.Texts;
 using Outflank.Platform;
 using Outflank.Platform.Audio;
 using Outflank.Platform.Presentation;
@@ -26,7 +27,8 @@ public static partial class MainMenuScene
     private const float FirstMenuButtonY = 170;
     private const float MenuButtonStep = 136;
     private const float RoundRowY = -395;
-    private const float RoundRowStep = 180;
+    private const float RoundRowStep = 170;
+    private static readonly Vector2 RoundCaptionSize = new(160, 40);
     private const float RoundCaptionGap = 84;
 
     public static void Build(GameEngine engine, GameSettings settings)
@@ -55,27 +57,28 @@ public static partial class MainMenuScene
         // The dialogs are made after the buttons, so they draw over them; the buttons reach them once they exist.
         SceneObject options = null!, statistics = null!;
         // Shown only with a match to continue, above the others.
-        var resume = MenuStyle.MenuButton(body, ContinueButtonName, ButtonStyle.Primary, new Vector2(0, FirstMenuButtonY + MenuButtonStep), "Continue",
+        var resume = MenuStyle.MenuButton(body, ContinueButtonName, ButtonStyle.Primary, new Vector2(0, FirstMenuButtonY + MenuButtonStep), Strings.MenuContinue,
             IconKind.Resume, ui.ContinueSavedMatch).SceneObject;
         resume.SetActive(false);
         ui.ContinueButton = resume;
 
         float y = FirstMenuButtonY;
-        MenuStyle.MenuButton(body, "PlayComputerButton", ButtonStyle.Primary, new Vector2(0, y), "Play vs Computer", IconKind.Robot,
+        MenuStyle.MenuButton(body, "PlayComputerButton", ButtonStyle.Primary, new Vector2(0, y), Strings.MenuPlayComputer, IconKind.Robot,
             () => ui.GamePlayWithModeSelection(true));
-        MenuStyle.MenuButton(body, "TwoPlayersButton", ButtonStyle.Primary, new Vector2(0, y -= MenuButtonStep), "Two Players", IconKind.TwoPlayers,
+        MenuStyle.MenuButton(body, "TwoPlayersButton", ButtonStyle.Primary, new Vector2(0, y -= MenuButtonStep), Strings.MenuTwoPlayers, IconKind.TwoPlayers,
             () => ui.GamePlayWithModeSelection(false));
-        MenuStyle.MenuButton(body, "OptionsButton", ButtonStyle.Secondary, new Vector2(0, y -= MenuButtonStep), "Options", IconKind.Options,
+        MenuStyle.MenuButton(body, "OptionsButton", ButtonStyle.Secondary, new Vector2(0, y -= MenuButtonStep), Strings.MenuOptions, IconKind.Options,
             () => ui.DialogeOpenFun(options));
-        MenuStyle.MenuButton(body, "StatisticsButton", ButtonStyle.Secondary, new Vector2(0, y - MenuButtonStep), "Statistics", IconKind.Stats,
+        MenuStyle.MenuButton(body, "StatisticsButton", ButtonStyle.Secondary, new Vector2(0, y - MenuButtonStep), Strings.MenuStatistics, IconKind.Stats,
             () => ui.DialogeOpenFun(statistics));
 
-        BottomRow(settings, body);
+        var helpButton = BottomRow(settings, body);
         ui.MakeRoomForContinue = RoomForContinue(body);
 
         var name = NameDialog(canvas, ui);
         options = OptionsDialog(canvas, ui);
         statistics = StatisticsDialog(canvas, ui);
+        var help = HelpDialog(canvas, ui, helpButton);
 
         MenuContent.AddLinkNotice(engine);
 
@@ -89,7 +92,7 @@ public static partial class MainMenuScene
         shape.IsMainScreen = true;
         shape.canvas1 = canvas.GetComponent<CanvasScaler>();
         shape.gmPlayCamera = camera;
-        shape.sceneLayout = MenuContent.ScreenLayout(shapeObj, canvas, body, name, options, statistics);
+        shape.sceneLayout = MenuContent.ScreenLayout(shapeObj, canvas, body, name, options, statistics, help);
     }
 
     /// <summary>
@@ -120,27 +123,33 @@ public static partial class MainMenuScene
         music.PlayOnAwake = true;
     }
 
-    private static void BottomRow(GameSettings settings, SceneObject body)
+    /// <summary>The round buttons along the bottom: sound, rate us, privacy and help; returns the help button, which the help dialog answers.</summary>
+    private static Button BottomRow(GameSettings settings, SceneObject body)
     {
-        var sound = MenuContent.SoundToggle(body, "SoundButton", ButtonStyle.Secondary, Ui.Center, new Vector2(-RoundRowStep, RoundRowY));
-        RoundCaption(body, sound.SceneObject, "Sound");
+        var sound = MenuContent.SoundToggle(body, "SoundButton", ButtonStyle.Secondary, Ui.Center, new Vector2(-1.5f * RoundRowStep, RoundRowY));
+        RoundCaption(body, sound.SceneObject, Strings.MenuSound);
 
-        var rate = MenuStyle.RoundButton(body, "RateUsButton", ButtonStyle.Danger, Ui.Center, new Vector2(0, RoundRowY), MenuSprites.Icon(IconKind.Star), null);
+        var rate = MenuStyle.RoundButton(body, "RateUsButton", ButtonStyle.Danger, Ui.Center, new Vector2(-0.5f * RoundRowStep, RoundRowY), MenuSprites.Icon(IconKind.Star), null);
         var rateUs = rate.SceneObject.AddComponent<RateUs>();
         rateUs.GameId = settings.GameId;
         rate.OnClick = rateUs.Clicked;
-        RoundCaption(body, rate.SceneObject, "Rate us");
+        RoundCaption(body, rate.SceneObject, Strings.MenuRateUs);
 
-        var privacy = MenuStyle.RoundButton(body, "PrivacyButton", ButtonStyle.Secondary, Ui.Center, new Vector2(RoundRowStep, RoundRowY), MenuSprites.Icon(IconKind.Shield), null);
+        var privacy = MenuStyle.RoundButton(body, "PrivacyButton", ButtonStyle.Secondary, Ui.Center, new Vector2(0.5f * RoundRowStep, RoundRowY), MenuSprites.Icon(IconKind.Shield), null);
         var policy = privacy.SceneObject.AddComponent<privacyScript>();
         policy.privacyPolicyUrl = MenuContent.PrivacyAddress(settings);
         privacy.OnClick = policy.OpenPrivacyPilcyLink;
-        RoundCaption(body, privacy.SceneObject, "Privacy");
+        RoundCaption(body, privacy.SceneObject, Strings.MenuPrivacy);
+
+        var help = MenuStyle.RoundButton(body, HelpButtonName, ButtonStyle.Primary, Ui.Center, new Vector2(1.5f * RoundRowStep, RoundRowY),
+            MenuSprites.Icon(IconKind.Help), null);
+        RoundCaption(body, help.SceneObject, Strings.MenuHelp);
+        return help;
     }
 
     private static void RoundCaption(SceneObject body, SceneObject button, string text)
     {
         var at = button.GetRequiredComponent<RectTransform>().AnchoredPosition - new Vector2(0, RoundCaptionGap);
-        Ui.Label(body, button.Name + "Label", text, 28, Ui.Center, at, new Vector2(170, 40), bold: true);
+        Ui.Label(body, button.Name + "Label", text, 28, Ui.Center, at, RoundCaptionSize, bold: true);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outflank.Game.Art;
 using Outflank.Game.Menus;
 using Outflank.Game.Shared;
+using Outflank.Game.Texts;
 using Outflank.Platform;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
@@ -115,7 +116,7 @@ public static class MenuContent
         var card = Ui.Image(panel, LinkNoticeName + "Card", MenuSprites.Panel((int)LinkNoticeSize.X, (int)LinkNoticeSize.Y), Ui.Bottom,
             new Vector2(0, PromotionContent.BannerHeight + LinkNoticeGap + LinkNoticeSize.Y / 2), LinkNoticeSize);
         card.RaycastTarget = false;
-        var text = Ui.Label(card.SceneObject, LinkNoticeName + "Text", LinkNotice.Message, LinkNoticeFont, Ui.Center, Vector2.Zero,
+        var text = Ui.Label(card.SceneObject, LinkNoticeName + "Text", Strings.LinkFailed, LinkNoticeFont, Ui.Center, Vector2.Zero,
             LinkNoticeSize - new Vector2(40, 0), MenuStyle.Ink, bold: true);
         text.OutlineColor = MenuStyle.Ink.WithAlpha(0);
         var notice = panel.AddComponent<LinkNotice>();

@@ -28,6 +28,9 @@ public static class MenuStyle
 
     public const string TitleName = "Title", TitleBadgeName = "TitleBadge";
 
+    /// <summary>The game's name, the same in every language.</summary>
+    public const string GameName = "Outflank";
+
     private const float TitleFont = 132;
     private const float HeadingWeight = 0.3f;
     private const float BadgeGap = 100;
@@ -39,7 +42,7 @@ public static class MenuStyle
     public static void Title(SceneObject parent, Vector2 position)
     {
         Ui.Image(parent, TitleBadgeName, MenuSprites.TitleBadge, Ui.Center, position - new Vector2(0, BadgeGap), new Vector2(512, 128)).RaycastTarget = false;
-        var title = Ui.Label(parent, TitleName, "Outflank", TitleFont, Ui.Center, position, new Vector2(700, 170), bold: true);
+        var title = Ui.Label(parent, TitleName, GameName, TitleFont, Ui.Center, position, new Vector2(700, 170), bold: true);
         title.OutlineColor = new Color(0.05f, 0.1f, 0.35f, 0.6f);
     }
 

@@ -3,6 +3,7 @@ using Outflank.Game.Art;
 using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
 using Outflank.Game.Shared;
+using Outflank.Game.Texts;
 using Outflank.Platform;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
@@ -117,12 +118,12 @@ public static class PromotionContent
 
     private static SceneObject RateUsDialog(SceneObject root, CrossPromotion controller, GameSettings settings)
     {
-        var (dialog, card) = MenuStyle.Dialog(root, RateUsDialogName, RateUsDialogSize, "Enjoying Outflank?");
-        var text = Ui.Label(card, RateUsDialogName + "Text", "A few stars in the store help us make more games like this one.",
+        var (dialog, card) = MenuStyle.Dialog(root, RateUsDialogName, RateUsDialogSize, Strings.RateTitle);
+        var text = Ui.Label(card, RateUsDialogName + "Text", Strings.RateText,
             32, Ui.Center, new Vector2(0, 90), new Vector2(RateUsDialogSize.X - 90, 150), MenuStyle.SoftInk);
         text.Wrap = true;
 
-        var rate = MenuStyle.WideButton(card, RateUsNowName, ButtonStyle.Primary, new Vector2(0, -80), "Rate now", IconKind.Star, null);
+        var rate = MenuStyle.WideButton(card, RateUsNowName, ButtonStyle.Primary, new Vector2(0, -80), Strings.RateNow, IconKind.Star, null);
         var rateUs = rate.SceneObject.AddComponent<RateUs>();
         rateUs.GameId = settings.GameId;
         rate.OnClick = () =>
@@ -131,7 +132,7 @@ public static class PromotionContent
             controller.CloseRateUsDB();
         };
         dialog.GetRequiredComponent<DialogKeys>().Back =
-            MenuStyle.WideButton(card, RateUsLaterName, ButtonStyle.Secondary, new Vector2(0, -210), "Later", IconKind.Close, controller.CloseRateUsDB);
+            MenuStyle.WideButton(card, RateUsLaterName, ButtonStyle.Secondary, new Vector2(0, -210), Strings.RateLater, IconKind.Close, controller.CloseRateUsDB);
         return dialog;
     }
 }

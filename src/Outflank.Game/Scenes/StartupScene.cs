@@ -2,6 +2,7 @@ using System.Numerics;
 using Outflank.Game.Art;
 using Outflank.Game.Menus;
 using Outflank.Game.Shared;
+using Outflank.Game.Texts;
 using Outflank.Platform;
 using Outflank.Platform.Audio;
 using Outflank.Platform.Presentation;
@@ -66,24 +67,24 @@ public static class StartupScene
         panel.SetActive(false);
         var card = MenuStyle.Card(panel, "ConsentCard", CardPosition - BodyMiddle, new Vector2(640, 800));
 
-        MenuStyle.Heading(card, "ConsentTitle", "Welcome!", 58, new Vector2(0, 320), new Vector2(560, 80), MenuStyle.Ink);
+        MenuStyle.Heading(card, "ConsentTitle", Strings.ConsentTitle, 58, new Vector2(0, 320), new Vector2(560, 80), MenuStyle.Ink);
         var text = Ui.Label(card, "ConsentText",
-            "Your statistics stay on this device. The game is free: it shows promotions of our other games and ads.",
+            Strings.ConsentText,
             29, Ui.Center, new Vector2(0, 205), new Vector2(560, 140), MenuStyle.SoftInk);
         text.Wrap = true;
 
-        var accept = MenuStyle.WideButton(card, "AcceptButton", ButtonStyle.Primary, new Vector2(0, -310), "Accept", IconKind.Check, null);
+        var accept = MenuStyle.WideButton(card, "AcceptButton", ButtonStyle.Primary, new Vector2(0, -310), Strings.ConsentAccept, IconKind.Check, null);
         // Grey until both boxes are ticked, so it is plainly not yet for pressing.
         accept.DisabledSprite = MenuSprites.Button(ButtonStyle.Neutral, (int)MenuStyle.WideButtonSize.X, (int)MenuStyle.WideButtonSize.Y);
         accept.Interactable = false;
         var consentAccept = accept.SceneObject.AddComponent<ConsentAccept>();
 
         // The second box unlocks with the first and the button with the second: a tick per step, in reading order.
-        var (adsBox, adsTick) = CheckRow(card, "ConsentAdsCheck", new Vector2(0, -80), "I agree to see ads and promotions", consentAccept);
-        var (privacyBox, privacyTick) = CheckRow(card, "ConsentPrivacyCheck", new Vector2(0, 45), "I have read the privacy policy", consentAccept);
+        var (adsBox, adsTick) = CheckRow(card, "ConsentAdsCheck", new Vector2(0, -80), Strings.ConsentAgreeAds, consentAccept);
+        var (privacyBox, privacyTick) = CheckRow(card, "ConsentPrivacyCheck", new Vector2(0, 45), Strings.ConsentReadPrivacy, consentAccept);
         adsBox.Interactable = false;
 
-        var link = MenuStyle.LinkButton(card, "ConsentPrivacyLink", new Vector2(0, -185), "Privacy policy", IconKind.Shield);
+        var link = MenuStyle.LinkButton(card, "ConsentPrivacyLink", new Vector2(0, -185), Strings.ConsentPrivacyLink, IconKind.Shield);
         var privacy = link.SceneObject.AddComponent<privacyScript>();
         privacy.privacyPolicyUrl = MenuContent.PrivacyAddress(settings);
         link.OnClick = privacy.OpenPrivacyPilcyLink;

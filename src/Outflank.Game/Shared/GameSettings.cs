@@ -18,6 +18,9 @@ public sealed record GameSettings
     public string AdInterstitialId { get; init; } = "outflank-interstitial";
     public string AdRewardedId { get; init; } = "outflank-rewarded";
 
+    /// <summary>The language of the texts, a code of <see cref="Texts.Languages.Shipped"/>; English for any other.</summary>
+    public string Language { get; init; } = Texts.Languages.English;
+
     /// <summary>Folder of the files that ship with the program (privacy page, demo catalogue).</summary>
     public string ContentFolder { get; init; } = AppContext.BaseDirectory;
 

@@ -14,8 +14,6 @@ namespace Outflank.Game.Shared;
 /// </summary>
 public sealed class LinkNotice : Behaviour
 {
-    public const string Message = "Could not open the link";
-
     /// <summary>An app's page in the store is this and its package name (the rate-us link and the promotions).</summary>
     public const string StorePrefix = "market://details?id=";
 

@@ -11,5 +11,7 @@ public enum Key
     Space,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Left, Right, Up, Down,
+    /// <summary>Help.</summary>
+    F1,
     Other,
 }

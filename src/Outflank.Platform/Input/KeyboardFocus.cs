@@ -90,7 +90,7 @@ public sealed partial class KeyboardFocus
                 return Navigate(() => Move(key));
             case Key.Left or Key.Right:
                 // In a field these would move a caret; they never take the player out of the name being typed.
-                return typing is not null || Navigate(() => Move(key));
+                return typing is not null || TurnPage(key) || Navigate(() => Move(key));
             case Key.Enter when typing is not null:
                 LeaveField(typing);
                 return true;
@@ -137,6 +137,15 @@ public sealed partial class KeyboardFocus
         }
         Validate();
         followedVersion = engine.VisualVersion;
+    }
+
+    /// <summary>Left or Right in a dialog of pages: the page before or after, where there is one; at either end nothing.</summary>
+    private bool TurnPage(Key key)
+    {
+        Collect();
+        if (dialog is not { Previous: { } previous, Next: { } next }) return false;
+        if (Find(key == Key.Left ? previous : next) is { } stop) Tap(stop);
+        return true;
     }
 
     private bool Back(InputField? typing)

@@ -19,7 +19,7 @@ namespace Outflank.Desktop.Development;
 /// the font, the text as it is drawn: its pixel size, its lines (cut with an ellipsis where it does not fit) and the
 /// size of the block they make.
 /// </summary>
-public sealed class LayoutDump(string path, ILog log, FontFace? font = null)
+public sealed class LayoutDump(string path, ILog log, FontChain? font = null)
 {
     public readonly record struct Entry(string Scene, string Name, string Kind, float X, float Y, float Width, float Height, bool Interactable,
         string? Text = null, string? DrawnText = null, int? TextSize = null, float? TextWidth = null, float? TextHeight = null);
@@ -51,7 +51,7 @@ public sealed class LayoutDump(string path, ILog log, FontFace? font = null)
         }
     }
 
-    public static List<Entry> Collect(GameEngine engine, FontFace? font = null)
+    public static List<Entry> Collect(GameEngine engine, FontChain? font = null)
     {
         string scene = engine.Scenes.Current;
         var entries = new List<Entry>();

@@ -14,7 +14,7 @@ public static class FirstFrame
 {
     /// <summary>Called with the engine between frames, on any one thread; the font's glyph table is read here, not on the workers.</summary>
     /// <param name="exactSizes">The renderer draws in software: interface pictures are prepared at the whole-pixel size they are drawn at.</param>
-    public static void Prepare(GameEngine engine, FontFace? font, bool exactSizes)
+    public static void Prepare(GameEngine engine, FontChain? font, bool exactSizes)
     {
         var list = new RenderList();
         list.Build(engine);
@@ -65,7 +65,8 @@ public static class FirstFrame
                     if (size < 1) break;
                     // The glyphs the label is drawn with: smaller, or cut, where the text does not fit.
                     var drawn = TextFit.Fit(font, label, label.Rect.ScreenRect, size);
-                    foreach (var rune in drawn.Text.EnumerateRunes()) PreparedGlyphs.Prepare(font, drawn.PixelSize, font.GlyphIndex(rune.Value));
+                    foreach (var rune in drawn.Text.EnumerateRunes())
+                        if (font.Find(rune.Value) is { Face: { } face } glyph) PreparedGlyphs.Prepare(face, drawn.PixelSize, glyph.Index);
                     break;
             }
         }

@@ -4,24 +4,24 @@ using static SDL.SDL3;
 namespace Outflank.Desktop.Drawing;
 
 /// <summary>
-/// The glyphs of one font at one pixel size, rasterised when first drawn and packed into the shared glyph
-/// pages.
+/// The glyphs of the fonts at one pixel size, rasterised when first drawn and packed into the shared glyph
+/// pages. The lines are laid out by the game's own font; a character from a fallback font sits on the same baseline.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
     public readonly record struct Glyph(int Page, int X, int Y, int Width, int Height, int OffsetX, int OffsetY, float Advance);
 
     private readonly GlyphPages pages;
-    private readonly FontFace font;
-    private readonly float scale;
-    private readonly Dictionary<int, Glyph> glyphs = new();
+    private readonly FontChain fonts;
+    private readonly Dictionary<(int Font, int Glyph), Glyph> glyphs = new();
 
-    public GlyphAtlas(GlyphPages pages, FontFace font, int pixelSize)
+    public GlyphAtlas(GlyphPages pages, FontChain fonts, int pixelSize)
     {
         this.pages = pages;
-        this.font = font;
+        this.fonts = fonts;
         PixelSize = pixelSize;
-        scale = font.Scale(pixelSize);
+        var font = fonts.Primary;
+        float scale = font.Scale(pixelSize);
         Ascent = font.Ascent(scale);
         Descent = font.Descent(scale);
         LineHeight = font.LineHeight(scale);
@@ -35,19 +35,23 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     public SDL_Texture* Page(int index) => pages.Page(index);
 
-    public float Advance(int codepoint) => font.Advance(font.GlyphIndex(codepoint), scale);
+    public float Advance(int codepoint) => fonts.Advance(codepoint, PixelSize);
 
+    /// <summary>The glyph to draw for the character; a character no font has draws nothing and takes no room.</summary>
     public Glyph Get(int codepoint)
     {
-        int index = font.GlyphIndex(codepoint);
-        if (glyphs.TryGetValue(index, out var glyph)) return glyph;
-        glyph = Rasterise(index);
-        glyphs[index] = glyph;
+        var found = fonts.Find(codepoint);
+        if (found.Face is not { } face) return new Glyph(-1, 0, 0, 0, 0, 0, 0, 0);
+        var key = (face.Id, found.Index);
+        if (glyphs.TryGetValue(key, out var glyph)) return glyph;
+        glyph = Rasterise(face, found.Index);
+        glyphs[key] = glyph;
         return glyph;
     }
 
-    private Glyph Rasterise(int index)
+    private Glyph Rasterise(FontFace font, int index)
     {
+        float scale = font.Scale(PixelSize);
         float advance = font.Advance(index, scale);
         var bitmap = PreparedGlyphs.Take(font, PixelSize, index, scale);
         if (bitmap is null) return new Glyph(-1, 0, 0, 0, 0, 0, 0, advance);

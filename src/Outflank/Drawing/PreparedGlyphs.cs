@@ -9,7 +9,7 @@ namespace Outflank.Desktop.Drawing;
 /// </summary>
 public static class PreparedGlyphs
 {
-    private static readonly ConcurrentDictionary<(int Size, int Glyph), Lazy<GlyphBitmap?>> Ready = new();
+    private static readonly ConcurrentDictionary<(int Font, int Size, int Glyph), Lazy<GlyphBitmap?>> Ready = new();
     private static volatile bool preparing = true;
 
     /// <summary>Starts rasterising <paramref name="glyph"/> at <paramref name="pixelSize"/> on the thread pool.</summary>
@@ -18,12 +18,12 @@ public static class PreparedGlyphs
         if (!preparing) return;
         float scale = font.Scale(pixelSize);
         var job = new Lazy<GlyphBitmap?>(() => font.Rasterise(glyph, scale, GlyphPages.MaxSide));
-        if (Ready.TryAdd((pixelSize, glyph), job)) ThreadPool.QueueUserWorkItem(_ => _ = job.Value);
+        if (Ready.TryAdd((font.Id, pixelSize, glyph), job)) ThreadPool.QueueUserWorkItem(_ => _ = job.Value);
     }
 
     /// <summary>The glyph's pixels, prepared or rasterised now; null for a glyph with no pixels.</summary>
     public static GlyphBitmap? Take(FontFace font, int pixelSize, int glyph, float scale) =>
-        Ready.TryRemove((pixelSize, glyph), out var job) ? job.Value : font.Rasterise(glyph, scale, GlyphPages.MaxSide);
+        Ready.TryRemove((font.Id, pixelSize, glyph), out var job) ? job.Value : font.Rasterise(glyph, scale, GlyphPages.MaxSide);
 
     /// <summary>Ends the preparing of the start and lets go of what was not drawn.</summary>
     public static void StopPreparing()

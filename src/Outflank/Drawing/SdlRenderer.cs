@@ -20,7 +20,7 @@ public sealed unsafe partial class SdlRenderer : IDisposable
     private readonly RenderList list = new();
     private readonly QuadBatch batch;
     private readonly TextureCache textures;
-    private readonly FontFace font;
+    private readonly FontChain font;
     private readonly Dictionary<int, GlyphAtlas> atlases = new();
     private readonly GlyphPages glyphPages;
 
@@ -28,7 +28,7 @@ public sealed unsafe partial class SdlRenderer : IDisposable
     /// The renderer draws in software: pictures are then drawn at whole pixels, at sizes they have copies of, since
     /// scaling them costs more than the rest of the frame.
     /// </param>
-    public SdlRenderer(SDL_Renderer* renderer, FontFace font, bool software = false)
+    public SdlRenderer(SDL_Renderer* renderer, FontChain font, bool software = false)
     {
         this.renderer = renderer;
         this.font = font;

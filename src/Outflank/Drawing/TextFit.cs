@@ -29,10 +29,10 @@ public static class TextFit
     /// <summary>How far the outline of bold text reaches beyond its letters, in pixels.</summary>
     public static float OutlineWidth(int pixelSize) => MathF.Max(1f, MathF.Round(pixelSize * OutlineFraction));
 
-    public static Result Fit(FontFace font, TextLabel label, UiRect rect, int pixelSize) =>
+    public static Result Fit(FontChain font, TextLabel label, UiRect rect, int pixelSize) =>
         Fit(font, label.Text, rect, pixelSize, label.Wrap, label.Bold, label.Overflow);
 
-    public static Result Fit(FontFace font, string text, UiRect rect, int pixelSize, bool wrap, bool bold, TextOverflow overflow)
+    public static Result Fit(FontChain font, string text, UiRect rect, int pixelSize, bool wrap, bool bold, TextOverflow overflow)
     {
         int smallest = Math.Max(1, (int)MathF.Ceiling(pixelSize * TextLabel.SmallestScale));
         for (int size = pixelSize; size >= smallest; size--)
@@ -80,22 +80,20 @@ public static class TextFit
         }
     }
 
-    /// <summary>The font at one pixel size.</summary>
+    /// <summary>The fonts at one pixel size; the lines are those of the game's own font.</summary>
     private sealed class Metrics
     {
-        private readonly FontFace font;
-        private readonly float scale;
         private readonly float outline;
 
-        public Metrics(FontFace font, int pixelSize, bool bold)
+        public Metrics(FontChain fonts, int pixelSize, bool bold)
         {
-            this.font = font;
             PixelSize = pixelSize;
-            scale = font.Scale(pixelSize);
+            var font = fonts.Primary;
+            float scale = font.Scale(pixelSize);
             outline = bold ? OutlineWidth(pixelSize) : 0;
             LineHeight = font.LineHeight(scale);
             Block = font.Ascent(scale) + font.Descent(scale);
-            Advance = rune => font.Advance(font.GlyphIndex(rune.Value), scale);
+            Advance = rune => fonts.Advance(rune.Value, pixelSize);
         }
 
         public int PixelSize { get; }

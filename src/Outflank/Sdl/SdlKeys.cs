@@ -18,6 +18,7 @@ public static class SdlKeys
         SDL_Keycode.SDLK_RIGHT => Key.Right,
         SDL_Keycode.SDLK_UP => Key.Up,
         SDL_Keycode.SDLK_DOWN => Key.Down,
+        SDL_Keycode.SDLK_F1 => Key.F1,
         _ => null,
     };
 

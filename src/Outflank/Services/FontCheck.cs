@@ -34,19 +34,25 @@ public static class FontCheck
 
     private static readonly string[] RequiredTables = ["cmap", "head", "hhea", "hmtx", "loca", "glyf", "maxp"];
 
-    /// <summary>Null when the font's structure holds, else what is wrong with it, for the line that refuses it.</summary>
-    public static string? Problem(ReadOnlySpan<byte> file)
+    /// <summary>
+    /// Null when the structure of the font holds, else what is wrong with it, for the line that refuses it. In a
+    /// collection (.ttc) the font is the one at <paramref name="index"/>, which the reader is then asked for.
+    /// </summary>
+    public static string? Problem(ReadOnlySpan<byte> file, int index = 0)
     {
         if (file.Length < OffsetTableSize) return $"only {file.Length} bytes long";
         uint tag = U32(file, 0);
         long start = 0;
+        if (tag != Collection && index != 0) return $"not a collection, so it has no font {index}";
         if (tag == Collection)
         {
-            // The reader takes the collection's first font.
             if (file.Length < CollectionHeaderSize) return "a collection cut short";
-            if (U32(file, 8) < 1) return "a collection of no fonts";
-            start = U32(file, 12);
-            if (start + OffsetTableSize > file.Length) return "its first font lies past the end of the file";
+            long fonts = U32(file, 8);
+            if (fonts < 1) return "a collection of no fonts";
+            if (index < 0 || index >= fonts) return $"a collection of {fonts} fonts, which has no font {index}";
+            if (CollectionHeaderSize - 4 + 4L * (index + 1) > file.Length) return "a collection cut short";
+            start = U32(file, 12 + 4 * index);
+            if (start + OffsetTableSize > file.Length) return $"its font {index} lies past the end of the file";
             tag = U32(file, (int)start);
         }
         if (tag != TrueTypeVersion && tag != AppleTrueType) return "not a TrueType font";

@@ -84,8 +84,8 @@ public static class FontLocator
         if ((fontconfig ?? AskFontconfig)() is { } matched) yield return matched;
     }
 
-    /// <summary>A regular file of sensible size whose TrueType structure holds.</summary>
-    private static bool Checked(string path, out byte[]? bytes, out string why)
+    /// <summary>A regular file of sensible size whose TrueType structure holds, for the font at <paramref name="index"/> in a collection.</summary>
+    internal static bool Checked(string path, out byte[]? bytes, out string why, int index = 0)
     {
         bytes = null;
         var read = RegularFile.Read(path, MaxFontBytes);
@@ -98,7 +98,7 @@ public static class FontLocator
                 why = read.Problem;
                 return false;
         }
-        why = FontCheck.Problem(read.Bytes) ?? "";
+        why = FontCheck.Problem(read.Bytes, index) ?? "";
         if (why.Length > 0) return false;
         bytes = read.Bytes;
         return true;
@@ -123,23 +123,28 @@ public static class FontLocator
 
     private static string? AskFontconfig()
     {
+        var output = Fontconfig("fc-match", "-f", "%{file}", Pattern)?.Trim();
+        return string.IsNullOrEmpty(output) ? null : output;
+    }
+
+    /// <summary>What a fontconfig tool printed, or null when it could not be run, failed or took too long.</summary>
+    internal static string? Fontconfig(string tool, params string[] arguments)
+    {
         try
         {
             var start = new ProcessStartInfo
             {
-                FileName = "fc-match",
+                FileName = tool,
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add(Pattern);
+            foreach (var argument in arguments) start.ArgumentList.Add(argument);
             using var process = Process.Start(start);
             if (process is null) return null;
             string output = process.StandardOutput.ReadToEnd();
             if (!process.WaitForExit(FontconfigTimeoutMs)) { process.Kill(); return null; }
-            return process.ExitCode == 0 && output.Trim().Length > 0 ? output.Trim() : null;
+            return process.ExitCode == 0 ? output : null;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {

@@ -59,8 +59,17 @@ public sealed class DesktopSettings
 
     public bool ShowHelp { get; internal set; }
 
+    /// <summary>The language asked for by the language setting, as it was written; null when the desktop's is used.</summary>
+    public string? LanguageSetting { get; internal set; }
+
+    /// <summary>The language the game speaks, a code of <see cref="Outflank.Game.Texts.Languages.Shipped"/> (see <see cref="LanguageChoice"/>).</summary>
+    public string Language { get; internal set; } = Outflank.Game.Texts.Languages.English;
+
     /// <summary>What was read but not used (an OUTFLANK_* variable the program does not know), one line each for the log.</summary>
     public IReadOnlyList<string> Warnings { get; internal set; } = [];
+
+    /// <summary>What is worth a debug line in the log (a desktop language the game does not speak).</summary>
+    public IReadOnlyList<string> Notes { get; internal set; } = [];
 
     public string PreferencesPath => Path.Combine(DataDir, PreferencesFileName);
 
@@ -86,6 +95,7 @@ public sealed class DesktopSettings
             BoardSizeOption = BoardSizeOption,
             BackgroundOption = Background,
             PieceSetOption = PieceSet,
+            Language = Language,
         };
     }
 

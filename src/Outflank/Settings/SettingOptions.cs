@@ -30,6 +30,8 @@ internal static class SettingOptions
         new("font", "FILE", "TrueType font to use (default: found through fontconfig)", (s, v) => Path(v, p => s.Font = p)),
         new("scene", "NAME", "open this scene first instead of the start-up scene",
             (s, v) => SceneNames.All.Contains(v.Trim()) ? Set(() => s.Scene = v.Trim()) : "one of " + string.Join(", ", SceneNames.All)),
+        new("language", "CODE", "the language of the game, like de, pt_BR or ja (default: the desktop's, from LANGUAGE, LC_ALL, LC_MESSAGES or LANG)",
+            (s, v) => Text(v, t => s.LanguageSetting = t)),
         new("two-players", null, "preset a match between two people", (s, v) => Flag(v, b => s.TwoPlayers = b)),
         new("board-size", "N", $"preset the board size, {GameArt.SmallestBoard} to {GameArt.SmallestBoard + GameArt.BoardSizeOptionCount - 1} tiles a side",
             (s, v) => Int(v, GameArt.SmallestBoard, GameArt.SmallestBoard + GameArt.BoardSizeOptionCount - 1, n => s.BoardSize = n)),

@@ -82,7 +82,13 @@ public static class SettingsLoader
         }
         if (settings.Screenshot is not null && settings.Frames is null)
             throw new SettingsException("--screenshot needs --frames N (the frame to save)");
+        var notes = new List<string>();
+        var (language, line, isWarning) = LanguageChoice.Resolve(settings.LanguageSetting,
+            name => environment is null ? Environment.GetEnvironmentVariable(name) : environment.GetValueOrDefault(name));
+        settings.Language = language;
+        if (line is not null) (isWarning ? warnings : notes).Add(line);
         settings.Warnings = warnings;
+        settings.Notes = notes;
         return settings;
     }
 

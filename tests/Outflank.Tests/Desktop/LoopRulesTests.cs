@@ -29,7 +29,8 @@ public sealed class LoopRulesTests
     [InlineData(SDL_Keycode.SDLK_A, Key.A)]
     [InlineData(SDL_Keycode.SDLK_M, Key.M)]
     [InlineData(SDL_Keycode.SDLK_Z, Key.Z)]
-    [InlineData(SDL_Keycode.SDLK_F1, null)]
+    [InlineData(SDL_Keycode.SDLK_F1, Key.F1)]    // help
+    [InlineData(SDL_Keycode.SDLK_F2, null)]
     [InlineData(SDL_Keycode.SDLK_LSHIFT, null)]
     public void Keys(SDL_Keycode code, Key? key) => Assert.Equal(key, SdlKeys.ToKey(code));
 }

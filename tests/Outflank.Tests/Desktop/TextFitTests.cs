@@ -10,7 +10,7 @@ public sealed class TextFitTests
 {
     private const int Size = 40;
     private static readonly int Floor = (int)MathF.Ceiling(Size * TextLabel.SmallestScale);
-    private static readonly FontFace? Font = OffscreenFrames.SystemFont(out _);
+    private static readonly FontChain? Font = OffscreenFrames.SystemFont(out _);
 
     /// <summary>The width of the text on one line at a pixel size.</summary>
     private static float Width(string text, int size = Size) =>
@@ -31,7 +31,7 @@ public sealed class TextFitTests
         int size, string shown)
     {
         Assert.SkipWhen(Font is null, "no font");
-        float lineHeight = Font!.LineHeight(Font.Scale(Size));
+        float lineHeight = Font!.Primary.LineHeight(Font.Primary.Scale(Size));
         float width = fitsAtFloor.Length > 0 ? Width(fitsAtFloor, Floor) : MathF.Max(1, Width(text) * widthShare);
         var box = new UiRect(0, 0, width, lines * lineHeight);
 

@@ -1,6 +1,7 @@
 using Outflank.Game.Match;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
+using Outflank.Game.Texts;
 using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Match;
@@ -41,7 +42,7 @@ public sealed class MatchFlowTests
         Assert.Equal(" x 9", h.Text("Player2PanelCounter"));
 
         // The search after the last turn change decides; the two-player panel follows half a second later.
-        h.StepUntil(() => gm.WinnerText.Text == GameManager.PlayerTwoWonText, 1f, "decision");
+        h.StepUntil(() => gm.WinnerText.Text == Strings.ResultPlayerTwoWon, 1f, "decision");
         Assert.False(h.IsShown(gm.GamOverDB));
         AssertStatistics(h, "TotalMatch");
         h.StepSeconds(GameManager.GameOverPanelDelay);

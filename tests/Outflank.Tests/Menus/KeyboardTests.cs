@@ -82,6 +82,10 @@ public sealed class KeyboardTests
         Assert.Empty(game.Urls.Opened);
     }
 
+    /// <summary>On any page of the help, the back key closes it, as Close does, and leaves the menu as it was.</summary>
+    private static readonly (string, Func<GameHarness, bool>) HelpClosed =
+        ("closes it", g => !g.IsActive(MainMenuScene.HelpDialogName) && g.Scene == SceneNames.MainMenu && g.Host.QuitCount == 0);
+
     /// <summary>What the back key does on each screen a player can be looking at; every screen has its row.</summary>
     private static readonly Dictionary<string, (string Does, Func<GameHarness, bool> Done)> BackKey = new()
     {
@@ -106,7 +110,14 @@ public sealed class KeyboardTests
         ["result panel"] = ("goes back to the menu, as Menu does", g => g.Scene == SceneNames.MainMenu),
         ["result panel folded"] = ("brings the result back", g => g.IsActive("WonDialogBoxPanel") && !g.IsActive("ResultButton") && g.Scene == SceneNames.Gameplay),
         ["main menu with a match to continue"] = ("quits", g => g.Host.QuitCount == 1),
+        ["help page 1"] = HelpClosed,
+        ["help page 2"] = HelpClosed,
+        ["help page 3"] = HelpClosed,
+        ["help page 4"] = HelpClosed,
+        ["help page 5"] = HelpClosed,
+        ["help page 6"] = HelpClosed,
     };
+
 
     public static TheoryData<string> Screens() => [.. SceneState.All.Select(s => s.Name)];
 

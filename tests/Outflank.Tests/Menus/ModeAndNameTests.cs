@@ -80,7 +80,7 @@ public sealed class ModeAndNameTests
         else Assert.Equal(name, drawn.DrawnText);
     }
 
-    private static LayoutDump.Entry Drawn(GameHarness game, FontFace font, string label) =>
+    private static LayoutDump.Entry Drawn(GameHarness game, FontChain font, string label) =>
         LayoutDump.Collect(game.Engine, font).Single(e => e.Name == label && e.Kind == "label");
 
     [Fact]

@@ -4,6 +4,7 @@ using Outflank.Desktop.Development;
 using Outflank.Desktop.Drawing;
 using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
+using Outflank.Game.Texts;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Tests.Support;
@@ -33,7 +34,7 @@ public sealed class LayoutSweepTests
     /// <summary>Rounding of a rectangle's edges to the pixel grid.</summary>
     private const float PixelSlack = 0.5f;
 
-    private static readonly FontFace? Font = OffscreenFrames.SystemFont(out _);
+    private static readonly FontChain? Font = OffscreenFrames.SystemFont(out _);
 
     public static TheoryData<string, int, int> StartedAtShape()
     {
@@ -44,6 +45,37 @@ public sealed class LayoutSweepTests
     }
 
     public static TheoryData<string> States() => [.. SceneState.All.Select(s => s.Name)];
+
+    /// <summary>The shapes every language is laid out at: the default portrait window, a wide one and the smallest.</summary>
+    public static readonly (int Width, int Height)[] LanguageShapes = [(540, 960), (1280, 720), (400, 400)];
+
+    /// <summary>Every screen in every language but English (which the sweeps above cover at every shape) at <see cref="LanguageShapes"/>.</summary>
+    public static TheoryData<string, string> InEveryLanguage()
+    {
+        var rows = new TheoryData<string, string>();
+        foreach (var (code, _) in Languages.Shipped.Where(l => l.Code != Languages.English))
+            foreach (var state in SceneState.All) rows.Add(code, state.Name);
+        return rows;
+    }
+
+    /// <summary>
+    /// The texts of another language are as long as they are: each screen in each language, at a few shapes, with
+    /// every label whole in its box. The language's own script must be drawn from some font here, or the sizes say nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(InEveryLanguage))]
+    public void A_screen_in_another_language_is_laid_out_with_every_text_whole(string language, string state)
+    {
+        Assert.SkipWhen(Font is null, "no TrueType font on this machine");
+        Languages.Use(language);
+        Assert.SkipWhen(Strings.MenuPlayComputer.EnumerateRunes().Any(r => Font.Find(r.Value).Face is null), $"no font here draws {language}");
+        foreach (var (w, h) in LanguageShapes)
+        {
+            using var game = SceneState.Named(state).Start(w, h, language);
+            Assert.Equal(language, Languages.Current);
+            AssertLaidOut(game, SceneState.Named(state), $"{state} in {language} at {w}x{h}");
+        }
+    }
 
     [Theory]
     [MemberData(nameof(StartedAtShape))]

@@ -3,6 +3,7 @@ using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
+using Outflank.Game.Texts;
 using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Scenes;
@@ -21,10 +22,10 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
 
     public override string ToString() => Name;
 
-    /// <summary>A new harness on a window of this size, brought to the state.</summary>
-    public GameHarness Start(int width, int height)
+    /// <summary>A new harness on a window of this size, in the language of that code, brought to the state.</summary>
+    public GameHarness Start(int width, int height, string language = Languages.English)
     {
-        var game = new GameHarness(Settings, width, height);
+        var game = new GameHarness(Settings with { Language = language }, width, height);
         if (ConsentGiven) game.Prefs.SetInt(PotraitKroScreneko.AcceptedKey, 1);
         game.Boot();
         game.StepUntilQuiet();
@@ -57,7 +58,20 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
         new("leave dialog", true, new() { BoardSizeOption = 4 }, g => { PlayComputer(g); g.Press("HomeButton"); }, g => g.IsActive(GameplayScene.LeaveDialogName)),
         new("link notice", true, new(), g => { g.Urls.Answers = RecordingUrlOpener.Answer.Fails; g.Press("PrivacyButton"); },
             g => g.IsActive(MenuContent.LinkNoticeName)),
+        .. Enumerable.Range(1, HelpPageCount).Select(HelpPage),
     ];
+
+    /// <summary>The pages of how to play, the controls and about.</summary>
+    public const int HelpPageCount = 6;
+
+    /// <summary>The help opened from the menu and read on to page <paramref name="page"/> (from 1).</summary>
+    private static SceneState HelpPage(int page) => new($"help page {page}", true, new(),
+        g =>
+        {
+            g.Press(MainMenuScene.HelpButtonName);
+            for (int i = 1; i < page; i++) g.Press("HelpNextButton");
+        },
+        g => g.IsActive(MainMenuScene.HelpDialogName) && g.Engine.FindAll<HelpPages>().Single().Shown == page - 1);
 
     public static SceneState Named(string name) => All.Single(s => s.Name == name);
 

@@ -16,23 +16,27 @@ namespace Outflank.Tests.Support;
 public sealed unsafe class OffscreenFrames : IDisposable
 {
     private readonly GameEngine engine;
-    private readonly FontFace font;
+    private readonly FontChain font;
     private SDL_Surface* target;
     private SDL_Renderer* renderer;
     private SdlRenderer? drawing;
     private (int Width, int Height) size;
 
-    public OffscreenFrames(GameEngine engine, FontFace font)
+    public OffscreenFrames(GameEngine engine, FontChain font)
     {
         this.engine = engine;
         this.font = font;
     }
 
-    /// <summary>The font the program would find, or null with the reason in <paramref name="problem"/>.</summary>
-    public static FontFace? SystemFont(out string problem)
+    /// <summary>
+    /// The fonts the program would draw with, the fallback fonts for what its font lacks included, or null with the
+    /// reason in <paramref name="problem"/>.
+    /// </summary>
+    public static FontChain? SystemFont(out string problem)
     {
         var path = FontLocator.Locate(null, out problem);
-        return path is null ? null : FontFace.Load(path, out problem);
+        var face = path is null ? null : FontFace.Load(path, out problem);
+        return face is null ? null : new FontChain(face, new FallbackFonts());
     }
 
     /// <summary>The frame as it is drawn now, fully made: pictures still being prepared are waited for.</summary>
