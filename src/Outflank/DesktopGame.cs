@@ -5,6 +5,7 @@ using Outflank.Desktop.Loop;
 using Outflank.Desktop.Sdl;
 using Outflank.Desktop.Services;
 using Outflank.Desktop.Settings;
+using Outflank.Desktop.Windowing;
 using Outflank.Game;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
@@ -42,7 +43,11 @@ public static unsafe class DesktopGame
     /// parts of the start done in parallel that still pay for themselves (README, Performance). The engine is handed
     /// over before the first drawn frame and is only ever used from the main thread after that.
     /// </summary>
-    public static Begun Begin(DesktopSettings settings)
+    /// <param name="displays">
+    /// The displays, once the main thread has started the video and asked SDL; a first start waits for them to lay its
+    /// first frame out at the size the window will have. Null when nobody will ask.
+    /// </param>
+    public static Begun Begin(DesktopSettings settings, Task<IReadOnlyList<DisplayArea>>? displays = null)
     {
         var log = new StderrLog(settings.LogFile, settings.Verbose);
         var host = new DesktopHost();
@@ -51,10 +56,25 @@ public static unsafe class DesktopGame
         string? fontPath = FontLocator.Choose(settings.Font, out string problem, out byte[]? fontBytes, line => log.Write(LogLevel.Warning, line));
         var font = fontPath is null || fontBytes is null ? null : FontFace.FromBytes(fontBytes, fontPath, out problem);
         var engine = new GameEngine(Services(settings, log, host));
+        var (width, height) = FirstWindowPixels(settings, engine.Services.Prefs, displays);
+        engine.Services.Screen.Resize(width, height);
         new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
         engine.Tick(0);
         FirstFrame.Prepare(engine, font, exactSizes: software);
         return new Begun(settings, log, host, software, font, problem, engine);
+    }
+
+    /// <summary>
+    /// The size the window will open at, in pixels, for the first frame's layout. A later start knows it from the
+    /// preference file; a first start needs the display, and waits for the main thread to have asked SDL.
+    /// </summary>
+    private static (int Width, int Height) FirstWindowPixels(DesktopSettings settings, PreferenceStore prefs, Task<IReadOnlyList<DisplayArea>>? displays)
+    {
+        var stored = settings.Window is null ? WindowPreferences.Read(prefs) : null;
+        bool needsDisplay = settings.Window is null && stored is not { Maximized: false, Fullscreen: false };
+        IReadOnlyList<DisplayArea> known = needsDisplay && displays is not null ? displays.GetAwaiter().GetResult() : [];
+        var window = WindowPlan.Choose(settings.Window, stored, known);
+        return WindowPlan.PixelSize(window, WindowPlan.DisplayOf(window, known));
     }
 
     private const string VideoStart = "Starting the video";
@@ -66,7 +86,8 @@ public static unsafe class DesktopGame
     public static bool StartVideo()
     {
         SdlLog.Install();
-        SDL_SetAppMetadata(SdlWindow.Title, "1.0", new GameSettings().GameId);
+        // The identifier is the window's class (WM_CLASS under X11, the app id under Wayland), which the desktop entry names.
+        SDL_SetAppMetadata(SdlWindow.Title, "1.0", SdlWindow.AppId);
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         if (NoWaylandSession()) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, X11Driver);
         bool started = StandardErrorCapture.Run(() => SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS), out var said);
@@ -161,7 +182,8 @@ public static unsafe class DesktopGame
         Web = new Downloader(log),
         Urls = new DesktopUrlOpener(new AddressPolicy(AppContext.BaseDirectory, settings.StoreUrl), log),
         Host = host,
-        Screen = new Screen(settings.WindowWidth, settings.WindowHeight),
+        // Until the window's size is known (Begin sets it before the first scene is laid out).
+        Screen = new Screen(WindowPlan.PortraitWidth, WindowPlan.PortraitHeight),
         Random = new SeededRandom(settings.Seed),
         InstalledApps = new ListedInstalledApps(settings.InstalledApps),
         AdBackend = settings.Ads,
@@ -170,28 +192,34 @@ public static unsafe class DesktopGame
     private static int RunWindow(DesktopSettings settings, bool software, GameEngine engine, DesktopHost host, FontFace font, ILog log)
     {
         string problem = "";
+        var displays = Displays.Probe();
+        var place = WindowPlan.Choose(settings.Window, settings.Window is null ? WindowPreferences.Read(engine.Services.Prefs) : null, displays);
         // A graphics driver says why it will not do on this machine before SDL takes the next one.
-        using var window = StandardErrorCapture.Run(() => SdlWindow.Open(settings.WindowWidth, settings.WindowHeight, software, out problem), log, "Opening the window");
+        using var window = StandardErrorCapture.Run(() => SdlWindow.Open(place.Width, place.Height, software, out problem,
+            place.X, place.Y, place.Maximized, place.Fullscreen), log, "Opening the window");
         if (window is null)
         {
             log.Write(LogLevel.Error, $"Outflank: {problem}");
             return Program.ExitFailure;
         }
         var (w, h) = window.PixelSize;
-        log.Write($"Window: {w}x{h} pixels, {window.RendererName} renderer, font {font.Path}");
+        float scale = WindowPlan.DisplayOf(place, displays)?.ContentScale ?? 1f;
+        log.Write($"Window: {w}x{h} pixels, {window.RendererName} renderer, font {font.Path}, display scale {scale:0.##}");
+        var keeper = new WindowKeeper(window, engine.Services.Prefs, place, remember: settings.Frames is null);
 
         // The window is open: what the start changed may be kept now (the first frame writes it).
         engine.Services.Prefs.WritesHeld = false;
         using var web = engine.Services.Web;
         using var renderer = new SdlRenderer(window.Renderer, font, software);
         var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log, font) : null;
-        using var loop = new GameLoop(engine, window, renderer, host, log, dump);
+        using var loop = new GameLoop(engine, window, renderer, host, log, dump) { Keeper = keeper };
         // Opening the sound device takes 5 to 15 ms and nothing is heard that early; the music takes a while to make on
         // a first run. Both come once the first screen shows.
         SdlAudioOutput? sound = null;
         loop.FirstFramePresented += () =>
         {
             FirstFrame.Done();
+            WindowIcon.Set(window, log);
             sound = SdlAudioOutput.Open(engine.Audio, log);
             ThreadPool.QueueUserWorkItem(_ => GameSounds.WarmUp());
         };
@@ -203,6 +231,7 @@ public static unsafe class DesktopGame
             if (settings.Frames is int frames) ok = loop.RunFrames(frames, settings.Screenshot, settings.Press);
             else loop.Run();
 
+            keeper.Save();
             engine.Services.Prefs.Save();
             return ok ? Program.ExitOk : Program.ExitFailure;
         }
