@@ -13,7 +13,7 @@ namespace Outflank.Desktop.Windowing;
 /// </summary>
 public static unsafe class WindowIcon
 {
-    /// <summary>The sizes the window offers, the first the one SDL takes as its own; X11 window managers pick from them all.</summary>
+    /// <summary>The sizes the window offers; the first is the one SDL takes as the icon, the others its alternates.</summary>
     public static readonly IReadOnlyList<int> WindowSizes = [32, 16, 22, 24, 48, 64, 128];
 
     /// <summary>Puts the icon on the window; a size that cannot be had is one line in the log, and the window goes without it.</summary>
@@ -21,28 +21,25 @@ public static unsafe class WindowIcon
 
     public static void Set(SdlWindow window, string folder, ILog log)
     {
+        var pictures = new List<(int Size, byte[] Rgba)>();
+        foreach (int size in WindowSizes)
+        {
+            string path = Path.Combine(folder, ShippedArt.IconFileName(size));
+            if (Read(path, size, out string problem) is { } image) pictures.Add((size, image.Data));
+            else log.Write(LogLevel.Warning, $"Window icon: {path}: {problem}");
+        }
+        if (pictures.Count == 0) return;
         var surfaces = new List<nint>();
         try
         {
-            foreach (int size in WindowSizes)
+            foreach (var (size, rgba) in pictures)
             {
-                string path = Path.Combine(folder, ShippedArt.IconFileName(size));
-                var image = Read(path, size, out string problem);
-                if (image is null)
-                {
-                    log.Write(LogLevel.Warning, $"Window icon: {path}: {problem}");
-                    continue;
-                }
-                var surface = Surface(image);
-                if (surface is null)
-                {
-                    log.Write(LogLevel.Warning, $"Window icon: {SDL_GetError()}");
-                    continue;
-                }
+                var surface = Surface(size, rgba);
+                if (surface is null) break;
                 if (surfaces.Count > 0) SDL_AddSurfaceAlternateImage((SDL_Surface*)surfaces[0], surface);
                 surfaces.Add((nint)surface);
             }
-            if (surfaces.Count > 0 && !SDL_SetWindowIcon(window.Window, (SDL_Surface*)surfaces[0]))
+            if (surfaces.Count == 0 || !SDL_SetWindowIcon(window.Window, (SDL_Surface*)surfaces[0]))
                 log.Write(LogLevel.Warning, $"Window icon: {SDL_GetError()}");
         }
         finally
@@ -50,6 +47,7 @@ public static unsafe class WindowIcon
             // The window keeps its own copy; an alternate image is held by its surface as well as here.
             foreach (var surface in surfaces) SDL_DestroySurface((SDL_Surface*)surface);
         }
+        X11WindowIcon.Set(window.Window, pictures);
     }
 
     private static ImageResult? Read(string path, int size, out string problem)
@@ -74,14 +72,14 @@ public static unsafe class WindowIcon
         return null;
     }
 
-    private static SDL_Surface* Surface(ImageResult image)
+    private static SDL_Surface* Surface(int size, byte[] rgba)
     {
-        var surface = SDL_CreateSurface(image.Width, image.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
+        var surface = SDL_CreateSurface(size, size, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
         if (surface is null) return null;
         // Bytes in the order red, green, blue, alpha: SDL's ABGR8888 on a little-endian machine.
         var pixels = (byte*)surface->pixels;
-        for (int y = 0; y < image.Height; y++)
-            image.Data.AsSpan(y * image.Width * 4, image.Width * 4).CopyTo(new Span<byte>(pixels + y * surface->pitch, image.Width * 4));
+        for (int y = 0; y < size; y++)
+            rgba.AsSpan(y * size * 4, size * 4).CopyTo(new Span<byte>(pixels + y * surface->pitch, size * 4));
         return surface;
     }
 }
