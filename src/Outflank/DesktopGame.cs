@@ -8,7 +8,6 @@ using Outflank.Desktop.Settings;
 using Outflank.Desktop.Windowing;
 using Outflank.Game;
 using Outflank.Game.Scenes;
-using Outflank.Game.Shared;
 using Outflank.Game.Sounds;
 using Outflank.Platform;
 using Outflank.Platform.Services;
@@ -56,25 +55,29 @@ public static unsafe class DesktopGame
         string? fontPath = FontLocator.Choose(settings.Font, out string problem, out byte[]? fontBytes, line => log.Write(LogLevel.Warning, line));
         var font = fontPath is null || fontBytes is null ? null : FontFace.FromBytes(fontBytes, fontPath, out problem);
         var engine = new GameEngine(Services(settings, log, host));
-        var (width, height) = FirstWindowPixels(settings, engine.Services.Prefs, displays);
-        engine.Services.Screen.Resize(width, height);
+        var screen = engine.Services.Screen;
+        // The first frame is laid out for the window's size. A later start has it from the preference file; a first
+        // start (or a maximised or fullscreen window) needs the display, which the main thread is still starting: the
+        // pictures and glyphs get going for the game's own shape meanwhile, and again for the window's once known.
+        var stored = settings.Window is null ? WindowPreferences.Read(engine.Services.Prefs) : null;
+        var guess = WindowPlan.PixelSize(WindowPlan.Choose(settings.Window, stored, []), null);
+        screen.Resize(guess.Width, guess.Height);
         new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
         engine.Tick(0);
         FirstFrame.Prepare(engine, font, exactSizes: software);
-        return new Begun(settings, log, host, software, font, problem, engine);
-    }
-
-    /// <summary>
-    /// The size the window will open at, in pixels, for the first frame's layout. A later start knows it from the
-    /// preference file; a first start needs the display, and waits for the main thread to have asked SDL.
-    /// </summary>
-    private static (int Width, int Height) FirstWindowPixels(DesktopSettings settings, PreferenceStore prefs, Task<IReadOnlyList<DisplayArea>>? displays)
-    {
-        var stored = settings.Window is null ? WindowPreferences.Read(prefs) : null;
         bool needsDisplay = settings.Window is null && stored is not { Maximized: false, Fullscreen: false };
-        IReadOnlyList<DisplayArea> known = needsDisplay && displays is not null ? displays.GetAwaiter().GetResult() : [];
-        var window = WindowPlan.Choose(settings.Window, stored, known);
-        return WindowPlan.PixelSize(window, WindowPlan.DisplayOf(window, known));
+        if (needsDisplay && displays?.GetAwaiter().GetResult() is { Count: > 0 } known)
+        {
+            var window = WindowPlan.Choose(settings.Window, stored, known);
+            var (width, height) = WindowPlan.PixelSize(window, WindowPlan.DisplayOf(window, known));
+            if ((width, height) != guess)
+            {
+                // No frame in between: the loop's first tick lays the scene out again, as for any resize.
+                screen.Resize(width, height);
+                FirstFrame.Prepare(engine, font, exactSizes: software);
+            }
+        }
+        return new Begun(settings, log, host, software, font, problem, engine);
     }
 
     private const string VideoStart = "Starting the video";
@@ -182,7 +185,7 @@ public static unsafe class DesktopGame
         Web = new Downloader(log),
         Urls = new DesktopUrlOpener(new AddressPolicy(AppContext.BaseDirectory, settings.StoreUrl), log),
         Host = host,
-        // Until the window's size is known (Begin sets it before the first scene is laid out).
+        // Until the window's size is known: Begin sets it before the first scene is laid out.
         Screen = new Screen(WindowPlan.PortraitWidth, WindowPlan.PortraitHeight),
         Random = new SeededRandom(settings.Seed),
         InstalledApps = new ListedInstalledApps(settings.InstalledApps),

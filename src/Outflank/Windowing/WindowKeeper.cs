@@ -48,7 +48,12 @@ public sealed unsafe class WindowKeeper
                 return false;
             case SDL_EventType.SDL_EVENT_KEY_DOWN when IsFullscreenKey(e.key.key, e.key.mod):
                 // Held down, the key would flip the window back and forth with every repeat.
-                if (!e.key.repeat) SDL_SetWindowFullscreen(window.Window, !IsFullscreen);
+                if (e.key.repeat) return true;
+                bool fullscreen = IsFullscreen;
+                // The window's own size and place, before the screen's replace them: a window moved a moment ago has
+                // not been written down yet.
+                if (!fullscreen) Current();
+                SDL_SetWindowFullscreen(window.Window, !fullscreen);
                 return true;
             case SDL_EventType.SDL_EVENT_KEY_UP when IsFullscreenKey(e.key.key, e.key.mod):
                 return true;
