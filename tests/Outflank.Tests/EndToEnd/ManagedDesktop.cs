@@ -47,6 +47,9 @@ public sealed partial class ManagedDesktop : IDisposable
     /// <summary>Sets X resources, as a desktop's settings do (Xft.dpi is the display's scale: 96 for 1, 192 for 2).</summary>
     public void Resources(string lines) => X.Tool("xrdb", lines, "-merge");
 
+    /// <summary>Takes every X resource away again.</summary>
+    public void RemoveResources() => X.Tool("xrdb", "", "-remove");
+
     /// <summary>What xprop says of a property of the window.</summary>
     public string Property(string window, string property) => X.Tool("xprop", null, "-id", window, property);
 

@@ -108,18 +108,23 @@ public sealed class WindowEndToEndTests
         var (single, singleText, singleInk) = MenuAtScale(desktop);
         Assert.Equal((540, 960), single);
 
+        // The desktop's settings say so in the X resources; GTK's variable says so where nothing does.
         desktop.Resources("Xft.dpi: 192\n");
         var (twice, twiceText, twiceInk) = MenuAtScale(desktop);
+        desktop.RemoveResources();
+        var (gtk, gtkText, _) = MenuAtScale(desktop, new Dictionary<string, string> { ["GDK_SCALE"] = "2" });
+
         Assert.Equal((2 * single.Width, 2 * single.Height), twice);
         // Rasterised at twice the size, not a small glyph stretched: the atlas's size, and the ink on the screen.
         Assert.Equal(2 * singleText, twiceText);
         Assert.InRange(twiceInk, 2 * singleInk - 2, 2 * singleInk + 2);
+        Assert.Equal((twice, twiceText), (gtk, gtkText));
     }
 
     /// <summary>One start to the main menu: the window's size, the caption's glyph size and the height of its ink on the screen.</summary>
-    private static ((int Width, int Height) Window, int TextSize, int Ink) MenuAtScale(ManagedDesktop desktop)
+    private static ((int Width, int Height) Window, int TextSize, int Ink) MenuAtScale(ManagedDesktop desktop, IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var run = Start(desktop.X, preferences: ConsentGiven);
+        using var run = Start(desktop.X, preferences: ConsentGiven, environment: environment);
         var result = default(((int, int), int, int));
         run.WithEvidence(nameof(MenuAtScale), () =>
         {
