@@ -5,9 +5,9 @@ using Outflank.Desktop.Loop;
 using Outflank.Desktop.Sdl;
 using Outflank.Desktop.Services;
 using Outflank.Desktop.Settings;
+using Outflank.Desktop.Windowing;
 using Outflank.Game;
 using Outflank.Game.Scenes;
-using Outflank.Game.Shared;
 using Outflank.Game.Sounds;
 using Outflank.Platform;
 using Outflank.Platform.Services;
@@ -42,7 +42,11 @@ public static unsafe class DesktopGame
     /// parts of the start done in parallel that still pay for themselves (README, Performance). The engine is handed
     /// over before the first drawn frame and is only ever used from the main thread after that.
     /// </summary>
-    public static Begun Begin(DesktopSettings settings)
+    /// <param name="displays">
+    /// The displays, once the main thread has started the video and asked SDL; a first start waits for them to lay its
+    /// first frame out at the size the window will have. Null when nobody will ask.
+    /// </param>
+    public static Begun Begin(DesktopSettings settings, Task<IReadOnlyList<DisplayArea>>? displays = null)
     {
         var log = new StderrLog(settings.LogFile, settings.Verbose);
         var host = new DesktopHost();
@@ -53,9 +57,28 @@ public static unsafe class DesktopGame
         // What the game's font lacks (the characters of Japanese or Chinese) comes from a font found when a text needs it.
         var font = face is null ? null : new FontChain(face, new FallbackFonts(), log);
         var engine = new GameEngine(Services(settings, log, host));
+        var screen = engine.Services.Screen;
+        // The first frame is laid out for the window's size. A later start has it from the preference file; a first
+        // start (or a maximised or fullscreen window) needs the display, which the main thread is still starting: the
+        // pictures and glyphs get going for the game's own shape meanwhile, and again for the window's once known.
+        var stored = settings.Window is null ? WindowPreferences.Read(engine.Services.Prefs) : null;
+        var guess = WindowPlan.PixelSize(WindowPlan.Choose(settings.Window, stored, []), null);
+        screen.Resize(guess.Width, guess.Height);
         new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
         engine.Tick(0);
         FirstFrame.Prepare(engine, font, exactSizes: software);
+        bool needsDisplay = settings.Window is null && stored is not { Maximized: false, Fullscreen: false };
+        if (needsDisplay && displays?.GetAwaiter().GetResult() is { Count: > 0 } known)
+        {
+            var window = WindowPlan.Choose(settings.Window, stored, known);
+            var (width, height) = WindowPlan.PixelSize(window, WindowPlan.DisplayOf(window, known));
+            if ((width, height) != guess)
+            {
+                // No frame in between: the loop's first tick lays the scene out again, as for any resize.
+                screen.Resize(width, height);
+                FirstFrame.Prepare(engine, font, exactSizes: software);
+            }
+        }
         return new Begun(settings, log, host, software, font, problem, engine);
     }
 
@@ -68,7 +91,8 @@ public static unsafe class DesktopGame
     public static bool StartVideo()
     {
         SdlLog.Install();
-        SDL_SetAppMetadata(SdlWindow.Title, "1.0", new GameSettings().GameId);
+        // The identifier is the window's class (WM_CLASS under X11, the app id under Wayland), which the desktop entry names.
+        SDL_SetAppMetadata(SdlWindow.Title, "1.0", SdlWindow.AppId);
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         if (NoWaylandSession()) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, X11Driver);
         bool started = StandardErrorCapture.Run(() => SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS), out var said);
@@ -163,7 +187,8 @@ public static unsafe class DesktopGame
         Web = new Downloader(log),
         Urls = new DesktopUrlOpener(new AddressPolicy(AppContext.BaseDirectory, settings.StoreUrl), log),
         Host = host,
-        Screen = new Screen(settings.WindowWidth, settings.WindowHeight),
+        // Until the window's size is known: Begin sets it before the first scene is laid out.
+        Screen = new Screen(WindowPlan.PortraitWidth, WindowPlan.PortraitHeight),
         Random = new SeededRandom(settings.Seed),
         InstalledApps = new ListedInstalledApps(settings.InstalledApps),
         AdBackend = settings.Ads,
@@ -172,28 +197,34 @@ public static unsafe class DesktopGame
     private static int RunWindow(DesktopSettings settings, bool software, GameEngine engine, DesktopHost host, FontChain font, ILog log)
     {
         string problem = "";
+        var displays = Displays.Probe();
+        var place = WindowPlan.Choose(settings.Window, settings.Window is null ? WindowPreferences.Read(engine.Services.Prefs) : null, displays);
         // A graphics driver says why it will not do on this machine before SDL takes the next one.
-        using var window = StandardErrorCapture.Run(() => SdlWindow.Open(settings.WindowWidth, settings.WindowHeight, software, out problem), log, "Opening the window");
+        using var window = StandardErrorCapture.Run(() => SdlWindow.Open(place.Width, place.Height, software, out problem,
+            place.X, place.Y, place.Maximized, place.Fullscreen), log, "Opening the window");
         if (window is null)
         {
             log.Write(LogLevel.Error, $"Outflank: {problem}");
             return Program.ExitFailure;
         }
         var (w, h) = window.PixelSize;
-        log.Write($"Window: {w}x{h} pixels, {window.RendererName} renderer, font {font.Primary.Path}");
+        float scale = WindowPlan.DisplayOf(place, displays)?.ContentScale ?? 1f;
+        log.Write($"Window: {w}x{h} pixels, {window.RendererName} renderer, font {font.Primary.Path}, display scale {scale:0.##}");
+        var keeper = new WindowKeeper(window, engine.Services.Prefs, place, remember: settings.Frames is null);
 
         // The window is open: what the start changed may be kept now (the first frame writes it).
         engine.Services.Prefs.WritesHeld = false;
         using var web = engine.Services.Web;
         using var renderer = new SdlRenderer(window.Renderer, font, software);
         var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log, font) : null;
-        using var loop = new GameLoop(engine, window, renderer, host, log, dump);
+        using var loop = new GameLoop(engine, window, renderer, host, log, dump) { Keeper = keeper };
         // Opening the sound device takes 5 to 15 ms and nothing is heard that early; the music takes a while to make on
         // a first run. Both come once the first screen shows.
         SdlAudioOutput? sound = null;
         loop.FirstFramePresented += () =>
         {
             FirstFrame.Done();
+            WindowIcon.Set(window, log);
             sound = SdlAudioOutput.Open(engine.Audio, log);
             ThreadPool.QueueUserWorkItem(_ => GameSounds.WarmUp());
         };
@@ -205,6 +236,7 @@ public static unsafe class DesktopGame
             if (settings.Frames is int frames) ok = loop.RunFrames(frames, settings.Screenshot, settings.Press);
             else loop.Run();
 
+            keeper.Save();
             engine.Services.Prefs.Save();
             return ok ? Program.ExitOk : Program.ExitFailure;
         }

@@ -1,5 +1,6 @@
 using Outflank.Desktop.Services;
 using Outflank.Desktop.Settings;
+using Outflank.Desktop.Windowing;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
 
@@ -57,13 +58,16 @@ public static class Program
         IReadOnlyDictionary<string, string>? environment = null, bool startVideoAlongside = false)
     {
         FolderLock? dataLock = null;
+        // What SDL says of the displays, asked on this thread (SDL's video wants its main thread) for the game side's
+        // first layout; empty when the video is not started here, or fails to start.
+        var displays = new TaskCompletionSource<IReadOnlyList<DisplayArea>>(TaskCreationOptions.RunContinuationsAsynchronously);
         var loading = Task.Run(() =>
         {
             var settings = SettingsLoader.Load(args, settingsFile, environment);
             if (settings.ShowHelp) return (settings, (DesktopGame.Begun?)null);
             // Before the preference file is read: the copy that holds the folder is the only one that reads or writes it.
             dataLock = LockDataFolder(settings.DataDir, out string? lockProblem);
-            var begun = DesktopGame.Begin(settings);
+            var begun = DesktopGame.Begin(settings, displays.Task);
             if (lockProblem is not null) begun.Log.Write(LogLevel.Warning, lockProblem);
             foreach (var warning in settings.Warnings) begun.Log.Write(LogLevel.Warning, warning);
             foreach (var note in settings.Notes) begun.Log.Write(LogLevel.Debug, note);
@@ -72,11 +76,15 @@ public static class Program
         DllNotFoundException? noSdl = null;
         try
         {
-            if (startVideoAlongside) DesktopGame.StartVideo();
+            if (startVideoAlongside && DesktopGame.StartVideo()) displays.TrySetResult(Displays.Probe());
         }
         catch (DllNotFoundException e)
         {
             noSdl = e; // --help and bad settings need no window, and say what they say first
+        }
+        finally
+        {
+            displays.TrySetResult([]);
         }
         try
         {

@@ -244,8 +244,8 @@ public sealed class DesktopRun : IDisposable
         WaitForScene("MAINMENU");
     }
 
-    /// <summary>The window's place on the screen and its size, in pixels.</summary>
-    private (int Left, int Top, int Width, int Height) WindowGeometry()
+    /// <summary>The window's place on the screen and its size, in pixels (its inside, without the window manager's frame).</summary>
+    public (int Left, int Top, int Width, int Height) WindowGeometry()
     {
         var values = x.XDoTool("getwindowgeometry", "--shell", Window()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
@@ -320,7 +320,8 @@ public sealed class DesktopRun : IDisposable
         }
     }
 
-    private string Window()
+    /// <summary>The window's X id, once it is shown.</summary>
+    public string Window()
     {
         // --sync waits for the window to be mapped; the fixture bounds how long.
         window ??= x.XDoTool("search", "--sync", "--onlyvisible", "--name", "^Outflank$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];

@@ -19,7 +19,12 @@ public sealed class E2E : IDisposable
 
     private readonly Process? xserver;
 
-    public E2E()
+    public E2E() : this(ScreenSpec)
+    {
+    }
+
+    /// <summary>A server of its own with a screen of this size ("1280x800x24"), for a test that needs another screen.</summary>
+    internal E2E(string screen)
     {
         ProgramPath = FindProgram();
         var missing = new[] { "Xvfb", "xdotool" }.Where(tool => FindOnPath(tool) is null).ToList();
@@ -28,7 +33,7 @@ public sealed class E2E : IDisposable
 
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // -displayfd 1: Xvfb chooses a free display and writes its number to standard output once it accepts clients.
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", ScreenSpec, "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
         xserver = Process.Start(start)!;
         xserver.ErrorDataReceived += (_, _) => { };
         xserver.BeginErrorReadLine();
@@ -112,20 +117,28 @@ public sealed class E2E : IDisposable
             .FirstOrDefault(File.Exists);
 
     /// <summary>Runs xdotool on this display and returns its output; fails the test if it does not finish in time.</summary>
-    public string XDoTool(params string[] args)
+    public string XDoTool(params string[] args) => Tool("xdotool", null, args);
+
+    /// <summary>Runs an X tool on this display (with <paramref name="input"/> on its standard input) and returns its output.</summary>
+    public string Tool(string tool, string? input, params string[] args)
     {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = input is not null, UseShellExecute = false };
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["DISPLAY"] = Display;
-        using var tool = Process.Start(start)!;
-        var output = tool.StandardOutput.ReadToEndAsync();
-        var errors = tool.StandardError.ReadToEndAsync();
-        if (!tool.WaitForExit(Patience))
+        using var running = Process.Start(start)!;
+        if (input is not null)
         {
-            Kill(tool);
-            throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', args)} did not finish");
+            running.StandardInput.Write(input);
+            running.StandardInput.Close();
         }
-        if (tool.ExitCode != 0) throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+        var output = running.StandardOutput.ReadToEndAsync();
+        var errors = running.StandardError.ReadToEndAsync();
+        if (!running.WaitForExit(Patience))
+        {
+            Kill(running);
+            throw new Xunit.Sdk.XunitException($"{tool} {string.Join(' ', args)} did not finish");
+        }
+        if (running.ExitCode != 0) throw new Xunit.Sdk.XunitException($"{tool} {string.Join(' ', args)} failed: {errors.Result}");
         return output.Result;
     }
 

@@ -41,6 +41,9 @@ public static class ArtFiles
             string kind = picture.Name[..picture.Name.LastIndexOf('-')];
             jobs.Add((picture.Name + PictureFile.Extension, () => Encode(picture, GamePictures.Sized(kind, picture.Width, picture.Height))));
         }
+        Directory.CreateDirectory(Path.Combine(aside, ShippedArt.IconFolderName));
+        foreach (int size in GamePictures.AppIconSizes)
+            jobs.Add((Path.Combine(ShippedArt.IconFolderName, ShippedArt.IconFileName(size)), () => [PngEncoder.Encode(GamePictures.AppIcon(size))]));
         foreach (var (name, make) in Sounds)
             jobs.Add((name + SoundFile.Extension, () => Encode(make())));
         // The music takes longest: start it first so the rest fills the other cores around it.

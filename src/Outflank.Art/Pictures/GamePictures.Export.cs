@@ -21,6 +21,7 @@ public static partial class GamePictures
             PngEncoder.Save(Button(style, SampleButtonWidth, SampleButtonHeight), Path.Combine(folder, $"button-{style.ToString().ToLowerInvariant()}.png"));
         PngEncoder.Save(Panel(SamplePanelWidth, SamplePanelHeight), Path.Combine(folder, "panel-sized.png"));
         PngEncoder.Save(ContactSheet(), Path.Combine(folder, "contact-sheet.png"));
+        foreach (int size in AppIconSizes) PngEncoder.Save(AppIcon(size), Path.Combine(folder, $"app-icon-{size}.png"));
     }
 
     /// <summary>Pieces, reserve rows, icons, controls and options laid out on one page.</summary>
@@ -53,6 +54,8 @@ public static partial class GamePictures
         for (int k = 0; k < PieceSetCount; k++) Add(PieceSetOption(k), 0.6f);
         for (int k = 0; k < LevelCount; k++) Add(LevelOption(k), 0.6f);
         Add(Title(), 0.6f);
+        Break();
+        foreach (int size in AppIconSizes.Where(n => n <= 256)) Add(AppIcon(size), 1f);
 
         // Flow layout: left to right, wrapping when a row is full or a break is asked for.
         var placed = new List<(RgbaImage Image, float X, float Y, float W, float H)>();

@@ -14,6 +14,15 @@ public static class ShippedArt
     /// <summary>The folder of the pictures and sounds, beside the program.</summary>
     public const string FolderName = "Art";
 
+    /// <summary>
+    /// The program's icon, inside <see cref="FolderName"/>, as PNG files at the sizes of the desktop's icon themes: for
+    /// the window, and for a package to install into the theme as they are.
+    /// </summary>
+    public const string IconFolderName = "Icons";
+
+    /// <summary>The icon file of one size, <c>outflank-N.png</c>.</summary>
+    public static string IconFileName(int size) => $"outflank-{size}.png";
+
     /// <summary>What a picture that could not be had shows: a flat, half-transparent grey, so the layout still holds.</summary>
     private const byte StandInGrey = 128;
 

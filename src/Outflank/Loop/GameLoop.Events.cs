@@ -11,6 +11,7 @@ public sealed unsafe partial class GameLoop
 {
     private void Handle(in SDL_Event e)
     {
+        if (Keeper?.Handle(e) == true) return;
         var input = engine.Input;
         switch ((SDL_EventType)e.type)
         {

@@ -2,6 +2,7 @@ using Outflank.Desktop.Development;
 using Outflank.Desktop.Drawing;
 using Outflank.Desktop.Sdl;
 using Outflank.Desktop.Services;
+using Outflank.Desktop.Windowing;
 using Outflank.Platform;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Services;
@@ -57,6 +58,9 @@ public sealed unsafe partial class GameLoop : IDisposable
     private bool redraw = true;
     private long presentedVersion = long.MinValue;
 
+    /// <summary>Keeps the window's size and place, and owns the fullscreen keys.</summary>
+    public WindowKeeper? Keeper { get; init; }
+
     public GameLoop(GameEngine engine, SdlWindow window, SdlRenderer renderer, DesktopHost host, ILog log, LayoutDump? layoutDump)
     {
         this.engine = engine;
@@ -82,6 +86,7 @@ public sealed unsafe partial class GameLoop : IDisposable
             if (resting)
             {
                 int timeout = RestPlan.TimeoutMs(engine.NextWakeIn(), engine.IsWaitingOnDownloads);
+                if (Keeper is not null) timeout = Keeper.RestTimeoutMs(timeout);
                 SDL_Event e;
                 bool got = SDL_WaitEventTimeout(&e, timeout);
                 ulong woke = SDL_GetTicksNS();
@@ -95,6 +100,7 @@ public sealed unsafe partial class GameLoop : IDisposable
             }
             PollEvents();
             if (host.QuitRequested) break;
+            Keeper?.SaveIfDue();
 
             ulong now = SDL_GetTicksNS();
             double dt = (now - last) / NanosPerSecond;

@@ -10,6 +10,8 @@ namespace Outflank.Desktop.Sdl;
 public sealed unsafe class SdlWindow : IDisposable
 {
     public const string Title = "Outflank";
+    /// <summary>The window's class and the desktop's id for the game: the desktop entry is named after it and names it as its window class.</summary>
+    public const string AppId = "org.outflank.Outflank";
 
     private SdlWindow(SDL_Window* window, SDL_Renderer* renderer)
     {
@@ -20,12 +22,15 @@ public sealed unsafe class SdlWindow : IDisposable
     public SDL_Window* Window { get; }
     public SDL_Renderer* Renderer { get; }
 
-    /// <summary>Opens the window, drawn in software or by SDL's default renderer, or returns null with SDL's reason.</summary>
-    public static SdlWindow? Open(int width, int height, bool software, out string problem)
+    /// <summary>
+    /// Opens the window, drawn in software or by SDL's default renderer, or returns null with SDL's reason. Sizes and
+    /// places are in window units; without a place SDL centres the window.
+    /// </summary>
+    public static SdlWindow? Open(int width, int height, bool software, out string problem,
+        int? x = null, int? y = null, bool maximized = false, bool fullscreen = false)
     {
         problem = "";
-        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
-        var window = SDL_CreateWindow(Title, width, height, flags);
+        var window = Create(width, height, x, y, maximized, fullscreen);
         if (window is null)
         {
             problem = $"cannot open a window: {SDL_GetError()}";
@@ -41,6 +46,32 @@ public sealed unsafe class SdlWindow : IDisposable
         // The loop paces itself and draws only when something changed; waiting for the display would only add latency.
         SDL_SetRenderVSync(renderer, 0);
         return new SdlWindow(window, renderer);
+    }
+
+    private static SDL_Window* Create(int width, int height, int? x, int? y, bool maximized, bool fullscreen)
+    {
+        var props = SDL_CreateProperties();
+        try
+        {
+            SDL_SetStringProperty(props, SDL_PROP_WINDOW_CREATE_TITLE_STRING, Title);
+            SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_WIDTH_NUMBER, width);
+            SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_HEIGHT_NUMBER, height);
+            if (x is int left && y is int top)
+            {
+                SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_X_NUMBER, left);
+                SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_Y_NUMBER, top);
+            }
+            SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_RESIZABLE_BOOLEAN, true);
+            SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_HIGH_PIXEL_DENSITY_BOOLEAN, true);
+            SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_MAXIMIZED_BOOLEAN, maximized);
+            // With no display mode chosen, fullscreen is the desktop's own: the window covers the display, which keeps its mode.
+            SDL_SetBooleanProperty(props, SDL_PROP_WINDOW_CREATE_FULLSCREEN_BOOLEAN, fullscreen);
+            return SDL_CreateWindowWithProperties(props);
+        }
+        finally
+        {
+            SDL_DestroyProperties(props);
+        }
     }
 
     /// <summary>

@@ -10,15 +10,13 @@ namespace Outflank.Desktop.Settings;
 /// </summary>
 public sealed class DesktopSettings
 {
-    public const int DefaultWindowWidth = 540;
-    public const int DefaultWindowHeight = 960;
     public const string DefaultStoreUrl = "https://store.example.com/apps/details?id=";
     public const string DataFolderName = "outflank";
     public const string PreferencesFileName = "preferences.json";
 
     public string DataDir { get; internal set; } = DefaultDataDir();
-    public int WindowWidth { get; internal set; } = DefaultWindowWidth;
-    public int WindowHeight { get; internal set; } = DefaultWindowHeight;
+    /// <summary>The window's size from --window, in window units; null opens it as it was left, or fitted to the screen.</summary>
+    public (int Width, int Height)? Window { get; internal set; }
     public RendererChoice Renderer { get; internal set; } = RendererChoice.Auto;
     public string? LogFile { get; internal set; }
 

@@ -13,13 +13,12 @@ internal static class SettingOptions
     [
         new("data-dir", "DIR", "folder of the preference file (default: $XDG_DATA_HOME/outflank or ~/.local/share/outflank)",
             (s, v) => Path(v, p => s.DataDir = p)),
-        new("window", "WxH", $"window size in pixels (default {DesktopSettings.DefaultWindowWidth}x{DesktopSettings.DefaultWindowHeight})",
+        new("window", "WxH", "window size in pixels (default: as it was left, else fitted to the screen)",
             (s, v) =>
             {
                 if (!SettingValues.TryWindow(v, out int w, out int h))
                     return $"width x height in pixels, each {SettingValues.MinWindowSide} to {SettingValues.MaxWindowSide}, like 540x960";
-                s.WindowWidth = w;
-                s.WindowHeight = h;
+                s.Window = (w, h);
                 return null;
             }),
         new("renderer", SettingValues.RendererList,

@@ -29,7 +29,7 @@ public sealed class SettingsLoaderTests : IDisposable
     {
         var s = Load();
 
-        Assert.Equal((540, 960), (s.WindowWidth, s.WindowHeight));
+        Assert.Null(s.Window); // as it was left, else fitted to the screen
         Assert.Equal(AdBackend.NoFill, s.Ads);
         Assert.Equal(DesktopSettings.DefaultStoreUrl, s.StoreUrl);
         Assert.EndsWith(Path.Combine("", DesktopSettings.DataFolderName), s.DataDir);
@@ -53,7 +53,7 @@ public sealed class SettingsLoaderTests : IDisposable
 
         var s = SettingsLoader.Load([], shipped, NoEnvironment);
 
-        Assert.Equal((540, 960), (s.WindowWidth, s.WindowHeight));
+        Assert.Null(s.Window); // a size there would win over the window the player left
         Assert.Equal(AdBackend.NoFill, s.Ads);
         Assert.Equal(DesktopSettings.DefaultStoreUrl, s.StoreUrl);
     }
@@ -61,7 +61,7 @@ public sealed class SettingsLoaderTests : IDisposable
     public static TheoryData<string[], Func<DesktopSettings, object?>, object?> EachOption => new()
     {
         { ["--data-dir", "/tmp/of"], s => s.DataDir, "/tmp/of" },
-        { ["--window", "720x1280"], s => (s.WindowWidth, s.WindowHeight), (720, 1280) },
+        { ["--window", "720x1280"], s => s.Window, (720, 1280) },
         { ["--renderer", "software"], s => s.Renderer, RendererChoice.Software },
         { ["--renderer", "GPU"], s => s.Renderer, RendererChoice.Gpu },
         { ["--log-file", "run.log"], s => s.LogFile, "run.log" },
@@ -218,7 +218,7 @@ public sealed class SettingsLoaderTests : IDisposable
 
         var s = SettingsLoader.Load(["--board-size", "7"], SettingsFile, environment);
 
-        Assert.Equal((600, 1000), (s.WindowWidth, s.WindowHeight)); // file only
+        Assert.Equal((600, 1000), s.Window);                          // file only
         Assert.Equal(AdBackend.Off, s.Ads);
         Assert.Equal(2, s.Seed);                                     // environment over file
         Assert.Equal(7, s.BoardSize);                                // command line over both
