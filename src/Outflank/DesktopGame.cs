@@ -66,7 +66,7 @@ public static unsafe class DesktopGame
     public static bool StartVideo()
     {
         SdlLog.Install();
-        SDL_SetAppMetadata(SdlWindow.Title, "1.0", new GameSettings().GameId);
+        SDL_SetAppMetadata(SdlWindow.Title, ProgramVersion.Number, new GameSettings().GameId);
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         if (NoWaylandSession()) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, X11Driver);
         bool started = StandardErrorCapture.Run(() => SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS), out var said);

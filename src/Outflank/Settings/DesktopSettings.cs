@@ -58,6 +58,7 @@ public sealed class DesktopSettings
     public IReadOnlyList<string> Press { get; internal set; } = [];
 
     public bool ShowHelp { get; internal set; }
+    public bool ShowVersion { get; internal set; }
 
     /// <summary>What was read but not used (an OUTFLANK_* variable the program does not know), one line each for the log.</summary>
     public IReadOnlyList<string> Warnings { get; internal set; } = [];
