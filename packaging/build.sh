@@ -69,13 +69,14 @@ done
 
 # The icons, which the art program draws at build time; a package without them would show a blank in the menu.
 icons=${ICON_DIR:-$game/Art/Icons}
+icons_named=${ICON_DIR:-the published Art/Icons}
 png_side() { # the width and height of a PNG, from its header
     od -An -tu1 -j16 -N8 "$1" | awk '{ printf "%dx%d", $1*16777216+$2*65536+$3*256+$4, $5*16777216+$6*65536+$7*256+$8 }'
 }
 for n in "${icon_sizes[@]}"; do
     icon=$icons/outflank-$n.png
-    [[ -f $icon ]] || fail "the icon $icon is missing: the art program draws outflank-N.png for N = ${icon_sizes[*]} into Art/Icons beside the program"
-    [[ $(png_side "$icon") == "${n}x$n" ]] || fail "the icon $icon is $(png_side "$icon"), not ${n}x$n"
+    [[ -f $icon ]] || fail "$icons_named holds no outflank-$n.png: the art program draws outflank-N.png for N = ${icon_sizes[*]} into Art/Icons beside the program"
+    [[ $(png_side "$icon") == "${n}x$n" ]] || fail "outflank-$n.png in $icons_named is $(png_side "$icon"), not ${n}x$n"
 done
 
 # --- the plain archive, laid out as the files lie under a prefix ----------------------------------------------------
@@ -137,12 +138,13 @@ gzip -9n <"$here/debian/changelog" >"$doc/changelog.Debian.gz"
 chmod 0644 "$doc/changelog.Debian.gz"
 install -D -m 0644 "$here/debian/lintian-overrides" "$deb/usr/share/lintian/overrides/outflank"
 
-# dpkg-shlibdeps reads a control file of a source package; this one names the binary package and nothing else.
+# dpkg-shlibdeps reads a control file of a source package (this one names the binary package and nothing else), and
+# knows the package's root by its DEBIAN folder.
+mkdir -p "$deb/DEBIAN"
 printf 'Source: outflank\n\nPackage: outflank\nArchitecture: %s\n' "$arch" >"$work/deb/debian/control"
 shlibs=$(cd "$work/deb" && dpkg-shlibdeps -O -edebian/outflank/usr/lib/outflank/{Outflank,outflank-gtp,libSDL3.so} |
     sed -n 's/^shlibs:Depends=//p')
 [[ -n $shlibs ]] || fail "dpkg-shlibdeps found no library the programs need"
-mkdir -p "$deb/DEBIAN"
 grep -v '^#' "$here/debian/control" |
     sed -e "s/@VERSION@/$debian_version/" -e "s/@SHLIBS@/$shlibs/" \
         -e "s/@INSTALLED_SIZE@/$(du -sk --apparent-size "$deb/usr" | cut -f1)/" >"$deb/DEBIAN/control"
