@@ -55,7 +55,8 @@ shared_files() {
 refresh_caches() {
     # A staged install is not live yet: whoever installs the staged files updates the caches.
     [ -z "$DESTDIR" ] || return 0
-    if command -v gtk-update-icon-cache >/dev/null 2>&1 && [ -d "$root/share/icons/hicolor" ]; then
+    # Only a cache that is there already: left as it was, it would hide the icons from the menu.
+    if command -v gtk-update-icon-cache >/dev/null 2>&1 && [ -f "$root/share/icons/hicolor/icon-theme.cache" ]; then
         gtk-update-icon-cache -q -t -f "$root/share/icons/hicolor" || true
     fi
     if command -v update-desktop-database >/dev/null 2>&1; then

@@ -97,6 +97,15 @@ public sealed class PackageEndToEndTests(E2E x, BuiltPackage package) : IClassFi
         Assert.Equal("7", DesktopRun.Text(counted, "TotlaMatchText"));
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.True(image.Data.Chunk(4).Select(p => (p[0], p[1], p[2])).Distinct().Count() > 100, "the main menu is drawn, not a blank window");
+
+        // Removed, the package takes every file and link of its own with it, and leaves the player's data as it was.
+        var played = File.ReadAllBytes(prefs);
+        var removed = BuiltPackage.Run("dpkg", ["--root=" + root, "--force-not-root", "-r", "outflank"], TimeSpan.FromMinutes(2));
+        Assert.True(removed.Code == 0, $"dpkg -r:\n{removed.Output}");
+        var left = Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(root, f))
+            .Where(f => f is not ("var" or "var/lib") && !f.StartsWith("var/lib/dpkg", StringComparison.Ordinal)).ToList();
+        Assert.True(left.Count == 0, $"left behind: {string.Join(", ", left)}");
+        Assert.Equal(played, File.ReadAllBytes(prefs));
     }
 
     [SkippableFact]
