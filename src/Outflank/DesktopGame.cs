@@ -92,7 +92,7 @@ public static unsafe class DesktopGame
     {
         SdlLog.Install();
         // The identifier is the window's class (WM_CLASS under X11, the app id under Wayland), which the desktop entry names.
-        SDL_SetAppMetadata(SdlWindow.Title, "1.0", SdlWindow.AppId);
+        SDL_SetAppMetadata(SdlWindow.Title, ProgramVersion.Number, SdlWindow.AppId);
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         if (NoWaylandSession()) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, X11Driver);
         bool started = StandardErrorCapture.Run(() => SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS), out var said);

@@ -23,7 +23,8 @@ public static class Program
         var errors = new UnfailingWriter(Console.Error);
         try
         {
-            int code = Run(args, new UnfailingWriter(Console.Out), errors, SettingsLoader.DefaultSettingsFile, startVideoAlongside: true);
+            int code = Run(args, new UnfailingWriter(Console.Out), errors, SettingsLoader.DefaultSettingsFile,
+                startVideoAlongside: !SettingsLoader.OnlyPrints(args));
             return TerminationSignals.ExitCode ?? code;
         }
         catch (DllNotFoundException e)
@@ -33,7 +34,7 @@ public static class Program
         }
         finally
         {
-            // The game quits SDL itself; this is for --help, bad settings and a missing font, which stop before it.
+            // The game quits SDL itself; this is for --help, --version, bad settings and a missing font, which stop before it.
             try { SDL.SDL3.SDL_Quit(); }
             catch (DllNotFoundException) { } // said above, or not needed
         }
@@ -64,7 +65,7 @@ public static class Program
         var loading = Task.Run(() =>
         {
             var settings = SettingsLoader.Load(args, settingsFile, environment);
-            if (settings.ShowHelp) return (settings, (DesktopGame.Begun?)null);
+            if (settings.ShowHelp || settings.ShowVersion) return (settings, (DesktopGame.Begun?)null);
             // Before the preference file is read: the copy that holds the folder is the only one that reads or writes it.
             dataLock = LockDataFolder(settings.DataDir, out string? lockProblem);
             var begun = DesktopGame.Begin(settings, displays.Task);
@@ -80,7 +81,7 @@ public static class Program
         }
         catch (DllNotFoundException e)
         {
-            noSdl = e; // --help and bad settings need no window, and say what they say first
+            noSdl = e; // --help, --version and bad settings need no window, and say what they say first
         }
         finally
         {
@@ -103,10 +104,11 @@ public static class Program
                 stderr.WriteLine($"Outflank: {e.Message}");
                 return ExitDataFolderInUse;
             }
-            if (begun is null) // --help begins nothing
+            if (begun is null) // --help and --version begin nothing
             {
                 foreach (var warning in settings.Warnings) stderr.WriteLine($"Outflank: {warning}");
-                stdout.Write(SettingsLoader.Usage);
+                if (settings.ShowHelp) stdout.Write(SettingsLoader.Usage);
+                else stdout.WriteLine(ProgramVersion.Line);
                 return ExitOk;
             }
             if (noSdl is not null)

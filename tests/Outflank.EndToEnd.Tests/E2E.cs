@@ -64,7 +64,18 @@ public sealed class E2E : IDisposable
 
     private static readonly Lazy<string> NativeProgram = new(PublishNative);
 
+    /// <summary>
+    /// Native publishes of the program share its build folder, so the classes that make one (this publish and the
+    /// package's) take turns.
+    /// </summary>
+    internal static readonly object NativePublishTurn = new();
+
     private static string PublishNative()
+    {
+        lock (NativePublishTurn) return PublishNativeInTurn();
+    }
+
+    private static string PublishNativeInTurn()
     {
         var program = new FileInfo(FindProgram());
         string configuration = program.Directory!.Parent!.Name;

@@ -56,6 +56,7 @@ public sealed class DesktopSettings
     public IReadOnlyList<string> Press { get; internal set; } = [];
 
     public bool ShowHelp { get; internal set; }
+    public bool ShowVersion { get; internal set; }
 
     /// <summary>The language asked for by the language setting, as it was written; null when the desktop's is used.</summary>
     public string? LanguageSetting { get; internal set; }

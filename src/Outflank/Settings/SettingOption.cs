@@ -8,7 +8,13 @@ namespace Outflank.Desktop.Settings;
 /// board_size, OUTFLANK_BOARD_SIZE). <see cref="Apply"/> stores a value and returns what was expected when the
 /// value does not fit, or null.
 /// </summary>
-internal sealed record SettingOption(string Name, string? ValueName, string Help, Func<DesktopSettings, string, string?> Apply)
+/// <param name="Short">The one-letter spelling a terminal user types by habit (<c>-h</c>), if any.</param>
+/// <param name="CommandLineOnly">
+/// A request to the program rather than a setting (help, version): it means something only when typed, so a file or
+/// a variable of that name is not one of ours.
+/// </param>
+internal sealed record SettingOption(string Name, string? ValueName, string Help, Func<DesktopSettings, string, string?> Apply,
+    string? Short = null, bool CommandLineOnly = false)
 {
     /// <summary>A flag takes no value on the command line: being there means true.</summary>
     public bool IsFlag => ValueName is null;
@@ -36,5 +42,5 @@ internal sealed record SettingOption(string Name, string? ValueName, string Help
         return normal.ToString();
     }
 
-    public string UsageLine => IsFlag ? Switch : $"{Switch} {ValueName}";
+    public string UsageLine => (Short is null ? "" : Short + ", ") + (IsFlag ? Switch : $"{Switch} {ValueName}");
 }

@@ -68,10 +68,11 @@ internal static class SettingOptions
                 var names = v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
                 return names.Length == 0 ? "button object names separated by commas" : Set(() => s.Press = names);
             }),
-        new("help", null, "show this help and exit", (s, v) => Flag(v, b => s.ShowHelp = b)),
+        new("help", null, "show this help and exit", (s, v) => Flag(v, b => s.ShowHelp = b), Short: "-h", CommandLineOnly: true),
+        new("version", null, "show the version and exit", (s, v) => Flag(v, b => s.ShowVersion = b), CommandLineOnly: true),
     ];
 
-    public static SettingOption? BySwitch(string name) => All.FirstOrDefault(o => o.Switch == name);
+    public static SettingOption? BySwitch(string name) => All.FirstOrDefault(o => o.Switch == name || o.Short == name);
 
     public static SettingOption? ByKey(string key)
     {

@@ -20,6 +20,13 @@ public static class SettingsLoader
 
     public static string Usage => SettingOptions.Usage;
 
+    /// <summary>
+    /// Whether the command line only asks for the usage or the version, which need no window: the video system is
+    /// then not started beside the settings. A malformed line is refused by <see cref="Load"/> all the same.
+    /// </summary>
+    public static bool OnlyPrints(IReadOnlyList<string> args) =>
+        args.Any(a => SettingOptions.BySwitch(a.Split('=')[0]) is { CommandLineOnly: true });
+
     /// <param name="environment">The environment to read; null reads the process's own (tests pass their own).</param>
     public static DesktopSettings Load(IReadOnlyList<string> args, string settingsFile, IReadOnlyDictionary<string, string>? environment = null)
     {
@@ -51,7 +58,7 @@ public static class SettingsLoader
             {
                 string source = Describe(provider, key, settingsPath);
                 var option = SettingOptions.ByKey(key);
-                if (option is null || option.Name == "help" && provider is not CommandLineConfigurationProvider)
+                if (option is null || option.CommandLineOnly && provider is not CommandLineConfigurationProvider)
                 {
                     // The environment is shared with every other program: a variable that only looks like ours is
                     // no reason to refuse to start. A file or a command line written for this program is.
@@ -102,6 +109,7 @@ public static class SettingsLoader
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            if (SettingOptions.BySwitch(arg) is { Short: not null } shortened && arg == shortened.Short) arg = shortened.Switch;
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
                 throw new SettingsException($"unexpected argument '{arg}'");
             int equals = arg.IndexOf('=');

@@ -91,6 +91,8 @@ public sealed class SettingsLoaderTests : IDisposable
         { ["--frames", "5", "--screenshot", "out.png"], s => s.Screenshot, "out.png" },
         { ["--layout-dump", "layout.jsonl"], s => s.LayoutDump, "layout.jsonl" },
         { ["--help"], s => s.ShowHelp, true },
+        { ["-h"], s => s.ShowHelp, true },
+        { ["--version"], s => s.ShowVersion, true },
         { ["--seed=42"], s => s.Seed, 42 },                                   // inline value
         { ["--seed", "1", "--seed", "2"], s => s.Seed, 2 },                    // the last one wins
         { ["--catalogue=http://h/x?a=b&c=d"], s => s.Catalogue, "http://h/x?a=b&c=d" }, // '=' inside the value
@@ -149,7 +151,8 @@ public sealed class SettingsLoaderTests : IDisposable
     [Theory]
     [InlineData("--colour", "'--colour'")]
     [InlineData("--Seed", "'--Seed'")]      // spellings are exact
-    [InlineData("-h", "'-h'")]
+    [InlineData("-x", "'-x'")]            // -h is the one short spelling
+    [InlineData("-H", "'-H'")]
     [InlineData("extra", "'extra'")]
     public void An_unknown_option_is_named(string arg, string named) =>
         Assert.Contains(named, Problem([arg]));
@@ -175,6 +178,42 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal(0, code);
         Assert.StartsWith("usage: Outflank", stdout);
         Assert.Equal("", stderr);
+    }
+
+    [Fact]
+    public void The_short_help_prints_the_same_usage_and_the_usage_names_both_spellings()
+    {
+        var (code, stdout, stderr) = RunProgram("-h");
+
+        Assert.Equal((0, ""), (code, stderr));
+        Assert.Equal(RunProgram("--help").Stdout, stdout);
+        Assert.Contains(stdout.Split('\n'), l => l.TrimStart().StartsWith("-h, --help "));
+        Assert.Contains(stdout.Split('\n'), l => l.TrimStart().StartsWith("--version "));
+    }
+
+    [Fact]
+    public void Version_prints_the_version_set_for_every_program_and_exits_0_without_touching_the_data_folder()
+    {
+        string data = Path.Combine(folder, "data");
+
+        var (code, stdout, stderr) = RunProgram("--version", "--data-dir", data);
+
+        Assert.Equal((0, ""), (code, stderr));
+        Assert.Equal($"Outflank {BuildProps.Version}\n", stdout.ReplaceLineEndings("\n"));
+        Assert.False(Directory.Exists(data), "--version reads and locks nothing");
+    }
+
+    [Theory]
+    [InlineData("""{ "Version": true }""")]
+    [InlineData("""{ "Help": true }""")]
+    public void Help_and_version_are_requests_typed_on_the_command_line_not_settings_of_the_file(string content)
+    {
+        File.WriteAllText(SettingsFile, content);
+
+        var (code, stdout, stderr) = RunProgram();
+
+        Assert.Equal((2, ""), (code, stdout));
+        Assert.Contains("unknown setting", stderr.Split('\n')[0]);
     }
 
     [Fact]
