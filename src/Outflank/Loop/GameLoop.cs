@@ -5,6 +5,7 @@ using Outflank.Desktop.Services;
 using Outflank.Platform;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Services;
+using Outflank.Platform.Storage;
 using SDL;
 using static SDL.SDL3;
 
@@ -212,7 +213,8 @@ public sealed unsafe partial class GameLoop : IDisposable
         }
         try
         {
-            PngEncoder.Save(image, path);
+            // A link, a pipe or a device at the path is left as it is: the picture goes only where a file may be.
+            RegularFile.ReplaceRegularFile(Path.GetFullPath(path), PngEncoder.Encode(image), flushToDisk: false);
             log.Write($"Screenshot: saved {image.Width}x{image.Height} to {path}");
             return true;
         }
