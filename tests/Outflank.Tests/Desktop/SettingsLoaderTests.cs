@@ -277,6 +277,23 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal("left alone", File.ReadAllText(Path.Combine(data, "preferences.json")));
     }
 
+    [Fact]
+    public void A_lock_file_made_a_folder_still_keeps_a_second_copy_off_the_data_folder()
+    {
+        string data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(Path.Combine(data, Outflank.Platform.Storage.FolderLock.FileName));
+        using var first = Outflank.Platform.Storage.FolderLock.TryAcquire(data, out var outcome, out _);
+        Assert.Equal(Outflank.Platform.Storage.FolderLock.Outcome.Held, outcome);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "left alone");
+
+        var (code, stdout, stderr) = RunProgram(NoEnvironment, "--data-dir", data, "--frames", "1");
+
+        Assert.Equal(Program.ExitDataFolderInUse, code);
+        Assert.Equal("", stdout);
+        Assert.Contains(data, Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("left alone", File.ReadAllText(Path.Combine(data, "preferences.json")));
+    }
+
     private static string ShippedPrivacyPage => new Uri(Path.Combine(AppContext.BaseDirectory, "Content", "privacy.html")).AbsoluteUri;
 
     private (int Code, string Stdout, string Stderr) RunProgram(params string[] args) => RunProgram(NoEnvironment, args);
