@@ -90,17 +90,27 @@ public static unsafe class DesktopGame
     }
 
     /// <summary>
-    /// Hands what the system said at the video's start to the log: debug lines when the video runs (a Wayland library
-    /// missing its session under X11, say), but shown when it does not, where they may be the reason.
+    /// Hands what the system said at the video's start to the log as debug lines (a Wayland library missing its
+    /// session under X11, say), and returns each thing it said once: a failed start is tried twice, and the X library
+    /// says the same at each of its attempts to reach the display.
     /// </summary>
-    private static void ReportVideoStart(ILog log, bool started)
+    private static List<string> ReportVideoStart(ILog log)
     {
         lock (VideoStartSaid)
         {
-            foreach (var line in VideoStartSaid) log.Write(started ? LogLevel.Debug : LogLevel.Warning, StandardErrorCapture.Said(VideoStart, line));
+            foreach (var line in VideoStartSaid) log.Write(LogLevel.Debug, StandardErrorCapture.Said(VideoStart, line));
+            var distinct = VideoStartSaid.Select(line => line.Trim()).Where(line => line.Length > 0).Distinct().ToList();
             VideoStartSaid.Clear();
+            return distinct;
         }
     }
+
+    /// <summary>
+    /// The one line of a start with no display: what SDL makes of it, and what the system said on the way, which is
+    /// often the reason (a display that refuses us says so only there).
+    /// </summary>
+    private static string VideoFailure(string error, List<string> said) =>
+        $"Outflank: cannot start the video system: {error}" + (said.Count == 0 ? "" : $" (the system said: {string.Join("; ", said)})");
 
     public static int Run(Begun begun, TextWriter stderr)
     {
@@ -121,10 +131,10 @@ public static unsafe class DesktopGame
             log.Write(LogLevel.Error, Program.NoSdl(e));
             return Program.ExitFailure;
         }
-        ReportVideoStart(log, video);
+        var said = ReportVideoStart(log);
         if (!video)
         {
-            log.Write(LogLevel.Error, $"Outflank: cannot start the video system: {SDL_GetError()}");
+            log.Write(LogLevel.Error, VideoFailure(SDL_GetError(), said));
             return Program.ExitFailure;
         }
         try
