@@ -10,6 +10,9 @@ using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
 using Outflank.Game.Sounds;
 using Outflank.Platform;
+using Outflank.Platform.Audio;
+using Outflank.Platform.Hosting;
+using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
 using Outflank.Platform.Web;
@@ -50,7 +53,7 @@ public static unsafe class DesktopGame
         bool software = SdlWindow.UsesSoftware(settings.Renderer);
         string? fontPath = FontLocator.Choose(settings.Font, out string problem, out byte[]? fontBytes, line => log.Write(LogLevel.Warning, line));
         var font = fontPath is null || fontBytes is null ? null : FontFace.FromBytes(fontBytes, fontPath, out problem);
-        var engine = new GameEngine(Services(settings, log, host));
+        var engine = StandardEngine.Create(Services(settings, log, host), settings.Ads);
         new GameApp(engine, settings.ToGameSettings(AppContext.BaseDirectory)).Start(settings.Scene);
         engine.Tick(0);
         FirstFrame.Prepare(engine, font, exactSizes: software);
@@ -134,7 +137,7 @@ public static unsafe class DesktopGame
         var said = ReportVideoStart(log);
         if (!video)
         {
-            log.Write(LogLevel.Error, VideoFailure(SDL_GetError(), said));
+            log.Write(LogLevel.Error, VideoFailure(SDL_GetError() ?? "", said));
             return Program.ExitFailure;
         }
         try
@@ -174,7 +177,6 @@ public static unsafe class DesktopGame
         Screen = new Screen(settings.WindowWidth, settings.WindowHeight),
         Random = new SeededRandom(settings.Seed),
         InstalledApps = new ListedInstalledApps(settings.InstalledApps),
-        AdBackend = settings.Ads,
     };
 
     private static int RunWindow(DesktopSettings settings, bool software, GameEngine engine, DesktopHost host, FontFace font, ILog log)
@@ -194,8 +196,12 @@ public static unsafe class DesktopGame
         engine.Services.Prefs.WritesHeld = false;
         using var web = engine.Services.Web;
         using var renderer = new SdlRenderer(window.Renderer, font, software);
-        var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log, font) : null;
-        using var loop = new GameLoop(engine, window, renderer, host, log, dump);
+        using var loop = new GameLoop(engine, window, renderer, host);
+        if (settings.LayoutDump is { } dumpPath)
+        {
+            var dump = new LayoutDump(dumpPath, log, font);
+            loop.Presented += () => dump.Update(engine);
+        }
         // Opening the sound device takes 5 to 15 ms and nothing is heard that early; the music takes a while to make on
         // a first run. Both come once the first screen shows.
         SdlAudioOutput? sound = null;
@@ -210,7 +216,7 @@ public static unsafe class DesktopGame
         try
         {
             bool ok = true;
-            if (settings.Frames is int frames) ok = loop.RunFrames(frames, settings.Screenshot, settings.Press);
+            if (settings.Frames is int frames) ok = new FrameRun(loop, engine, window, renderer, log).Run(frames, settings.Screenshot, settings.Press);
             else loop.Run();
 
             engine.Services.Prefs.Save();

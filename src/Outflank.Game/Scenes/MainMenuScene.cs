@@ -4,7 +4,6 @@ using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
 using Outflank.Game.Shared;
 using Outflank.Game.Sounds;
-using Outflank.Platform;
 using Outflank.Platform.Audio;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;

@@ -3,7 +3,6 @@ using Outflank.Game.Art;
 using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
 using Outflank.Game.Shared;
-using Outflank.Platform;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Outflank.Game.Art;
 using Outflank.Game.Menus;
 using Outflank.Game.Shared;
-using Outflank.Platform;
 using Outflank.Platform.Audio;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;

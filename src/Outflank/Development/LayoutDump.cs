@@ -3,9 +3,9 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Outflank.Desktop.Drawing;
-using Outflank.Platform;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
 
