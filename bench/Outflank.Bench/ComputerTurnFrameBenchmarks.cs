@@ -5,7 +5,8 @@ using Outflank.Game.Match;
 using Outflank.Game.Opponent;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
-using Outflank.Platform;
+using Outflank.Platform.Hosting;
+using Outflank.Platform.Scenes;
 using Perfolizer.Mathematics.OutlierDetection;
 
 namespace Outflank.Bench;
@@ -68,7 +69,7 @@ public class ComputerTurnFrameBenchmarks
     {
         var services = BenchServices.Create();
         OpponentLevels.Write(services.Prefs, OpponentLevel.Master);
-        engine = new GameEngine(services);
+        engine = StandardEngine.Create(services);
         new GameApp(engine, new GameSettings { BoardSizeOption = BiggestBoardOption }).Start(SceneNames.Gameplay);
         engine.Tick(Frame);
         match = engine.Find(GameManager.ObjectName)!.GetRequiredComponent<GameManager>();

@@ -8,8 +8,10 @@ using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
-using Outflank.Platform;
+using Outflank.Platform.Hosting;
 using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
+using Outflank.Platform.Web;
 using Perfolizer.Mathematics.OutlierDetection;
 
 namespace Outflank.Bench;
@@ -98,7 +100,7 @@ public class DownloadFrameBenchmarks
 
         var services = BenchServices.Create();
         services.Prefs.SetInt(PotraitKroScreneko.AcceptedKey, 1);
-        engine = new GameEngine(services);
+        engine = StandardEngine.Create(services);
         new GameApp(engine, new GameSettings { CatalogueUrl = baseAddress + "main.plist" }).Start();
         for (int i = 0; i < StartFrames; i++) engine.Tick(Frame);
         if (engine.Scenes.Current != SceneNames.MainMenu) throw new InvalidOperationException($"the start-up ended in {engine.Scenes.Current}");

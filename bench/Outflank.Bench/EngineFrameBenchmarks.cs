@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Outflank.Platform;
+using Outflank.Platform.Hosting;
+using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 
@@ -18,7 +19,7 @@ public class EngineFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new GameEngine(BenchServices.Create());
+        engine = StandardEngine.Create(BenchServices.Create());
         engine.CreateObject("camera").AddComponent<Camera>();
         var sprite = new Sprite(RgbaImage.Solid(255, 255, 255));
         for (int i = 0; i < 300; i++)
@@ -41,7 +42,7 @@ public class EngineFrameBenchmarks
 
         protected override void Update()
         {
-            if (Input.GetKeyDown(Outflank.Platform.Input.Key.A)) Angle += 1;
+            if (Engine.Input.GetKeyDown(Outflank.Platform.Input.Key.A)) Angle += 1;
             Angle += Time.DeltaTime;
         }
     }

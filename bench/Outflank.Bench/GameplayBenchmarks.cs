@@ -3,7 +3,8 @@ using Outflank.Game;
 using Outflank.Game.Match;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
-using Outflank.Platform;
+using Outflank.Platform.Hosting;
+using Outflank.Platform.Scenes;
 
 namespace Outflank.Bench;
 
@@ -24,7 +25,7 @@ public class GameplayBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new GameEngine(BenchServices.Create());
+        engine = StandardEngine.Create(BenchServices.Create());
         var app = new GameApp(engine, new GameSettings { TwoPlayers = true, BoardSizeOption = BiggestBoardOption });
         app.Start(SceneNames.Gameplay);
     }

@@ -2,7 +2,7 @@ using Outflank.Game.Match;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
 using Outflank.Game.Texts;
-using Outflank.Platform;
+using Outflank.Platform.Scenes;
 
 namespace Outflank.Game;
 

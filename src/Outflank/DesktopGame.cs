@@ -10,6 +10,9 @@ using Outflank.Game;
 using Outflank.Game.Scenes;
 using Outflank.Game.Sounds;
 using Outflank.Platform;
+using Outflank.Platform.Audio;
+using Outflank.Platform.Hosting;
+using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
 using Outflank.Platform.Web;
@@ -56,7 +59,7 @@ public static unsafe class DesktopGame
         var face = fontPath is null || fontBytes is null ? null : FontFace.FromBytes(fontBytes, fontPath, out problem);
         // What the game's font lacks (the characters of Japanese or Chinese) comes from a font found when a text needs it.
         var font = face is null ? null : new FontChain(face, new FallbackFonts(), log);
-        var engine = new GameEngine(Services(settings, log, host));
+        var engine = StandardEngine.Create(Services(settings, log, host), settings.Ads);
         var screen = engine.Services.Screen;
         // The first frame is laid out for the window's size. A later start has it from the preference file; a first
         // start (or a maximised or fullscreen window) needs the display, which the main thread is still starting: the
@@ -116,17 +119,27 @@ public static unsafe class DesktopGame
     }
 
     /// <summary>
-    /// Hands what the system said at the video's start to the log: debug lines when the video runs (a Wayland library
-    /// missing its session under X11, say), but shown when it does not, where they may be the reason.
+    /// Hands what the system said at the video's start to the log as debug lines (a Wayland library missing its
+    /// session under X11, say), and returns each thing it said once: a failed start is tried twice, and the X library
+    /// says the same at each of its attempts to reach the display.
     /// </summary>
-    private static void ReportVideoStart(ILog log, bool started)
+    private static List<string> ReportVideoStart(ILog log)
     {
         lock (VideoStartSaid)
         {
-            foreach (var line in VideoStartSaid) log.Write(started ? LogLevel.Debug : LogLevel.Warning, StandardErrorCapture.Said(VideoStart, line));
+            foreach (var line in VideoStartSaid) log.Write(LogLevel.Debug, StandardErrorCapture.Said(VideoStart, line));
+            var distinct = VideoStartSaid.Select(line => line.Trim()).Where(line => line.Length > 0).Distinct().ToList();
             VideoStartSaid.Clear();
+            return distinct;
         }
     }
+
+    /// <summary>
+    /// The one line of a start with no display: what SDL makes of it, and what the system said on the way, which is
+    /// often the reason (a display that refuses us says so only there).
+    /// </summary>
+    private static string VideoFailure(string error, List<string> said) =>
+        $"Outflank: cannot start the video system: {error}" + (said.Count == 0 ? "" : $" (the system said: {string.Join("; ", said)})");
 
     public static int Run(Begun begun, TextWriter stderr)
     {
@@ -147,10 +160,10 @@ public static unsafe class DesktopGame
             log.Write(LogLevel.Error, Program.NoSdl(e));
             return Program.ExitFailure;
         }
-        ReportVideoStart(log, video);
+        var said = ReportVideoStart(log);
         if (!video)
         {
-            log.Write(LogLevel.Error, $"Outflank: cannot start the video system: {SDL_GetError()}");
+            log.Write(LogLevel.Error, VideoFailure(SDL_GetError() ?? "", said));
             return Program.ExitFailure;
         }
         try
@@ -191,7 +204,6 @@ public static unsafe class DesktopGame
         Screen = new Screen(WindowPlan.PortraitWidth, WindowPlan.PortraitHeight),
         Random = new SeededRandom(settings.Seed),
         InstalledApps = new ListedInstalledApps(settings.InstalledApps),
-        AdBackend = settings.Ads,
     };
 
     private static int RunWindow(DesktopSettings settings, bool software, GameEngine engine, DesktopHost host, FontChain font, ILog log)
@@ -216,8 +228,12 @@ public static unsafe class DesktopGame
         engine.Services.Prefs.WritesHeld = false;
         using var web = engine.Services.Web;
         using var renderer = new SdlRenderer(window.Renderer, font, software);
-        var dump = settings.LayoutDump is { } dumpPath ? new LayoutDump(dumpPath, log, font) : null;
-        using var loop = new GameLoop(engine, window, renderer, host, log, dump) { Keeper = keeper };
+        using var loop = new GameLoop(engine, window, renderer, host) { Keeper = keeper };
+        if (settings.LayoutDump is { } dumpPath)
+        {
+            var dump = new LayoutDump(dumpPath, log, font);
+            loop.Presented += () => dump.Update(engine);
+        }
         // Opening the sound device takes 5 to 15 ms and nothing is heard that early; the music takes a while to make on
         // a first run. Both come once the first screen shows.
         SdlAudioOutput? sound = null;
@@ -233,7 +249,7 @@ public static unsafe class DesktopGame
         try
         {
             bool ok = true;
-            if (settings.Frames is int frames) ok = loop.RunFrames(frames, settings.Screenshot, settings.Press);
+            if (settings.Frames is int frames) ok = new FrameRun(loop, engine, window, renderer, log).Run(frames, settings.Screenshot, settings.Press);
             else loop.Run();
 
             keeper.Save();

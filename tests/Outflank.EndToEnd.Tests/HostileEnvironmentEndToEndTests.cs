@@ -200,6 +200,41 @@ public sealed class HostileEnvironmentEndToEndTests(E2E x) : IClassFixture<E2E>
         });
     }
 
+    [Theory]
+    [InlineData("link")] // a link to a file of the player's, which a plain write would have made a PNG
+    [InlineData("pipe")] // stands for a device node (--screenshot /dev/sda run as root), which needs root to make
+    [InlineData("folder")]
+    public void A_screenshot_replaces_only_a_regular_file_and_leaves_anything_else_alone_with_one_line_and_exit_1(string kind)
+    {
+        x.SkipWhenToolsAreMissing();
+        using var run = Start(x, folder => ["--frames", "10", "--screenshot", Path.Combine(folder, "shot.png")], prepare: folder =>
+        {
+            string shot = Path.Combine(folder, "shot.png");
+            File.WriteAllText(Path.Combine(folder, "precious.txt"), "precious");
+            switch (kind)
+            {
+                case "link": File.CreateSymbolicLink(shot, Path.Combine(folder, "precious.txt")); break;
+                case "pipe": MakePipe(shot); break;
+                case "folder": Directory.CreateDirectory(shot); break;
+            }
+        });
+        run.WithEvidence(nameof(A_screenshot_replaces_only_a_regular_file_and_leaves_anything_else_alone_with_one_line_and_exit_1), () =>
+        {
+            Assert.Equal(1, run.WaitForExit());
+            string line = Assert.Single(Lines(run.Output), l => l.StartsWith("Screenshot:", StringComparison.Ordinal));
+            Assert.Contains("only a file is replaced", line);
+            string shot = Path.Combine(run.Folder, "shot.png");
+            Assert.Equal("precious", File.ReadAllText(Path.Combine(run.Folder, "precious.txt")));
+            switch (kind)
+            {
+                case "link": Assert.NotNull(new FileInfo(shot).LinkTarget); break;
+                case "pipe": Assert.True(IsPipe(shot), "the pipe is still there"); break;
+                case "folder": Assert.Empty(Directory.GetFileSystemEntries(shot)); break;
+            }
+            Assert.DoesNotContain(Directory.GetFiles(run.Folder), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        });
+    }
+
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     private static void MakePipe(string path)

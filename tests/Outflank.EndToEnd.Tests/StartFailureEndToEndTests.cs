@@ -26,6 +26,23 @@ public sealed class StartFailureEndToEndTests(E2E x) : IClassFixture<E2E>
         Assert.False(File.Exists(Path.Combine(folder.Path, "data", "preferences.json")), "the failed start wrote the preference file");
     }
 
+    [Theory]
+    [InlineData(false)] // no display at all
+    [InlineData(true)] // a display that refuses us, where the X library says so at each attempt to reach it
+    public void With_no_display_to_be_had_standard_error_gets_exactly_one_line_and_it_says_why(bool refusing)
+    {
+        x.SkipWhenToolsAreMissing();
+        using var folder = new TempFolder();
+        using var refuser = refusing ? new RefusingDisplay(folder.Path) : null;
+
+        var (code, output) = Run(x.NativeProgramPath, folder.Path, refuser?.Display, stderrOnly: true);
+
+        Assert.Equal(1, code);
+        string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("Outflank: cannot start the video system: ", line);
+        if (refusing) Assert.Contains("(the system said: ", line);
+    }
+
     [Fact]
     public void A_damaged_picture_is_a_stand_in_with_a_line_each_and_a_missing_sdl_library_is_one_line_and_exit_1()
     {
@@ -84,7 +101,10 @@ public sealed class StartFailureEndToEndTests(E2E x) : IClassFixture<E2E>
     }
 
     /// <summary>Runs the program (a .dll through dotnet) on its own data folder and returns its exit code and everything it wrote.</summary>
-    private static (int Code, string Output) Run(string program, string folder, string? display, params string[] args)
+    private static (int Code, string Output) Run(string program, string folder, string? display, params string[] args) =>
+        Run(program, folder, display, stderrOnly: false, args);
+
+    private static (int Code, string Output) Run(string program, string folder, string? display, bool stderrOnly, params string[] args)
     {
         bool managed = program.EndsWith(".dll", StringComparison.Ordinal);
         var start = new ProcessStartInfo(managed ? "dotnet" : program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -93,12 +113,15 @@ public sealed class StartFailureEndToEndTests(E2E x) : IClassFixture<E2E>
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
+        // No cookie of ours: a display that asks for one refuses the program.
+        start.Environment["XAUTHORITY"] = Path.Combine(folder, "no-such-xauthority");
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         start.Environment["DOTNET_EnableDiagnostics"] = "0"; // a run that is stopped leaves no pipes in the temporary folder
         Directory.CreateDirectory(Path.Combine(folder, "data"));
         using var process = Process.Start(start)!;
         var output = new StringBuilder();
-        process.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        if (!stderrOnly) process.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        else process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -109,6 +132,58 @@ public sealed class StartFailureEndToEndTests(E2E x) : IClassFixture<E2E>
         }
         process.WaitForExit();
         lock (output) return (process.ExitCode, output.ToString());
+    }
+
+    /// <summary>
+    /// An X server of its own that lets in only those with its cookie, which the program is not given: the X library
+    /// then says "Authorization required" at each attempt to connect.
+    /// </summary>
+    private sealed class RefusingDisplay : IDisposable
+    {
+        private readonly Process server;
+
+        public RefusingDisplay(string folder)
+        {
+            string authority = Path.Combine(folder, "server-xauthority");
+            File.WriteAllBytes(authority, Cookie());
+            var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in new[] { "-displayfd", "1", "-auth", authority, "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+            server = Process.Start(start)!;
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            var line = server.StandardOutput.ReadLineAsync();
+            if (!line.Wait(Patience) || !int.TryParse(line.Result, out int display))
+            {
+                E2E.Kill(server);
+                throw new InvalidOperationException("Xvfb did not report a display");
+            }
+            Display = ":" + display;
+        }
+
+        public string Display { get; }
+
+        /// <summary>One entry of an X authority file: any local address, any display, a random MIT-MAGIC-COOKIE-1.</summary>
+        private static byte[] Cookie()
+        {
+            var entry = new List<byte> { 0xFF, 0xFF }; // FamilyWild
+            void Counted(byte[] bytes)
+            {
+                entry.Add((byte)(bytes.Length >> 8));
+                entry.Add((byte)bytes.Length);
+                entry.AddRange(bytes);
+            }
+            Counted([]);
+            Counted([]);
+            Counted(Encoding.ASCII.GetBytes("MIT-MAGIC-COOKIE-1"));
+            Counted(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+            return [.. entry];
+        }
+
+        public void Dispose()
+        {
+            E2E.Kill(server);
+            server.Dispose();
+        }
     }
 
     private sealed class TempFolder : IDisposable

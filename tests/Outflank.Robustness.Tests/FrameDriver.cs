@@ -1,3 +1,4 @@
+using Outflank.Platform.Web;
 using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Robustness;

@@ -1,5 +1,6 @@
 using System.Text;
 using Outflank.Game.Promotion;
+using Outflank.Platform.Audio;
 using Outflank.Platform.Scenes;
 using Outflank.Tests.Support;
 

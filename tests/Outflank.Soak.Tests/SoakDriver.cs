@@ -1,6 +1,7 @@
 using Outflank.Game.Match;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
+using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Tests.Robustness;
 using Outflank.Tests.Support;

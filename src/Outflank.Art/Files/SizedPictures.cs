@@ -2,6 +2,7 @@ using Outflank.Game;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
 using Outflank.Platform;
+using Outflank.Platform.Hosting;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
 using Outflank.Platform.Web;
@@ -49,10 +50,9 @@ public static class SizedPictures
             Screen = new Screen(width, height),
             Random = new SeededRandom(1),
             InstalledApps = new NoApps(),
-            AdBackend = Platform.Services.Ads.AdBackend.Off,
         };
         using var web = services.Web;
-        var engine = new GameEngine(services);
+        var engine = StandardEngine.Create(services, Platform.Services.Ads.AdBackend.Off);
         new GameApp(engine, new GameSettings { TwoPlayers = twoPlayers, ContentFolder = dataDir }).Start(scene);
         engine.Tick(1f / 60);
     }

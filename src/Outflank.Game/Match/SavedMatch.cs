@@ -14,7 +14,8 @@ namespace Outflank.Game.Match;
 /// it started and every move since, the length of each reserve row (which no rule derives: a row that is down to its
 /// last piece gives none, and undo gives one back all the same) and whether the computer has made its first move.
 /// The board, the side to move, a pass to confirm, the undo records and the last-move marker all follow from the
-/// moves, which the rules replay when the text is read, so a text whose moves do not replay is refused as damaged.
+/// moves, which the rules replay when the text is read, so a text whose moves do not replay is refused as damaged,
+/// and so is one whose start is not a match under way.
 /// </summary>
 /// <param name="Moves">The tiles played, in order, with <see cref="MatchMove.PassTile"/> for a confirmed pass.</param>
 public sealed record SavedMatch(AppController.PlayMode Mode, int Size, int Background, int PieceSet, string PlayerOneName, string PlayerTwoName,
@@ -124,6 +125,9 @@ public sealed record SavedMatch(AppController.PlayMode Mode, int Size, int Backg
         if (!OpponentLevels.TryParse(Text(root.GetProperty("level")), out var level)) throw new FormatException("unknown level");
         bool computerHasMoved = root.GetProperty("computerHasMoved").GetBoolean();
         if (!Position.TryParse(root.GetProperty("start").GetString(), out var start, out string error, size)) throw new FormatException("start: " + error);
+        // The game starts its matches from the opening; a start where neither side can move (an empty board, a full
+        // one, a side with no pieces) is a match it never played, and continuing it would show a pass or count a result.
+        if (start.IsOver) throw new FormatException("start: neither side has a move there, so no match is played from it");
         var moves = root.GetProperty("moves").EnumerateArray().Select(e => e.GetInt32()).ToList();
         var reserve = Pair(root, "reserve", e => e.GetInt32());
 

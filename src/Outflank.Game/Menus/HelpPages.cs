@@ -44,7 +44,7 @@ public sealed class HelpPages : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.F1) && Engine.Focus.CanReach(HelpButton)) HelpButton.Click();
+        if (Engine.Input.GetKeyDown(Key.F1) && Engine.Focus.CanReach(HelpButton)) HelpButton.Click();
     }
 
     private void Show(int page)

@@ -31,7 +31,7 @@ public sealed class LeaveMatch : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || CrossPromotion.InterstitialShowing() || !Engine.Focus.CanReach(HomeButton)) return;
+        if (!Engine.Input.GetKeyDown(Key.Escape) || CrossPromotion.InterstitialShowing() || !Engine.Focus.CanReach(HomeButton)) return;
         if (Match.IsResultFolded) Match.UnfoldResult();
         else HomeClicked();
     }

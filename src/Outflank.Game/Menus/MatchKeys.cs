@@ -15,8 +15,8 @@ public sealed class MatchKeys : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.U) || Input.GetKeyDown(Key.Z, KeyModifiers.Control)) Press(Undo);
-        if (Input.GetKeyDown(Key.H)) Press(Hint);
+        if (Engine.Input.GetKeyDown(Key.U) || Engine.Input.GetKeyDown(Key.Z, KeyModifiers.Control)) Press(Undo);
+        if (Engine.Input.GetKeyDown(Key.H)) Press(Hint);
     }
 
     private void Press(Button button)

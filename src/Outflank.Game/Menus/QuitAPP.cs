@@ -9,7 +9,7 @@ public sealed class QuitAPP : Behaviour
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && !CrossPromotion.InterstitialShowing())
+        if (Engine.Input.GetKeyDown(Key.Escape) && !CrossPromotion.InterstitialShowing())
             Engine.Services.Host.Quit();
     }
 }

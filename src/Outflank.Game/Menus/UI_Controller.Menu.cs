@@ -31,7 +31,7 @@ public sealed partial class UI_Controller
     protected override void Update()
     {
         // While a promotion covers the menu the back key is its to close.
-        if (IsMainScreen && Input.GetKeyDown(Key.Escape) && !CrossPromotion.InterstitialShowing())
+        if (IsMainScreen && Engine.Input.GetKeyDown(Key.Escape) && !CrossPromotion.InterstitialShowing())
             Engine.Services.Host.Quit();
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Outflank.Game.Art;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Services;
+using Outflank.Platform.Web;
 
 namespace Outflank.Game.Promotion;
 

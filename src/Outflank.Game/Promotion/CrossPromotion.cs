@@ -83,7 +83,7 @@ public sealed partial class CrossPromotion : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && InterstitialShowed) Invoke(nameof(CancelInterstitial), BackKeyCloseDelay);
+        if (Engine.Input.GetKeyDown(Key.Escape) && InterstitialShowed) Invoke(nameof(CancelInterstitial), BackKeyCloseDelay);
 
         // The network banner has the bottom edge while it is up.
         if (AppControllerAds.isNetworkBannerShowing)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Outflank.Game.Art;
-using Outflank.Platform;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 

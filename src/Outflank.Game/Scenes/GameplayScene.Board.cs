@@ -2,7 +2,6 @@ using System.Numerics;
 using Outflank.Game.Art;
 using Outflank.Game.Match;
 using Outflank.Game.Menus;
-using Outflank.Platform;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;

@@ -3,9 +3,9 @@ using Outflank.Game.Match;
 using Outflank.Game.Menus;
 using Outflank.Game.Shared;
 using Outflank.Game.Sounds;
-using Outflank.Platform;
 using Outflank.Platform.Audio;
 using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
 
 namespace Outflank.Game.Scenes;
 

@@ -5,7 +5,6 @@ using Outflank.Game.Promotion;
 using Outflank.Game.Shared;
 using Outflank.Game.Sounds;
 using Outflank.Game.Texts;
-using Outflank.Platform;
 using Outflank.Platform.Audio;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;

@@ -3,7 +3,6 @@ using Outflank.Game.Art;
 using Outflank.Game.Menus;
 using Outflank.Game.Shared;
 using Outflank.Game.Texts;
-using Outflank.Platform;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 

@@ -4,7 +4,6 @@ using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
 using Outflank.Game.Shared;
 using Outflank.Game.Texts;
-using Outflank.Platform;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;

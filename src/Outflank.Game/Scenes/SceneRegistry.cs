@@ -1,5 +1,5 @@
 using Outflank.Game.Shared;
-using Outflank.Platform;
+using Outflank.Platform.Scenes;
 
 namespace Outflank.Game.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Outflank.Platform;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 

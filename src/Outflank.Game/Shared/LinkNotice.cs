@@ -1,5 +1,4 @@
 using System.Collections;
-using Outflank.Platform;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;

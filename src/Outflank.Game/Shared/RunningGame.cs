@@ -1,4 +1,4 @@
-using Outflank.Platform;
+using Outflank.Platform.Scenes;
 
 namespace Outflank.Game.Shared;
 

@@ -39,6 +39,10 @@ public sealed class Animator : Component
         Engine.MarkVisualChange();
     }
 
+    internal override void OnRegistered() => Engine.Services.Get<Animators>().Join(this);
+
+    internal override void Detach() => Engine.Services.Get<Animators>().Leave(this);
+
     protected internal override void OnCloned()
     {
         playing = null;

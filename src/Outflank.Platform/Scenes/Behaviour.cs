@@ -1,5 +1,4 @@
 using System.Collections;
-using Outflank.Platform.Input;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
 using Outflank.Platform.Timing;
@@ -13,7 +12,7 @@ namespace Outflank.Platform.Scenes;
 /// <see cref="Update"/> every frame while enabled and active, <see cref="OnTap"/> when a tap ends on the
 /// object's hit area, and <see cref="OnDisable"/>/<see cref="OnDestroy"/>.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract class Behaviour : Component, ITimedOwner
 {
     private bool enabled = true;
 
@@ -37,6 +36,9 @@ public abstract class Behaviour : Component
 
     public bool IsActiveAndEnabled => enabled && !Destroyed && SceneObject.ActiveInHierarchy;
 
+    /// <summary>A destroyed behaviour's delayed calls and routines no longer run.</summary>
+    bool ITimedOwner.IsGone => Destroyed;
+
     internal void ResetLifecycle(bool isEnabled)
     {
         Awoken = Started = EnableCalled = Destroyed = false;
@@ -59,7 +61,6 @@ public abstract class Behaviour : Component
     internal void CallOnDestroy() => OnDestroy();
 
     protected Clock Time => Engine.Time;
-    protected InputState Input => Engine.Input;
     protected PreferenceStore Prefs => Engine.Services.Prefs;
     protected ILog Log => Engine.Services.Log;
 

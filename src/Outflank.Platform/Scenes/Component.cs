@@ -16,6 +16,12 @@ public abstract class Component
     /// <summary>Called on the clone right after its fields were copied, to drop per-instance runtime state.</summary>
     protected internal virtual void OnCloned() { }
 
+    /// <summary>
+    /// Called when the component joins the live scene: added to an object that is not a template, or cloned with one.
+    /// A kind that a service hung on the engine runs (an animator) makes itself known to it here.
+    /// </summary>
+    internal virtual void OnRegistered() { }
+
     /// <summary>Called once when the component's object is destroyed.</summary>
     internal virtual void Detach() { }
 

@@ -51,7 +51,7 @@ public sealed partial class PreferenceStore
         }
 
         var problems = new List<string>();
-        string? damage = TryParse(WithoutByteOrderMark(read.Bytes), _ints, _texts, problems);
+        string? damage = TryParse(BrokenUtf8.EscapeInTexts(WithoutByteOrderMark(read.Bytes)), _ints, _texts, problems);
         if (damage is not null)
         {
             _ints.Clear();
@@ -74,8 +74,8 @@ public sealed partial class PreferenceStore
 
     /// <summary>
     /// Fills the two tables from the file, or returns why the file as a whole cannot be trusted. A single value that
-    /// is not what its section holds (a number written as 1e3, one past 32 bits, a text where a number belongs) is
-    /// left out alone and described in <paramref name="problems"/>.
+    /// is not what its section holds (a number written as 1e3, one past 32 bits, a text where a number belongs, a text
+    /// that is not UTF-8) is left out alone and described in <paramref name="problems"/>.
     /// </summary>
     private static string? TryParse(ReadOnlyMemory<byte> bytes, Dictionary<string, int> ints, Dictionary<string, string> texts, List<string> problems)
     {

@@ -55,6 +55,17 @@ public static class RegularFile
     }
 
     /// <summary>
+    /// <see cref="ReplaceAtomically"/> where only a regular file, or nothing, is at <paramref name="path"/>. The rename
+    /// would replace whatever is there: a link (whose target a plain write would have gone through) or, run as root, a
+    /// device node, which would become a file. Anything else is left alone and an <see cref="IOException"/> says what it is.
+    /// </summary>
+    public static void ReplaceRegularFile(string path, ReadOnlySpan<byte> contents, bool flushToDisk)
+    {
+        if (!MayReplace(path, out string what)) throw new IOException($"it is {what}, and only a file is replaced");
+        ReplaceAtomically(path, contents, flushToDisk);
+    }
+
+    /// <summary>
     /// Whether a file may be put in place at <paramref name="path"/> by a rename: nothing is there, or a regular file
     /// (not a link, a device, a pipe or a folder). Otherwise <paramref name="what"/> names what is there.
     /// </summary>

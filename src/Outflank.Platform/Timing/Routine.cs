@@ -1,18 +1,17 @@
 using System.Collections;
-using Outflank.Platform.Scenes;
 
 namespace Outflank.Platform.Timing;
 
 /// <summary>A running resumable routine. It ends when its enumerator ends, when stopped, or with its owner.</summary>
 public sealed class Routine
 {
-    internal Routine(Behaviour owner, IEnumerator body)
+    internal Routine(ITimedOwner owner, IEnumerator body)
     {
         Owner = owner;
         Stack.Push(body);
     }
 
-    internal Behaviour Owner { get; }
+    internal ITimedOwner Owner { get; }
     internal Stack<IEnumerator> Stack { get; } = new();
     internal object? Waiting { get; set; }
     internal double ResumeAt { get; set; }

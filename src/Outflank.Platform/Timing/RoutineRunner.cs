@@ -1,5 +1,4 @@
 using System.Collections;
-using Outflank.Platform.Scenes;
 
 namespace Outflank.Platform.Timing;
 
@@ -25,7 +24,7 @@ public sealed class RoutineRunner
 
     public bool AnyWaitingForFrame => running.Exists(r => r.Waiting is null);
 
-    internal Routine Start(Behaviour owner, IEnumerator body)
+    internal Routine Start(ITimedOwner owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
         running.Add(routine);
@@ -39,7 +38,7 @@ public sealed class RoutineRunner
         running.Remove(routine);
     }
 
-    internal void StopAll(Behaviour owner)
+    internal void StopAll(ITimedOwner owner)
     {
         foreach (var r in running)
             if (r.Owner == owner) r.IsFinished = true;
@@ -75,7 +74,7 @@ public sealed class RoutineRunner
         try
         {
             foreach (var r in resumable)
-                if (!r.IsFinished && !r.Owner.Destroyed) Step(r);
+                if (!r.IsFinished && !r.Owner.IsGone) Step(r);
         }
         finally
         {

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-using Outflank.Platform.Scenes;
 
 namespace Outflank.Platform.Timing;
 
@@ -27,10 +26,10 @@ public sealed class Scheduler
 
     public int PendingCount => entries.Count;
 
-    public void Invoke(Behaviour target, string methodName, float delay)
+    public void Invoke(ITimedOwner target, string methodName, float delay)
     {
         var method = Resolve(target.GetType(), methodName);
-        if (target.Destroyed) return;
+        if (target.IsGone) return;
         entries.Add(new Entry(clock.Time + delay, nextSequence++, target, methodName, method, null));
     }
 
@@ -38,13 +37,13 @@ public sealed class Scheduler
     internal void Schedule(float delay, Action action) =>
         entries.Add(new Entry(clock.Time + delay, nextSequence++, null, null, null, action));
 
-    public void Cancel(Behaviour target, string methodName) =>
+    public void Cancel(ITimedOwner target, string methodName) =>
         entries.RemoveAll(e => e.Target == target && e.MethodName == methodName);
 
-    public bool IsPending(Behaviour target, string methodName) =>
+    public bool IsPending(ITimedOwner target, string methodName) =>
         entries.Exists(e => e.Target == target && e.MethodName == methodName);
 
-    internal void CancelAll(Behaviour target) => entries.RemoveAll(e => e.Target == target);
+    internal void CancelAll(ITimedOwner target) => entries.RemoveAll(e => e.Target == target);
 
     /// <summary>Seconds from now until the earliest pending call, or null when nothing is pending.</summary>
     public double? NextDueIn()
@@ -70,7 +69,7 @@ public sealed class Scheduler
             {
                 if (e.Action is not null) { e.Action(); continue; }
                 // An earlier call of this frame may have destroyed the target.
-                if (e.Target!.Destroyed) continue;
+                if (e.Target!.IsGone) continue;
                 e.Method!.Invoke(e.Target, null);
             }
         }
@@ -98,5 +97,5 @@ public sealed class Scheduler
             throw new MissingMethodException($"{key.Item1.Name} has no parameterless method '{key.Item2}' to call later");
         });
 
-    private sealed record Entry(double Due, long Sequence, Behaviour? Target, string? MethodName, MethodInfo? Method, Action? Action);
+    private sealed record Entry(double Due, long Sequence, ITimedOwner? Target, string? MethodName, MethodInfo? Method, Action? Action);
 }

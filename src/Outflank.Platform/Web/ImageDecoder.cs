@@ -3,7 +3,10 @@ using StbImageSharp;
 
 namespace Outflank.Platform.Web;
 
-/// <summary>Turns downloaded bytes into straight RGBA pixels, refusing oversized pictures from their header alone.</summary>
+/// <summary>
+/// Turns downloaded bytes into straight RGBA pixels, refusing oversized pictures from their header alone. What the
+/// decoder then allocates follows from the header's size, except a PNG's inflated data, which is bounded first.
+/// </summary>
 internal static class ImageDecoder
 {
     private const string NotAnImage = "not an image";
@@ -22,6 +25,10 @@ internal static class ImageDecoder
         // Checked before decoding so that a huge picture is refused without allocating its pixels.
         if (info.Width > limits.MaxImageWidth || info.Height > limits.MaxImageHeight)
             throw new DownloadFailure($"image larger than {limits.MaxImageWidth} x {limits.MaxImageHeight}");
+
+        // The decoder would inflate a PNG's data for as long as it goes on, and only then compare it with the size:
+        // it is first measured against the size, in a few kilobytes.
+        if (PngPixelData.IsPng(bytes)) PngPixelData.Check(bytes);
 
         ImageResult? decoded;
         try

@@ -3,9 +3,9 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Outflank.Desktop.Drawing;
-using Outflank.Platform;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
 
@@ -37,11 +37,8 @@ public sealed class LayoutDump(string path, ILog log, FontChain? font = null)
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            // The rename replaces whatever is there: run as root with a device node as the path, it would swap the
-            // device for a file. Only a regular file, or nothing, is replaced.
-            if (!RegularFile.MayReplace(full, out string what)) throw new IOException($"it is {what}, and only a file is replaced");
             // Readers poll the file: they see the old layout or the new one, never half of one.
-            RegularFile.ReplaceAtomically(full, Encoding.UTF8.GetBytes(content), flushToDisk: false);
+            RegularFile.ReplaceRegularFile(full, Encoding.UTF8.GetBytes(content), flushToDisk: false);
             written = content;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Outflank.Platform;
 using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
 
 namespace Outflank.Desktop.Drawing;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Outflank.Platform;
+using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
 using SDL;
 using static SDL.SDL3;
 

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Outflank.Desktop.Sdl;
+using Outflank.Platform.Input;
 using SDL;
 using static SDL.SDL3;
 

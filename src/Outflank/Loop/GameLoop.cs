@@ -1,11 +1,11 @@
-using Outflank.Desktop.Development;
 using Outflank.Desktop.Drawing;
 using Outflank.Desktop.Sdl;
 using Outflank.Desktop.Services;
 using Outflank.Desktop.Windowing;
-using Outflank.Platform;
-using Outflank.Platform.Presentation;
+using Outflank.Platform.Input;
+using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;
+using Outflank.Platform.Web;
 using SDL;
 using static SDL.SDL3;
 
@@ -26,23 +26,12 @@ public sealed unsafe partial class GameLoop : IDisposable
 {
     /// <summary>The largest frame time the engine is handed while running; longer gaps (a stall, a debugger) are dropped.</summary>
     public const double MaxFrameGap = 1.0 / 3.0;
-    /// <summary>Screenshot and frame-count runs step the engine at this fixed time, as tests do.</summary>
-    public const float FixedStep = 1f / 60f;
-    /// <summary>The longest a --frames run waits before a frame for downloads, or for large pictures still being made.</summary>
-    private const double MaxWaitSeconds = 10;
-    /// <summary>Frames between two development presses of a --frames run, so each press's dialog has opened before the next.</summary>
-    public const int PressInterval = 20;
-    /// <summary>A --press entry that presses nothing: the next press comes one interval later.</summary>
-    public const string WaitPress = "-";
     private const double NanosPerSecond = 1e9;
-    private const uint PictureWaitMs = 2;
 
     private readonly GameEngine engine;
     private readonly SdlWindow window;
     private readonly SdlRenderer renderer;
     private readonly DesktopHost host;
-    private readonly ILog log;
-    private readonly LayoutDump? layoutDump;
     private readonly uint wakeEvent;
     private readonly Action onWorkFinished;
 
@@ -53,6 +42,8 @@ public sealed unsafe partial class GameLoop : IDisposable
     public event Action? FirstFramePresented;
     /// <summary>Raised once, when the loop first has nothing to do: the start's work is done and the window is at rest.</summary>
     public event Action? FirstRest;
+    /// <summary>Raised after every frame put on screen (development tools read the layout then).</summary>
+    public event Action? Presented;
     private bool restedOnce;
     private SleepMode? appliedSleepMode;
     private bool redraw = true;
@@ -61,14 +52,12 @@ public sealed unsafe partial class GameLoop : IDisposable
     /// <summary>Keeps the window's size and place, and owns the fullscreen keys.</summary>
     public WindowKeeper? Keeper { get; init; }
 
-    public GameLoop(GameEngine engine, SdlWindow window, SdlRenderer renderer, DesktopHost host, ILog log, LayoutDump? layoutDump)
+    public GameLoop(GameEngine engine, SdlWindow window, SdlRenderer renderer, DesktopHost host)
     {
         this.engine = engine;
         this.window = window;
         this.renderer = renderer;
         this.host = host;
-        this.log = log;
-        this.layoutDump = layoutDump;
         wakeEvent = SDL_RegisterEvents(1);
         onWorkFinished = PushWake;
         engine.Services.Web.WorkFinished += onWorkFinished;
@@ -124,135 +113,38 @@ public sealed unsafe partial class GameLoop : IDisposable
         }
     }
 
-    /// <summary>
-    /// Runs <paramref name="frames"/> frames at the fixed step, drawing each; the last one is saved as a PNG when
-    /// <paramref name="screenshot"/> is set. Before each frame, downloads under way are given time to finish, so
-    /// what the picture shows does not depend on the machine's speed. Returns false when the picture could not be saved.
-    /// </summary>
-    public bool RunFrames(int frames, string? screenshot, IReadOnlyList<string>? press = null)
-    {
-        bool saved = screenshot is null;
-        for (int i = 0; i < frames && !host.QuitRequested; i++)
-        {
-            PollEvents();
-            if (press is not null && i > 0 && i % PressInterval == 0 && i / PressInterval - 1 < press.Count)
-                PressButton(press[i / PressInterval - 1]);
-            WaitForDownloads();
-            engine.Tick(FixedStep);
-            ApplySleepMode();
-            bool last = i == frames - 1 || host.QuitRequested;
-            bool ok = Draw(last ? screenshot : null);
-            if (last && screenshot is not null) saved = ok;
-        }
-        return saved;
-    }
-
-    /// <summary>A --press entry that names a key instead of a button: "key:Tab", "key:Shift+Tab", "key:Enter".</summary>
-    public const string KeyPress = "key:";
-
-    /// <summary>
-    /// Taps the middle of the named button, or of the named tap area in the world (a board tile is named by its
-    /// number), the way a player would, through the engine's input; or presses the key a "key:" entry names.
-    /// </summary>
-    private void PressButton(string name)
-    {
-        if (name == WaitPress) return;
-        if (name.StartsWith(KeyPress, StringComparison.Ordinal))
-        {
-            if (SdlKeys.Parse(name[KeyPress.Length..]) is var (key, modifiers)) engine.Input.QueueKeyDown(key, modifiers);
-            else log.Write(LogLevel.Warning, $"Press: no key named '{name[KeyPress.Length..]}'");
-            return;
-        }
-        var target = engine.Find(name);
-        System.Numerics.Vector2? centre = null;
-        if (target?.GetComponent<Button>() is not null && target.GetComponent<RectTransform>() is { } rect) centre = rect.ScreenRect.Center;
-        else if (target?.GetComponent<Platform.Input.HitArea2D>() is not null && WorldCamera() is { } camera) centre = camera.WorldToScreen(target.Transform.Position);
-        if (centre is not { } at)
-        {
-            log.Write(LogLevel.Warning, $"Press: no active button or tap area named '{name}'");
-            return;
-        }
-        engine.Input.QueuePointerDown(at);
-        engine.Input.QueuePointerUp(at);
-    }
-
-    private Camera? WorldCamera()
-    {
-        var list = new RenderList();
-        list.Build(engine);
-        return list.Camera;
-    }
+    /// <summary>Whether the game or the window asked to quit.</summary>
+    public bool QuitRequested => host.QuitRequested;
 
     private bool DrawIfChanged()
     {
         if (!redraw && engine.VisualVersion == presentedVersion && !renderer.WaitingOnPictures) return false;
-        Draw(screenshot: null);
+        Draw();
         return true;
     }
 
-    /// <summary>Draws and presents; with <paramref name="screenshot"/> the frame is saved first. False when saving failed.</summary>
-    private bool Draw(string? screenshot)
+    /// <summary>
+    /// Draws the frame and presents it. <paramref name="beforePresent"/> runs in between, on the drawn frame (a
+    /// screenshot reads it there), and its answer is returned; true without one.
+    /// </summary>
+    public bool Draw(Func<bool>? beforePresent = null)
     {
         redraw = false;
         presentedVersion = engine.VisualVersion;
         renderer.Draw(engine);
-        if (screenshot is not null) WaitForPictures();
-        bool saved = screenshot is null || SaveScreenshot(screenshot);
+        bool answer = beforePresent?.Invoke() ?? true;
         window.Present();
         if (!presentedOnce)
         {
             presentedOnce = true;
             FirstFramePresented?.Invoke();
         }
-        layoutDump?.Update(engine);
-        return saved;
-    }
-
-    private bool SaveScreenshot(string path)
-    {
-        var image = window.ReadPixels(out string problem);
-        if (image is null)
-        {
-            log.Write(LogLevel.Error, $"Screenshot: cannot read the window ({problem})");
-            return false;
-        }
-        try
-        {
-            PngEncoder.Save(image, path);
-            log.Write($"Screenshot: saved {image.Width}x{image.Height} to {path}");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write(LogLevel.Error, $"Screenshot: cannot write {path}: {e.Message}");
-            return false;
-        }
-    }
-
-    /// <summary>A screenshot shows every picture: large ones still being made are waited for and the frame drawn again.</summary>
-    private void WaitForPictures()
-    {
-        ulong deadline = SDL_GetTicksNS() + (ulong)(MaxWaitSeconds * NanosPerSecond);
-        while (renderer.WaitingOnPictures && SDL_GetTicksNS() < deadline)
-        {
-            SDL_Delay(PictureWaitMs);
-            renderer.Draw(engine);
-        }
-    }
-
-    private void WaitForDownloads()
-    {
-        var web = engine.Services.Web;
-        ulong deadline = SDL_GetTicksNS() + (ulong)(MaxWaitSeconds * NanosPerSecond);
-        while (web.Pending > 0 && !web.HasFinishedWork && SDL_GetTicksNS() < deadline)
-        {
-            SDL_Event e;
-            if (SDL_WaitEventTimeout(&e, RestPlan.DownloadSafetyMs)) Handle(e);
-        }
+        Presented?.Invoke();
+        return answer;
     }
 
     /// <summary>The game asks the screen to stay on during play; SDL keeps it on by default, so the system setting is given back explicitly.</summary>
-    private void ApplySleepMode()
+    public void ApplySleepMode()
     {
         var mode = engine.Services.Screen.SleepMode;
         if (mode == appliedSleepMode) return;
@@ -276,10 +168,18 @@ public sealed unsafe partial class GameLoop : IDisposable
         SDL_PushEvent(&e);
     }
 
-    private void PollEvents()
+    /// <summary>Hands every queued event to the engine.</summary>
+    public void PollEvents()
     {
         SDL_Event e;
         while (SDL_PollEvent(&e)) Handle(e);
+    }
+
+    /// <summary>Waits at most <paramref name="timeoutMs"/> for an event (a finished download wakes it) and hands it to the engine.</summary>
+    public void WaitForEvent(int timeoutMs)
+    {
+        SDL_Event e;
+        if (SDL_WaitEventTimeout(&e, timeoutMs)) Handle(e);
     }
 
     public void Dispose()

@@ -52,7 +52,7 @@ public sealed class DesktopSettings
     public string? Screenshot { get; internal set; }
     /// <summary>Development aid: where the screen rectangles of the buttons are written after each changed frame.</summary>
     public string? LayoutDump { get; internal set; }
-    /// <summary>Development aid for screenshots: buttons pressed, by object name, one every <see cref="GameLoop.PressInterval"/> frames of a --frames run.</summary>
+    /// <summary>Development aid for screenshots: buttons pressed, by object name, one every <see cref="Development.FrameRun.PressInterval"/> frames of a --frames run.</summary>
     public IReadOnlyList<string> Press { get; internal set; } = [];
 
     public bool ShowHelp { get; internal set; }

@@ -19,23 +19,12 @@ public sealed partial class FolderRulesTests
         typeof(Outflank.Art.Program).Assembly.Location,
     };
 
-    /// <summary>
-    /// The engine's frame model is one unit on purpose: every component reaches its engine, and the engine runs each
-    /// kind of component (scenes, drawing, input, sound, timing) and holds the services the components call (ads, web).
-    /// That group may stay as it is; no other folder may join it, and no other cycle may form anywhere.
-    /// </summary>
-    private static readonly string[] EngineCore =
-    [
-        "Outflank.Platform", "Outflank.Platform.Audio", "Outflank.Platform.Input", "Outflank.Platform.Presentation",
-        "Outflank.Platform.Scenes", "Outflank.Platform.Services.Ads", "Outflank.Platform.Timing", "Outflank.Platform.Web",
-    ];
-
     [Theory]
     [MemberData(nameof(Assemblies))]
     public void No_two_namespaces_of_an_assembly_depend_on_each_other(string assemblyPath)
     {
         var graph = NamespaceGraph.Read(assemblyPath, ProjectFolder(Path.GetFileNameWithoutExtension(assemblyPath)));
-        var cycles = graph.Cycles().Where(cycle => !cycle.SequenceEqual(EngineCore)).ToList();
+        var cycles = graph.Cycles();
         var report = cycles.Select(cycle => string.Join("\n", cycle.SelectMany(from =>
             graph.Edges[from].Where(edge => cycle.Contains(edge.Key)).Select(edge => $"  {from} -> {edge.Key}: {edge.Value}"))));
         Assert.True(cycles.Count == 0, "Namespaces in a cycle:\n" + string.Join("\n\n", report));

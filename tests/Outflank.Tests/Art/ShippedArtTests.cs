@@ -105,6 +105,25 @@ public sealed class ShippedArtTests : IDisposable
         Assert.StartsWith("Picture probe: ", log[0]);
     }
 
+    [Fact]
+    public void A_block_that_would_unpack_to_more_than_the_picture_unpacks_no_further_and_draws_clear()
+    {
+        // A good header and a packed length within the bound for its size, but a block that unpacks to 64 times the picture.
+        var picture = new Picture("probe", 64, 64);
+        var larger = new byte[64 * picture.Width * picture.Height * 4];
+        var block = new byte[K4os.Compression.LZ4.LZ4Codec.MaximumOutputSize(larger.Length)];
+        block = block[..K4os.Compression.LZ4.LZ4Codec.Encode(larger, block)];
+        Assert.True(block.Length <= K4os.Compression.LZ4.LZ4Codec.MaximumOutputSize(picture.Width * picture.Height * 4), "the block must pass the header's check");
+        string path = Path.Combine(folder, "probe.picture");
+        File.WriteAllBytes(path, [.. PictureFile.Header(picture.Width, picture.Height, opaque: false, block.Length), .. block]);
+
+        var image = ShippedArt.Open(path, picture, log.Add);
+
+        Assert.Equal(picture.Width * picture.Height * 4, image.Source!.ReadPremultiplied().Length);
+        Assert.All(image.Source.ReadPremultiplied(), b => Assert.Equal(0, b));
+        Assert.StartsWith("Picture probe: ", Assert.Single(log));
+    }
+
     private static byte[] Sound(int channels = 1, int rate = 44100, int frames = 4, float sample = 0.25f)
     {
         var header = SoundFile.Header(channels, frames);

@@ -298,10 +298,13 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Contains("OUTFLANK_VERSION", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
-    [Fact]
-    public void A_second_copy_on_a_data_folder_in_use_says_so_in_one_line_and_exits_3_before_reading_anything()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a lock file made a folder, which cannot be locked: the folder's own lock still keeps it
+    public void A_second_copy_on_a_data_folder_in_use_says_so_in_one_line_and_exits_3_before_reading_anything(bool lockFileIsAFolder)
     {
         string data = Path.Combine(folder, "data");
+        if (lockFileIsAFolder) Directory.CreateDirectory(Path.Combine(data, Outflank.Platform.Storage.FolderLock.FileName));
         using var first = Outflank.Platform.Storage.FolderLock.TryAcquire(data, out var outcome, out _);
         Assert.Equal(Outflank.Platform.Storage.FolderLock.Outcome.Held, outcome);
         File.WriteAllText(Path.Combine(data, "preferences.json"), "left alone");
@@ -312,7 +315,8 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal("", stdout);
         string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(data, line);
-        Assert.Contains($"process {Environment.ProcessId}", line);
+        // The process id is read from the lock file, which a folder is not.
+        if (!lockFileIsAFolder) Assert.Contains($"process {Environment.ProcessId}", line);
         Assert.Equal("left alone", File.ReadAllText(Path.Combine(data, "preferences.json")));
     }
 

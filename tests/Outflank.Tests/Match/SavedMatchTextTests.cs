@@ -46,7 +46,15 @@ public sealed class SavedMatchTextTests
         Valid.Replace("[29,30]", "[29,30,31]"), // three reserve rows
         Valid.Replace("[29,30]", "[29,1000]"), // a reserve row longer than undo could make it
         "{\"version\":1,\"mode\":\"computer\"}\n\u0000", // trailing garbage
+        // Starts no match is played from, with no moves after them to give them away: the game never writes them.
+        FromStart(Position.FromMasks(4, 0, 0, Side.X)), // an empty board, which would only show a pass
+        FromStart(Position.FromMasks(4, Board4 & 0x0505_0505_0505_0505UL, Board4 & ~0x0505_0505_0505_0505UL, Side.X)), // a full board, a draw counted at once
+        FromStart(Position.FromMasks(4, Position.Opening(4).Player | Position.Opening(4).Opponent, 0, Side.X)), // one side with no pieces
     ];
+
+    private static readonly ulong Board4 = Enumerable.Range(0, 16).Aggregate(0UL, (mask, tile) => mask | 1UL << Squares.FromGameTile(tile, 4));
+
+    private static string FromStart(Position start) => Valid.Replace("[7]", "[]").Replace(Position.Opening(4).ToString(), start.ToString());
 
     [Theory]
     [MemberData(nameof(DamagedTexts))]

@@ -2,6 +2,7 @@ using Outflank.Game.Menus;
 using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
+using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Tests.Scenes;
 using Outflank.Tests.Support;

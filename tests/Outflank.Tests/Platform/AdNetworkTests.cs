@@ -1,5 +1,7 @@
 using Outflank.Platform;
+using Outflank.Platform.Hosting;
 using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;
 using Outflank.Platform.Services.Ads;
 using Outflank.Platform.Storage;
@@ -13,7 +15,7 @@ public sealed class AdNetworkTests
     private static GameEngine Engine(AdBackend backend)
     {
         var log = new RecordingLog();
-        return new GameEngine(new EngineServices
+        return StandardEngine.Create(new EngineServices
         {
             Log = log,
             Prefs = new PreferenceStore(null, log),
@@ -23,9 +25,7 @@ public sealed class AdNetworkTests
             Screen = new Screen(720, 1280),
             Random = new SeededRandom(1),
             InstalledApps = new FixedInstalledApps(),
-            AdBackend = backend,
-            AdLatency = 0.25f,
-        });
+        }, backend, adLatency: 0.25f);
     }
 
     private static void Run(GameEngine e, float seconds)

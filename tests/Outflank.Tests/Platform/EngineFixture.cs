@@ -1,4 +1,6 @@
 using Outflank.Platform;
+using Outflank.Platform.Hosting;
+using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;
 using Outflank.Platform.Storage;
 using Outflank.Platform.Web;
@@ -15,7 +17,7 @@ public sealed class EngineFixture : IDisposable
     {
         Log = new RecordingLog();
         Screen = new Screen(width, height);
-        Engine = new GameEngine(new EngineServices
+        Engine = StandardEngine.Create(new EngineServices
         {
             Log = Log,
             Prefs = new PreferenceStore(null, Log),

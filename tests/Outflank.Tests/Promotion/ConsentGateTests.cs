@@ -2,6 +2,7 @@ using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
 using Outflank.Platform.Services.Ads;
+using Outflank.Platform.Web;
 using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Promotion;

@@ -4,10 +4,12 @@ using Outflank.Game.Promotion;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
 using Outflank.Platform;
+using Outflank.Platform.Hosting;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 using Outflank.Platform.Services.Ads;
+using Outflank.Platform.Web;
 using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Promotion;
@@ -28,7 +30,7 @@ public sealed class PromotionGame : IDisposable
         Harness = new GameHarness(settings, width, height, dataDir, installedApps: installed ?? []);
         if (consent) Harness.Prefs.SetInt(Consent.AcceptedKey, 1);
         var s = Harness.Services;
-        Engine = new GameEngine(new EngineServices
+        Engine = StandardEngine.Create(new EngineServices
         {
             Log = s.Log,
             Prefs = s.Prefs,
@@ -38,9 +40,7 @@ public sealed class PromotionGame : IDisposable
             Screen = s.Screen,
             Random = s.Random,
             InstalledApps = s.InstalledApps,
-            AdBackend = backend,
-            AdLatency = adLatency,
-        });
+        }, backend, adLatency);
         App = new GameApp(Engine, Harness.App.Settings);
     }
 

@@ -6,6 +6,7 @@ using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
 using Outflank.Platform;
 using Outflank.Platform.Audio;
+using Outflank.Platform.Hosting;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
@@ -49,7 +50,7 @@ public sealed class GameHarness : IDisposable
             Random = Random,
             InstalledApps = Apps,
         };
-        Engine = new GameEngine(Services);
+        Engine = StandardEngine.Create(Services);
         Engine.Audio.ClipStarted += (_, clip) => PlayedClips.Add(clip.Name);
         App = new GameApp(Engine, (settings ?? new GameSettings()) with { ContentFolder = ContentFolder });
     }

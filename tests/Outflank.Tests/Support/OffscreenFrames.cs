@@ -2,8 +2,8 @@ using Outflank.Desktop;
 using Outflank.Desktop.Drawing;
 using Outflank.Desktop.Sdl;
 using Outflank.Desktop.Services;
-using Outflank.Platform;
 using Outflank.Platform.Presentation;
+using Outflank.Platform.Scenes;
 using SDL;
 using static SDL.SDL3;
 

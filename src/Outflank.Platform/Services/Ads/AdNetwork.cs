@@ -19,6 +19,13 @@ public sealed class AdNetwork
         Latency = latency;
     }
 
+    /// <summary>Hangs the ad network on the engine: its views are engine objects that survive scene loads.</summary>
+    public static void HangOn(GameEngine engine, AdBackend backend = AdBackend.NoFill, float latency = DefaultLatency) =>
+        engine.Services.Add(new AdNetwork(engine, backend, latency));
+
+    /// <summary>How long the stand-in takes to answer, as a real network would.</summary>
+    public const float DefaultLatency = 0.5f;
+
     public AdBackend Backend { get; }
     public float Latency { get; }
     public string? AppId { get; private set; }
@@ -53,3 +60,4 @@ public sealed class AdNetwork
 
     internal static string NoFillMessage(string format, string unitId) => $"No fill for {format} ad unit '{unitId}'";
 }
+

@@ -151,6 +151,34 @@ public sealed class HostilePreferenceFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new byte[] { 0xFF })] // a byte no UTF-8 text holds
+    [InlineData(new byte[] { 0x80 })] // a continuation with nothing to continue
+    [InlineData(new byte[] { 0x63, 0x61, 0x66, 0xC3 })] // a letter cut short at the end of the text
+    [InlineData(new byte[] { 0xC0, 0xAF })] // a letter written longer than it must be
+    [InlineData(new byte[] { 0xED, 0xA0, 0x80 })] // half of a UTF-16 pair, written as UTF-8
+    public void A_text_value_that_is_not_utf8_is_left_out_alone_and_the_file_goes_aside_as_it_was(byte[] bad)
+    {
+        var contents = Encoding.UTF8.GetBytes("{\"ints\":{\"TotalMatch\":42},\"texts\":{\"Repeat\":\"")
+            .Concat(bad).Concat(Encoding.UTF8.GetBytes("\",\"CPF\":\"true\",\"Name\":\"Zoë\"}}")).ToArray();
+        File.WriteAllBytes(PrefsPath, contents);
+
+        var store = new PreferenceStore(PrefsPath, log);
+
+        Assert.Equal((42, "true", "Zoë"), (store.GetInt("TotalMatch"), store.GetString("CPF"), store.GetString("Name")));
+        Assert.False(store.HasKey("Repeat"));
+        string line = Assert.Single(log.Lines);
+        Assert.Contains("damaged", line);
+        Assert.Contains("\"Repeat\"", line);
+        Assert.Contains("kept the other 3 value(s)", line);
+        Assert.Equal(contents, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder))));
+
+        store.SaveIfChanged();
+        var reloaded = new PreferenceStore(PrefsPath, log);
+        Assert.Equal((42, "true", "Zoë"), (reloaded.GetInt("TotalMatch"), reloaded.GetString("CPF"), reloaded.GetString("Name")));
+        Assert.Single(log.Lines);
+    }
+
+    [Theory]
     [InlineData(true)] // a link to a file someone else owns
     [InlineData(false)] // a dangling link, which a plain create would make a file at
     public void A_link_planted_where_a_save_once_put_its_temporary_file_is_never_followed(bool targetExists)

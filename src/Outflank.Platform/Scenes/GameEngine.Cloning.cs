@@ -1,10 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-using Outflank.Platform.Presentation;
-using Outflank.Platform.Scenes;
-
-namespace Outflank.Platform;
+namespace Outflank.Platform.Scenes;
 
 public sealed partial class GameEngine
 {
@@ -64,7 +61,7 @@ public sealed partial class GameEngine
     {
         foreach (var c in obj.Components)
         {
-            if (c is Animator a) animators.Add(a);
+            c.OnRegistered();
             if (c is Behaviour b)
             {
                 b.Order = behaviourCounter++;

@@ -1,24 +1,25 @@
-using Outflank.Platform.Audio;
-using Outflank.Platform.Input;
-using Outflank.Platform.Presentation;
-using Outflank.Platform.Scenes;
-using Outflank.Platform.Services.Ads;
 using Outflank.Platform.Timing;
 
-namespace Outflank.Platform;
+namespace Outflank.Platform.Scenes;
 
 /// <summary>
-/// The engine: scene graph, behaviours, timers, input, sound. One instance per game; tests make many.
-/// Whoever owns it calls <see cref="Tick"/> once per frame with that frame's time.
+/// The engine's core: the scene graph, the behaviours' lifecycle, the clock and its timers, and the frame order. One
+/// instance per game; tests make many. Whoever owns it calls <see cref="Tick"/> once per frame with that frame's time.
+/// Input, animation, sound, downloads, saving and the ad network are not the core's: the host hangs them on the
+/// frame (<see cref="Hang"/>) and adds them to <see cref="Services"/>, where their own folders find them, so the core
+/// names nothing above the scene graph.
 /// </summary>
 public sealed partial class GameEngine
 {
+    private static readonly int StageCount = Enum.GetValues<FrameStage>().Length;
+
     private readonly List<SceneObject> roots = new();
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> startQueue = new();
-    private readonly List<Animator> animators = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<SceneObject> batchRoots = new();
+    private readonly List<Action<float>>[] hung = new List<Action<float>>[StageCount];
+    private readonly List<Func<bool>> busy = new();
     private int batchDepth;
     private long creationCounter;
     private long behaviourCounter;
@@ -30,28 +31,15 @@ public sealed partial class GameEngine
         Time = new Clock();
         Scheduler = new Scheduler(Time);
         Routines = new RoutineRunner(Time);
-        Input = new InputState();
         Scenes = new SceneManager(this);
-        Audio = new AudioMixer();
-        Pointer = new PointerRouter(this);
-        Focus = new KeyboardFocus(this, Pointer);
-        Ads = new AdNetwork(this, services.AdBackend, services.AdLatency);
+        for (int i = 0; i < StageCount; i++) hung[i] = new List<Action<float>>();
     }
 
     public EngineServices Services { get; }
     public Clock Time { get; }
     public Scheduler Scheduler { get; }
     public RoutineRunner Routines { get; }
-    public InputState Input { get; }
     public SceneManager Scenes { get; }
-    public AudioMixer Audio { get; }
-    internal PointerRouter Pointer { get; }
-
-    /// <summary>The keyboard's focus among the controls a tap could reach, and the ring that shows it.</summary>
-    public KeyboardFocus Focus { get; }
-
-    /// <summary>The ad network stand-in; its views are engine objects that survive scene loads.</summary>
-    public AdNetwork Ads { get; }
 
     /// <summary>Grows whenever something that is drawn changed; the desktop draws only when it moved on.</summary>
     public long VisualVersion { get; private set; }
@@ -65,14 +53,17 @@ public sealed partial class GameEngine
     /// One frame, in this order:
     /// 1. input gathered since the last frame is applied: key-down flags and typed text for this frame, and a pointer
     ///    release is routed to the topmost interactable button under it, else to the topmost enabled hit area on
-    ///    which the press began and ended; keys move the keyboard focus, and Enter or Space on it taps it the same way;
+    ///    which the press began and ended; keys move the keyboard focus, and Enter or Space on it taps it the same way
+    ///    (<see cref="FrameStage.Input"/>);
     /// 2. start callbacks of behaviours created since the last frame, in creation order;
-    /// 3. frame ticks of enabled behaviours on active objects, in creation order; then animators advance;
-    /// 4. finished downloads are handed over; delayed calls that are due run, by due time, ties in the order they
-    ///    were asked for; then resumable routines whose wait is over resume;
-    /// 5. destruction requested this frame takes effect; then a requested scene load; then changed preferences are saved;
-    ///    then, while its ring is drawn, the keyboard focus follows what the frame changed (a dialog that opened or closed).
-    /// The desktop program draws after this returns.
+    /// 3. frame ticks of enabled behaviours on active objects, in creation order; then animators advance
+    ///    (<see cref="FrameStage.Animation"/>);
+    /// 4. finished downloads are handed over (<see cref="FrameStage.Downloads"/>); delayed calls that are due run, by
+    ///    due time, ties in the order they were asked for; then resumable routines whose wait is over resume;
+    /// 5. destruction requested this frame takes effect; then a requested scene load; then changed preferences are saved
+    ///    (<see cref="FrameStage.Saving"/>); then, while its ring is drawn, the keyboard focus follows what the frame
+    ///    changed, a dialog that opened or closed (<see cref="FrameStage.Focus"/>).
+    /// What is hung at one stage runs in the order it was hung. The desktop program draws after this returns.
     /// </summary>
     public void Tick(float deltaTime)
     {
@@ -80,7 +71,7 @@ public sealed partial class GameEngine
         Time.Advance(deltaTime);
 
         // 1
-        Input.BeginFrame(Pointer, Focus);
+        RunHung(FrameStage.Input, deltaTime);
 
         // 2
         RunStarts();
@@ -92,18 +83,30 @@ public sealed partial class GameEngine
             var b = behaviours[i];
             if (b.Started && !b.Destroyed && b.Enabled && b.SceneObject.ActiveInHierarchy) b.CallUpdate();
         }
-        for (int i = 0; i < animators.Count; i++) animators[i].Advance(deltaTime);
+        RunHung(FrameStage.Animation, deltaTime);
 
         // 4
-        Services.Web.PumpCompleted();
+        RunHung(FrameStage.Downloads, deltaTime);
         Scheduler.RunDue();
         Routines.ResumeDue();
 
         // 5
         CommitDestroys();
         Scenes.CommitPendingLoad();
-        Services.Prefs.SaveIfChanged();
-        Focus.Follow();
+        RunHung(FrameStage.Saving, deltaTime);
+        RunHung(FrameStage.Focus, deltaTime);
+    }
+
+    /// <summary>Hangs <paramref name="work"/> on every frame at <paramref name="stage"/>; it is handed the frame's time.</summary>
+    public void Hang(FrameStage stage, Action<float> work) => hung[(int)stage].Add(work);
+
+    /// <summary>A service with work for the next frame whenever <paramref name="hasWork"/> says so (an animation playing).</summary>
+    public void KeepAwakeWhile(Func<bool> hasWork) => busy.Add(hasWork);
+
+    private void RunHung(FrameStage stage, float deltaTime)
+    {
+        var work = hung[(int)stage];
+        for (int i = 0; i < work.Count; i++) work[i](deltaTime);
     }
 
     /// <summary>
@@ -115,15 +118,13 @@ public sealed partial class GameEngine
         // Behaviours waiting on hidden objects start only when shown, which input or a timer will cause.
         if (Scenes.HasPendingLoad || destroyQueue.Count > 0 || startQueue.Exists(static b => !b.Destroyed && b.Awoken && b.Enabled && b.SceneObject.ActiveInHierarchy))
             return 0;
-        foreach (var a in animators)
-            if (a.IsPlaying) return 0;
+        foreach (var hasWork in busy)
+            if (hasWork()) return 0;
         double? due = Scheduler.NextDueIn();
         double? routines = Routines.NextDueIn();
         if (routines is double r) due = due is double d ? Math.Min(d, r) : r;
         return due;
     }
-
-    public bool IsWaitingOnDownloads => Services.Web.Pending > 0 || Routines.AnyWaitingOnWork;
 
     internal long NextCreationIndex() => creationCounter++;
 
@@ -141,12 +142,6 @@ public sealed partial class GameEngine
         }
         return obj;
     }
-
-    /// <summary>
-    /// What a tap at the window pixel would reach, as the pointer routing decides it: a button, a field, a tap area,
-    /// the interface graphic that swallows it (a dialog's dimming), or null. Tools and tests read the layout with it.
-    /// </summary>
-    public Component? TapTargetAt(System.Numerics.Vector2 pixel) => Pointer.TargetAt(pixel);
 
     /// <summary>Creates a template: kept outside every scene, never ticked or drawn, only cloned.</summary>
     public SceneObject CreateTemplate(string name) => new(this, name, isTemplate: true);
@@ -237,7 +232,7 @@ public sealed partial class GameEngine
 
     internal void OnComponentAdded(Component component)
     {
-        if (component is Animator a && !component.SceneObject.IsTemplate) animators.Add(a);
+        if (!component.SceneObject.IsTemplate) component.OnRegistered();
         if (component is Behaviour b && !component.SceneObject.IsTemplate)
         {
             b.Order = behaviourCounter++;
@@ -339,7 +334,6 @@ public sealed partial class GameEngine
         if (behavioursRemoved)
         {
             behaviours.RemoveAll(static b => b.Destroyed);
-            animators.RemoveAll(static a => a.SceneObject.IsDestroyed);
             behavioursRemoved = false;
         }
     }
@@ -367,7 +361,6 @@ public sealed partial class GameEngine
         if (obj.Parent is null) roots.Remove(obj);
         obj.Transform.DetachFromParentOnDestroy();
         obj.IsDestroyed = true;
-        if (obj.GetComponent<Animator>() is not null) behavioursRemoved = true;
         MarkVisualChange();
     }
 
