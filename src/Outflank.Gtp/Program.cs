@@ -89,9 +89,11 @@ public static class Program
 
     private static int RunOrThrow(string[] args, TextReader input, TextWriter output, TextWriter error)
     {
-        if (args.Length == 1 && args[0] is "--help" or "-h" or "--version")
+        // Asked for anywhere on the line, as people add it to the command that just failed.
+        bool help = args.Contains("--help") || args.Contains("-h");
+        if (help || args.Contains("--version"))
         {
-            output.Write(args[0] == "--version" ? $"outflank-gtp {GtpEngine.Version}\n" : Help.ReplaceLineEndings("\n") + "\n");
+            output.Write(help ? Help.ReplaceLineEndings("\n") + "\n" : $"outflank-gtp {GtpEngine.Version}\n");
             output.Flush();
             return 0;
         }
