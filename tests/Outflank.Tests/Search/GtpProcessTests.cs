@@ -18,7 +18,7 @@ public sealed partial class GtpProcessTests
     /// dropped as it comes, and the next command answered. Read whole, the line alone would take 200 MB as text.
     /// </summary>
     [Fact]
-    public void A_line_with_no_end_costs_no_more_memory_than_the_limit_and_the_session_goes_on()
+    public async Task A_line_with_no_end_costs_no_more_memory_than_the_limit_and_the_session_goes_on()
     {
         const int Megabytes = 100;
         using var engine = Start(ProgramPath, []);
@@ -32,10 +32,10 @@ public sealed partial class GtpProcessTests
             input.Write("\n8 name\n"u8);
             input.Flush();
         });
-        Assert.Equal("?7 line too long", ReadLine(engine));
-        Assert.Equal("", ReadLine(engine));
-        Assert.Equal("=8 Outflank", ReadLine(engine));
-        Assert.True(writing.Wait(Patience));
+        Assert.Equal("?7 line too long", await ReadLine(engine));
+        Assert.Equal("", await ReadLine(engine));
+        Assert.Equal("=8 Outflank", await ReadLine(engine));
+        await writing.WaitAsync(Patience);
         long peakKiB = PeakResidentKiB(engine.Id);
         engine.StandardInput.Write("quit\n");
         engine.StandardInput.Flush();
@@ -59,7 +59,7 @@ public sealed partial class GtpProcessTests
     [InlineData(Output.Full, "No space left on device")] // >/dev/full, as on a full disk
     [InlineData(Output.Closed, "Bad file descriptor")] // >&-
     [InlineData(Output.ReaderGone, "Broken pipe")] // the controller stopped reading but still writes
-    public void An_output_that_cannot_take_the_answers_ends_the_program_quietly(Output output, string reason)
+    public async Task An_output_that_cannot_take_the_answers_ends_the_program_quietly(Output output, string reason)
     {
         using var engine = output == Output.ReaderGone
             ? Start(ProgramPath, [])
@@ -84,9 +84,9 @@ public sealed partial class GtpProcessTests
             }
         });
         Assert.True(engine.WaitForExit(Patience), "the program went on serving with nobody to answer");
-        writing.Wait(Patience);
+        await writing.WaitAsync(Patience);
         Assert.Equal(Outflank.Gtp.Program.StreamExit, engine.ExitCode);
-        string said = errors.Result;
+        string said = await errors.WaitAsync(Patience);
         Assert.DoesNotContain("Unhandled exception", said);
         Assert.Matches($"^outflank-gtp: standard output cannot be written \\({reason}\\); stopping\n$", said);
     }
@@ -106,12 +106,7 @@ public sealed partial class GtpProcessTests
         return process;
     }
 
-    private static string? ReadLine(Process process)
-    {
-        var line = process.StandardOutput.ReadLineAsync();
-        Assert.True(line.Wait(Patience), "no answer");
-        return line.Result;
-    }
+    private static async Task<string?> ReadLine(Process process) => await process.StandardOutput.ReadLineAsync().WaitAsync(Patience);
 
     private static long PeakResidentKiB(int pid)
     {
