@@ -21,7 +21,14 @@ internal sealed class OpeningBook
 
     private readonly Dictionary<Key, Entry> entries;
 
-    public OpeningBook(Dictionary<Key, Entry> entries) => this.entries = entries;
+    /// <summary>Bit n set: the book holds positions of the n x n board. Others are not looked up at all.</summary>
+    private int sizes;
+
+    public OpeningBook(Dictionary<Key, Entry> entries)
+    {
+        this.entries = entries;
+        foreach (var key in entries.Keys) sizes |= 1 << key.Size;
+    }
 
     public int Count => entries.Count;
 
@@ -38,6 +45,9 @@ internal sealed class OpeningBook
 
     public bool Find(ulong player, ulong opponent, int size, out int move, out int value)
     {
+        move = -1;
+        value = 0;
+        if ((sizes >> size & 1) == 0) return false;
         int symmetry = BoardSymmetry.Canonical(player, opponent, size, out ulong p, out ulong o);
         if (entries.TryGetValue(new Key(size, p, o), out var entry))
         {
@@ -45,8 +55,6 @@ internal sealed class OpeningBook
             value = entry.Value;
             return true;
         }
-        move = -1;
-        value = 0;
         return false;
     }
 
@@ -55,6 +63,7 @@ internal sealed class OpeningBook
     {
         int symmetry = BoardSymmetry.Canonical(player, opponent, size, out ulong p, out ulong o);
         entries[new Key(size, p, o)] = new Entry((byte)BoardSymmetry.Map(move, size, symmetry), (sbyte)value);
+        sizes |= 1 << size;
     }
 
     /// <summary>
