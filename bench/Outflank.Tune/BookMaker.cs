@@ -22,7 +22,9 @@ internal static class BookMaker
     {
         var book = new OpeningBook([]);
         var clock = Stopwatch.StartNew();
-        var searchers = new ThreadLocal<Searcher>(() => new Searcher(TableBits));
+        // One searcher a thread, handed from solve to solve: the pool's threads change from one generation to the
+        // next, and a searcher each would be 128 MiB each time.
+        var searchers = new ConcurrentBag<Searcher>(Enumerable.Range(0, threads).Select(_ => new Searcher(TableBits)));
         foreach (int size in sizes)
         {
             var opening = Position.Opening(size);
@@ -34,7 +36,9 @@ internal static class BookMaker
                 // The positions with most empty squares first, so that the longest solves do not come last.
                 Parallel.ForEach(generation.OrderByDescending(p => p.EmptyCount), new ParallelOptions { MaxDegreeOfParallelism = threads }, position =>
                 {
-                    var result = searchers.Value!.Solve(position);
+                    if (!searchers.TryTake(out var searcher)) throw new InvalidOperationException("more solves at once than searchers");
+                    var result = searcher.Solve(position);
+                    searchers.Add(searcher);
                     solved.Add((position, result.Move, (int)result.Score));
                 });
                 foreach (var (position, move, value) in solved) book.Add(position.Player, position.Opponent, size, move, value);
