@@ -121,8 +121,9 @@ public sealed class SmallBoardTests
     /// <summary>
     /// Master, book first, against sampled replies on 6x6 (the first reply by the line's number, the rest at random),
     /// and against perfect play (the book's move for the other side too, then the solver's), which must end exactly at
-    /// the proven value. Past the book Master's own move is its exact solve, played here by the solver so that the
-    /// test gives the same moves on any machine; inside the book the search must answer from it, at once.
+    /// the proven value. Master searches within a budget of nodes instead of its second, so that the test gives the
+    /// same moves on any machine; the budget is ample for the solve it makes past the book, as its second is there.
+    /// Inside the book the search must answer from it, at once.
     /// </summary>
     [Theory]
     [InlineData(Side.X, -4)]
@@ -130,17 +131,20 @@ public sealed class SmallBoardTests
     public void Master_on_6x6_never_does_worse_than_the_proven_value(Side seat, int atLeast)
     {
         const int SampledLines = 8;
+        var master = Level.Nodes(100_000_000);
         var searcher = new Searcher(20);
+        var solver = new Searcher(20);
         var random = new Random(6 + (int)seat);
         int Master(Position position)
         {
-            if (position.EmptyCount <= Horizon) return searcher.Solve(position).Move;
-            var booked = searcher.Search(position, Level.Nodes(1).Limits);
-            Assert.True(booked.Exact && booked.Nodes == 0, $"{position} was searched, not found in the book");
-            return booked.Move;
+            var found = searcher.Search(position, master.Limits);
+            if (position.EmptyCount > Horizon) Assert.True(found.Exact && found.Nodes == 0, $"{position} was searched, not found in the book");
+            // A lone move is played at once, unsearched.
+            else Assert.True(found.Exact && !found.Stopped || BitOperations.PopCount(position.Moves) == 1, $"{position} was not solved");
+            return found.Move;
         }
         int Perfect(Position position) =>
-            position.EmptyCount > Horizon && OpeningBook.TryFind(position.Player, position.Opponent, 6, out int move, out _) ? move : searcher.Solve(position).Move;
+            position.EmptyCount > Horizon && OpeningBook.TryFind(position.Player, position.Opponent, 6, out int move, out _) ? move : solver.Solve(position).Move;
         for (int line = -1; line < SampledLines; line++)
         {
             var position = Position.Opening(6);
