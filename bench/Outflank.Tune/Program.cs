@@ -7,6 +7,8 @@ namespace Outflank.Tune;
 ///   selfplay GAMES SEED OUT.txt.gz    play self-play games (data/ holds the ones the shipped weights learned from)
 ///   fit OUT.bin.gz IN.txt.gz...       fit the weights to the games' positions
 ///   positions EMPTIES COUNT IN.txt.gz print positions of the games with that many empty squares (test and bench positions)
+///   book OUT.book.gz HORIZON THREADS SIZE...  solve the small boards' book: every position the strongest level meets
+///                                     with more than HORIZON empty squares (src/Outflank.Search/Book/ holds the shipped one)
 /// </summary>
 public static class Program
 {
@@ -30,7 +32,14 @@ public static class Program
             Fit.Run(args.Skip(2), args[1]);
             return 0;
         }
-        Console.Error.WriteLine("usage: Outflank.Tune selfplay GAMES SEED OUT.txt.gz | fit OUT.bin.gz IN.txt.gz... | positions EMPTIES COUNT IN.txt.gz");
+        if (args.Length >= 5 && args[0] == "book")
+        {
+            BookMaker.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture),
+                args.Skip(4).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToList());
+            return 0;
+        }
+        Console.Error.WriteLine("usage: Outflank.Tune selfplay GAMES SEED OUT.txt.gz | fit OUT.bin.gz IN.txt.gz... | positions EMPTIES COUNT IN.txt.gz"
+            + " | book OUT.book.gz HORIZON THREADS SIZE...");
         return 2;
     }
 }

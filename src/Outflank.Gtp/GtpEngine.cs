@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Outflank.Search;
@@ -7,22 +8,29 @@ namespace Outflank.Gtp;
 /// <summary>
 /// The GTP side of the program: one command line in, one response out, over a game kept as a history of
 /// positions. Colours are black (b, X, moves first) and white (w, O); vertices are a square name such as
-/// <c>d3</c> (any case) or <c>pass</c>. Anything malformed gets an error response and changes nothing.
+/// <c>d3</c> (any case) or <c>pass</c>. Anything malformed gets an error response and changes nothing. GUIs that host
+/// engines of several games ask which game it plays (<c>list_games</c>, <c>set_game</c>), and a clock set by
+/// <c>time_settings</c> and <c>time_left</c> plans each move's thinking time.
 /// </summary>
-public sealed class GtpEngine
+public sealed partial class GtpEngine
 {
     public const string ProgramName = "Outflank";
     public const int ProtocolVersion = 2;
 
+    /// <summary>The game's name as GUIs that host engines of several games know it.</summary>
+    public const string GameName = "Othello";
+
     private static readonly string[] Commands =
     [
         "protocol_version", "name", "version", "known_command", "list_commands", "quit", "boardsize", "clear_board",
-        "komi", "play", "genmove", "undo", "showboard", "final_score", "time_settings", "time_left",
+        "komi", "play", "genmove", "reg_genmove", "undo", "showboard", "final_score", "time_settings", "time_left",
+        "list_games", "set_game",
     ];
 
     private readonly Searcher searcher;
     private readonly Level level;
     private readonly List<Position> history = [];
+    private readonly GtpClock clock = new();
     private Position position;
 
     public GtpEngine(Level level, Searcher? searcher = null)
@@ -37,18 +45,17 @@ public sealed class GtpEngine
 
     public Position Position => position;
 
+    /// <summary>The version every program of the game reports, set once for them all.</summary>
+    public static string Version => typeof(GtpEngine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
     /// <summary>The full response to one line, blank line included; an empty line or a comment gets none.</summary>
     public string? Execute(string line)
     {
-        int hash = line.IndexOf('#');
-        if (hash >= 0) line = line[..hash];
-        // As the protocol asks: tabs are spaces, other control characters (a peer's carriage returns) are dropped.
-        line = string.Concat(line.Where(c => c == '\t' || !char.IsControl(c))).Replace('\t', ' ');
-        var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var words = Words(line);
         if (words.Length == 0) return null;
         string id = "";
         int first = 0;
-        if (words[0].All(char.IsAsciiDigit))
+        if (IsId(words[0]))
         {
             id = words[0];
             first = 1;
@@ -66,6 +73,27 @@ public sealed class GtpEngine
         }
     }
 
+    /// <summary>
+    /// The answer to a line that was too long to read whole (<paramref name="start"/> is its beginning): an error,
+    /// under the line's id when it began with one, so that a controller waiting for that id is not left waiting.
+    /// </summary>
+    public static string TooLong(string start)
+    {
+        var words = Words(start);
+        return Failure(words.Length > 1 && IsId(words[0]) ? words[0] : "", "line too long");
+    }
+
+    private static string[] Words(string line)
+    {
+        int hash = line.IndexOf('#');
+        if (hash >= 0) line = line[..hash];
+        // As the protocol asks: tabs are spaces, other control characters (a peer's carriage returns) are dropped.
+        line = string.Concat(line.Where(c => c == '\t' || !char.IsControl(c))).Replace('\t', ' ');
+        return line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    private static bool IsId(string word) => word.All(char.IsAsciiDigit);
+
     private bool Run(string command, ReadOnlySpan<string> args, out string result)
     {
         result = "";
@@ -78,7 +106,7 @@ public sealed class GtpEngine
                 result = ProgramName;
                 return true;
             case "version":
-                result = typeof(GtpEngine).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+                result = Version;
                 return true;
             case "known_command":
                 result = args.Length > 0 && Commands.Contains(args[0].ToLowerInvariant()) ? "true" : "false";
@@ -94,13 +122,24 @@ public sealed class GtpEngine
             case "clear_board":
                 Reset(position.Size);
                 return true;
-            case "komi" or "time_settings" or "time_left":
-                // Discs have no komi and a move takes the level's time; peers send these anyway.
+            case "komi":
+                // Discs have no komi; peers send it anyway.
                 return true;
+            case "list_games":
+                result = GameName;
+                return true;
+            case "set_game":
+                return SetGame(args, out result);
+            case "time_settings":
+                return TimeSettings(args, out result);
+            case "time_left":
+                return TimeLeft(args, out result);
             case "play":
                 return Play(args, out result);
             case "genmove":
-                return GenMove(args, out result);
+                return GenMove(args, commit: true, out result);
+            case "reg_genmove":
+                return GenMove(args, commit: false, out result);
             case "undo":
                 if (history.Count == 0)
                 {
@@ -142,6 +181,15 @@ public sealed class GtpEngine
     {
         position = Position.Opening(size);
         history.Clear();
+        clock.Reset();
+    }
+
+    private static bool SetGame(ReadOnlySpan<string> args, out string result)
+    {
+        result = "";
+        if (args.Length == 1 && string.Equals(args[0], GameName, StringComparison.OrdinalIgnoreCase)) return true;
+        result = "unsupported game";
+        return false;
     }
 
     private bool Play(ReadOnlySpan<string> args, out string result)
@@ -157,6 +205,12 @@ public sealed class GtpEngine
             result = "invalid coordinate";
             return false;
         }
+        // Referees end a game by having both sides pass; the pass is kept, so that undo takes it back as the peer sees it.
+        if (position.IsOver && square == Squares.Pass)
+        {
+            Push(position);
+            return true;
+        }
         // The pass made for the peer is kept only with a legal move, so that a refused move changes nothing.
         if (!TryTurnOf(side, out var turn) || !turn.IsLegal(square))
         {
@@ -168,28 +222,36 @@ public sealed class GtpEngine
         return true;
     }
 
-    private bool GenMove(ReadOnlySpan<string> args, out string result)
+    /// <summary>
+    /// <c>genmove</c> (<paramref name="commit"/>: the move is played) and <c>reg_genmove</c> (the move is only named).
+    /// A finished game answers <c>pass</c> for either colour.
+    /// </summary>
+    private bool GenMove(ReadOnlySpan<string> args, bool commit, out string result)
     {
+        var started = Stopwatch.GetTimestamp();
         result = "";
         if (args.Length != 1 || !TryColour(args[0], out var side))
         {
             result = args.Length == 1 ? "invalid color" : "syntax error";
             return false;
         }
+        if (position.IsOver)
+        {
+            if (commit) Push(position);
+            result = Squares.PassName;
+            return true;
+        }
         if (!TryTurnOf(side, out var turn))
         {
             result = $"it is {Colour(position.ToMove)}'s turn";
             return false;
         }
-        TakeTurn(turn);
-        if (position.IsOver)
-        {
-            result = Squares.PassName;
-            return true;
-        }
-        var found = searcher.Search(position, level.Limits);
-        Push(position.Play(found.Move));
+        var found = searcher.Search(turn, LimitsFor(turn));
         result = Squares.Name(found.Move);
+        if (!commit) return true;
+        TakeTurn(turn);
+        Push(position.Play(found.Move));
+        clock.Charge(side, Stopwatch.GetElapsedTime(started) + GtpClock.MoveOverhead);
         return true;
     }
 

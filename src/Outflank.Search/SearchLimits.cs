@@ -10,8 +10,9 @@ namespace Outflank.Search;
 /// <param name="ExactEmpties">With this many empty squares or fewer the search tries to solve the game exactly.</param>
 /// <param name="Repeatable">Forget earlier searches first, so the same position always gives the same answer.</param>
 /// <param name="Selective">Cut moves that a shallow search shows to be far outside the window (searches deeper in the same time, rarely misses).</param>
+/// <param name="Book">Play the proven move of the small boards' book where it has one, before any search.</param>
 public readonly record struct SearchLimits(int MaxDepth = SearchLimits.DeepestDepth, long MaxNodes = 0, TimeSpan Time = default,
-    int ExactEmpties = 0, bool Repeatable = false, bool Selective = false)
+    int ExactEmpties = 0, bool Repeatable = false, bool Selective = false, bool Book = false)
 {
     public const int DeepestDepth = 60;
 }

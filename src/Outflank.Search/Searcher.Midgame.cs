@@ -67,7 +67,9 @@ public sealed partial class Searcher
             completed = depth;
             if (depth >= empties)
             {
-                exact = true;
+                // The end of the game is reached; the score is proven only if no move was cut on a shallow guess,
+                // and otherwise the solve that follows proves it (a 6x6 position at 19 empties lost 2 discs so).
+                exact = !selective;
                 break;
             }
             long now = Stopwatch.GetTimestamp();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Outflank.Search.Book;
 
 namespace Outflank.Search;
 
@@ -69,6 +70,10 @@ public sealed partial class Searcher
             double score = over ? position.FinalScore() : 0;
             return new SearchResult(Squares.Pass, score, over, 0, 0, Stopwatch.GetElapsedTime(start), false, over);
         }
+
+        // The small boards' book: a proven move, before any search (a move it could not play here is no book move).
+        if (limits.Book && OpeningBook.TryFind(p, o, position.Size, out int booked, out int value) && (moves >> booked & 1) != 0)
+            return new SearchResult(booked, value, true, position.EmptyCount, 0, Stopwatch.GetElapsedTime(start), false, false);
 
         int count = 0;
         for (ulong m = moves; m != 0; m &= m - 1) rootMoves[count++] = BitOperations.TrailingZeroCount(m);

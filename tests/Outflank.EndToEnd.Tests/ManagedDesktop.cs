@@ -23,20 +23,37 @@ public sealed partial class ManagedDesktop : IDisposable
         var missing = Tools.Where(tool => E2E.FindOnPath(tool) is null).ToList();
         SkipReason = X.SkipReason ?? (missing.Count > 0 ? $"{string.Join(" and ", missing)} not installed" : null);
         if (SkipReason is not null) return;
+        // On a loaded machine openbox now and then gives up on a display that has only just started; a second try
+        // finds it ready.
+        manager = StartManager(out string said) ?? StartManager(out said) ?? throw new InvalidOperationException("openbox did not start: " + said);
+    }
+
+    /// <summary>Starts openbox and waits until it says on the root window that it runs; null, with what it said, if it ended first.</summary>
+    private Process? StartManager(out string said)
+    {
         var start = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment["DISPLAY"] = X.Display;
-        manager = Process.Start(start)!;
-        manager.OutputDataReceived += (_, _) => { };
-        manager.ErrorDataReceived += (_, _) => { };
-        manager.BeginOutputReadLine();
-        manager.BeginErrorReadLine();
-        // A window manager that runs says so on the root window.
+        var process = Process.Start(start)!;
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
         var deadline = DateTime.UtcNow + E2E.Patience;
         while (!Root("_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal))
         {
-            if (manager.HasExited || DateTime.UtcNow > deadline) throw new InvalidOperationException("openbox did not start");
+            if (process.HasExited || DateTime.UtcNow > deadline)
+            {
+                E2E.Kill(process);
+                process.WaitForExit(1000);
+                said = string.Join(" / ", lines);
+                process.Dispose();
+                return null;
+            }
             Thread.Sleep(50);
         }
+        said = "";
+        return process;
     }
 
     public E2E X { get; }

@@ -22,6 +22,11 @@ public sealed class GtpTests
     [InlineData("final_score", "? game is not over\n\n")]
     [InlineData("fly me to the moon|   |# a comment|komi 6.5", "? unknown command\n\n=\n\n")] // blank and comment lines get no answer
     [InlineData("genmove white", "? it is black's turn\n\n")]
+    [InlineData("list_games|set_game Othello|set_game othello|set_game Go|set_game|name", "= Othello\n\n=\n\n=\n\n? unsupported game\n\n? unsupported game\n\n= Outflank\n\n")] // the game GUIs that host several ask about
+    [InlineData("known_command list_games|known_command set_game|known_command reg_genmove|known_command time_left", "= true\n\n= true\n\n= true\n\n= true\n\n")]
+    [InlineData("time_settings 5 0 0|time_settings 300 30 5|time_settings 0 1 0|time_left black 4 0|time_left W 29.5 3", "=\n\n=\n\n=\n\n=\n\n=\n\n")] // absolute, byo-yomi, none; a fraction of a second taken
+    [InlineData("time_settings 5 0|time_settings -5 0 0|time_settings 5 0 x|time_left purple 5 0|time_left black 5|time_left b 5 -1", "? syntax error\n\n? syntax error\n\n? syntax error\n\n? invalid color\n\n? syntax error\n\n? syntax error\n\n")]
+    [InlineData("reg_genmove purple|reg_genmove|play b pass", "? invalid color\n\n? syntax error\n\n? illegal move\n\n")] // a pass is no move while there are moves
     public void A_session_gets_these_answers(string session, string expected)
     {
         var engine = new GtpEngine(Quick);
@@ -91,13 +96,47 @@ public sealed class GtpTests
     }
 
     [Fact]
-    public void A_finished_game_is_scored_and_asks_for_no_more_moves()
+    public void A_finished_game_is_scored_and_both_colours_pass_as_referees_ask()
     {
         var engine = new GtpEngine(Quick);
         engine.Execute("boardsize 4");
         while (!engine.Position.IsOver) engine.Execute($"genmove {(engine.Position.ToMove == Side.X ? "b" : "w")}");
-        Assert.Matches("^= (B\\+[0-9]+|W\\+[0-9]+|0)\n\n$", engine.Execute("final_score")!);
+        var over = engine.Position;
+        string score = engine.Execute("final_score")!;
+        Assert.Matches("^= (B\\+[0-9]+|W\\+[0-9]+|0)\n\n$", score);
+        // Either colour, whichever moved last, and in either form.
         Assert.Equal("= pass\n\n", engine.Execute("genmove b"));
+        Assert.Equal("= pass\n\n", engine.Execute("genmove white"));
+        Assert.Equal("= pass\n\n", engine.Execute("reg_genmove w"));
+        Assert.Equal("=\n\n", engine.Execute("play black pass"));
+        Assert.Equal("=\n\n", engine.Execute("play w PASS"));
+        Assert.Equal("? illegal move\n\n", engine.Execute("play b a1"));
+        Assert.Equal(score, engine.Execute("final_score"));
+        // Each pass is taken back by its own undo, as the peer counts them; then the last move is.
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal("=\n\n", engine.Execute("undo"));
+            Assert.Equal(over, engine.Position);
+        }
+        Assert.Equal("=\n\n", engine.Execute("undo"));
+        Assert.False(engine.Position.IsOver);
+    }
+
+    [Fact]
+    public void Reg_genmove_names_the_move_that_genmove_then_plays_and_changes_nothing()
+    {
+        var engine = new GtpEngine(Quick);
+        engine.Execute("boardsize 6");
+        for (int ply = 0; ply < 8; ply++)
+        {
+            string colour = engine.Position.ToMove == Side.X ? "black" : "white";
+            var before = engine.Position;
+            string named = engine.Execute($"reg_genmove {colour}")!;
+            Assert.Equal(before, engine.Position);
+            // The quick level forgets between searches, so the same position gets the same move.
+            Assert.Equal(named, engine.Execute($"genmove {colour}"));
+            Assert.NotEqual(before, engine.Position);
+        }
     }
 
     [Theory]
@@ -110,6 +149,10 @@ public sealed class GtpTests
     [InlineData(new[] { "--level", "grandmaster" }, 2, "^$", "unknown level 'grandmaster'")]
     [InlineData(new[] { "--fast" }, 2, "^$", "unknown option '--fast'")]
     [InlineData(new[] { "--nodes", "-5" }, 2, "^$", "--nodes takes a positive number, not '-5'")]
+    [InlineData(new[] { "--version" }, 0, "^outflank-gtp 1\\.0\\.0\n$", "")]
+    [InlineData(new[] { "--help" }, 0, "(?s)^outflank-gtp: .*--level NAME.*--nodes N.*solve .*list_games.*time_settings.*Exit codes", "")]
+    [InlineData(new[] { "-h" }, 0, "(?s)^outflank-gtp: .*--version", "")]
+    [InlineData(new[] { "--level", "club", "--help" }, 0, "(?s)^outflank-gtp: .*Exit codes", "")] // anywhere on the line
     public void The_command_line_solves_or_refuses_with_one_line_and_code_2(string[] args, int code, string outputPattern, string errorPart)
     {
         var output = new StringWriter { NewLine = "\n" };
@@ -118,6 +161,18 @@ public sealed class GtpTests
         Assert.Matches(outputPattern, output.ToString());
         Assert.Contains(errorPart, error.ToString());
         Assert.True(error.ToString().Count(c => c == '\n') <= 1);
+    }
+
+    [Fact]
+    public void A_line_past_the_limit_gets_one_error_under_its_id_and_the_session_goes_on()
+    {
+        string longLine = "12 play black " + new string('x', 3 * LineReader.MaxLine);
+        string atLimit = "name" + new string(' ', LineReader.MaxLine - 4);
+        var input = new StringReader($"{longLine}\n{atLimit}\n{new string('#', LineReader.MaxLine + 1)}\r\n13 name\nname");
+        var output = new StringWriter { NewLine = "\n" };
+        Assert.Equal(0, Program.Run([], input, output, TextWriter.Null));
+        // A line exactly at the limit is read whole; a comment past it is too long all the same; the last line needs no newline.
+        Assert.Equal("?12 line too long\n\n= Outflank\n\n? line too long\n\n=13 Outflank\n\n= Outflank\n\n", output.ToString());
     }
 
     [Fact]
