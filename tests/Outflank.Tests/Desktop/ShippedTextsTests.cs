@@ -60,7 +60,7 @@ public sealed partial class ShippedTextsTests
     public void The_package_s_change_log_and_the_metainfo_s_releases_begin_with_the_version_of_the_programs()
     {
         string changelog = File.ReadLines(Packaging("debian/changelog")).First();
-        var releases = XDocument.Load(Packaging("org.outflank.Outflank.metainfo.xml")).Descendants("release").ToList();
+        var releases = XDocument.Load(Packaging(MetainfoFile)).Descendants("release").ToList();
 
         Assert.StartsWith($"outflank ({BuildProps.Version}-", changelog);
         Assert.Equal(BuildProps.Version, releases.First().Attribute("version")?.Value);
