@@ -44,6 +44,8 @@ public static partial class GamePictures
         IconKind.Resume => ResumeArrow(),
         IconKind.Fold => FoldChevron(),
         IconKind.Result => Trophy(),
+        IconKind.Fast => FastArrows(bar: false),
+        IconKind.Instant => FastArrows(bar: true),
         IconKind.Back => Shape.Line(100, 64, 34, 64, IconStroke).Union(Shape.Polyline(IconStroke, new(62, 34), new(30, 64), new(62, 94))),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };

@@ -35,4 +35,8 @@ public enum IconKind
     Fold,
     /// <summary>A cup: bring the folded result back.</summary>
     Result,
+    /// <summary>Two play arrows: fast animations.</summary>
+    Fast,
+    /// <summary>Two play arrows onto a bar: no animations at all.</summary>
+    Instant,
 }

@@ -89,7 +89,8 @@ public static partial class MainMenuScene
         shape.IsMainScreen = true;
         shape.canvas1 = canvas.GetComponent<CanvasScaler>();
         shape.gmPlayCamera = camera;
-        shape.sceneLayout = MenuContent.ScreenLayout(shapeObj, canvas, body, name, options, statistics);
+        var moreOptions = canvas.FindChild(MoreOptionsDialogName)!;
+        shape.sceneLayout = MenuContent.ScreenLayout(shapeObj, canvas, body, name, options, moreOptions, statistics);
     }
 
     /// <summary>

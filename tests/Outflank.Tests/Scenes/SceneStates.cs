@@ -41,6 +41,8 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
         new("name dialog", true, new(), TypeNames, g => g.IsActive("NameInputDb") && g.Text("P1InputNameText") == WidestName
             && g.Text("P2InputNameText") == LongName),
         new("options dialog", true, new(), g => g.Press("OptionsButton"), g => g.IsActive("OptionsDb")),
+        new("more options dialog", true, new(), g => { g.Press("OptionsButton"); g.Press("OptionsMoreButton"); },
+            g => g.IsActive(MainMenuScene.MoreOptionsDialogName)),
         new("statistics dialog", true, new(), g => g.Press("StatisticsButton"), g => g.IsActive("StatisticsDb")),
         new("4x4 match", true, new() { BoardSizeOption = 0 }, PlayComputer, AtRest),
         new("8x8 match with long names", true, new() { BoardSizeOption = 4 }, g => { TypeNames(g); g.Press("StartButton"); g.Step(); g.StepSeconds(SearchSeconds); },
