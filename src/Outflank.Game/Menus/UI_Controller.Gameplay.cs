@@ -32,8 +32,10 @@ public sealed partial class UI_Controller
     {
         if (AppController.GamePlayMode == AppController.PlayMode.AI)
         {
-            PlayerName_ShowText1.Text = AiPlayerOneName;
-            PlayerName_ShowText2.Text = AiPlayerTwoName;
+            // The person's side carries "Me", player one's or, moving second, player two's.
+            bool second = AppController.PersonMovesSecond;
+            PlayerName_ShowText1.Text = second ? AiPlayerTwoName : AiPlayerOneName;
+            PlayerName_ShowText2.Text = second ? AiPlayerOneName : AiPlayerTwoName;
         }
         else if (AppController.P1InputNameSt.Length == 0 && AppController.P2InputNameSt.Length == 0)
         {
@@ -64,6 +66,14 @@ public sealed partial class UI_Controller
                 P2LargGlow.SetActive(true);
                 break;
         }
+    }
+
+    public void ShowNoTurn()
+    {
+        Player_GlowTurnShowImage_P1.Enabled = false;
+        Player_GlowTurnShowImage_P2.Enabled = false;
+        P1LargGlow.SetActive(false);
+        P2LargGlow.SetActive(false);
     }
 
     /// <summary>The reserve-row faces of a piece set: player one's, then player two's.</summary>
