@@ -47,9 +47,12 @@ public static partial class GameplayScene
 
     /// <summary>
     /// Against the computer, where the top-right corner offers a draw, the undo button of take-backs mirrors the hint
-    /// on player one's panel: on its left when the panels are stacked, above its far end beside the board.
+    /// on player one's panel: on its left when the panels are stacked (nearer it, since the tallest phones' fitting
+    /// moves the panel that way), above its far end beside the board.
     /// </summary>
-    private static readonly Vector2 UndoBesidePanel = HintBesidePanel with { X = -HintBesidePanel.X };
+    private const float UndoButtonGap = 12f;
+
+    private static readonly Vector2 UndoBesidePanel = new(-(PanelWidth / 2 + UndoButtonGap + CornerButtonSize.X / 2), 0);
     private static readonly Vector2 UndoAbovePanel = HintAbovePanel with { X = -HintAbovePanel.X };
 
     private static readonly Color PanelTint = new(0.22f, 0.28f, 0.4f, 0.92f);

@@ -119,8 +119,14 @@ public static partial class MainMenuScene
         // Before the first match there is no rate to show.
         ui.P1WinrateText.Text = ui.P2WinRateText.Text = "-";
 
-        dialog.GetRequiredComponent<DialogKeys>().Back =
-            MenuStyle.WideButton(card, "StatisticsCloseButton", ButtonStyle.Primary, new Vector2(0, -318), "Close", IconKind.Close, () => ui.DialogeCloseFun(dialog));
+        // The second card, by level and board size, opens over this one.
+        SceneObject byKind = null!;
+        HalfButton(card, "StatisticsMoreButton", ButtonStyle.Secondary, new Vector2(-142, -318), "More", IconKind.Stats, () => ui.DialogeOpenFun(byKind));
+        var close = HalfButton(card, "StatisticsCloseButton", ButtonStyle.Primary, new Vector2(142, -318), "Close", IconKind.Close, () => ui.DialogeCloseFun(dialog));
+        var keys = dialog.GetRequiredComponent<DialogKeys>();
+        keys.Back = close;
+        keys.Default = close;
+        byKind = StatisticsByKindDialog(canvas, ui, dialog);
         return dialog;
     }
 

@@ -90,7 +90,8 @@ public static partial class MainMenuScene
         shape.canvas1 = canvas.GetComponent<CanvasScaler>();
         shape.gmPlayCamera = camera;
         var moreOptions = canvas.FindChild(MoreOptionsDialogName)!;
-        shape.sceneLayout = MenuContent.ScreenLayout(shapeObj, canvas, body, name, options, moreOptions, statistics);
+        var byKind = canvas.FindChild(StatisticsByKindDialogName)!;
+        shape.sceneLayout = MenuContent.ScreenLayout(shapeObj, canvas, body, name, options, moreOptions, statistics, byKind);
     }
 
     /// <summary>
