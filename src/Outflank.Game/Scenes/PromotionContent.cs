@@ -130,8 +130,11 @@ public static class PromotionContent
             rateUs.Clicked();
             controller.CloseRateUsDB();
         };
-        dialog.GetRequiredComponent<DialogKeys>().Back =
-            MenuStyle.WideButton(card, RateUsLaterName, ButtonStyle.Secondary, new Vector2(0, -210), "Later", IconKind.Close, controller.CloseRateUsDB);
+        var later = MenuStyle.WideButton(card, RateUsLaterName, ButtonStyle.Secondary, new Vector2(0, -210), "Later", IconKind.Close, controller.CloseRateUsDB);
+        var keys = dialog.GetRequiredComponent<DialogKeys>();
+        keys.Back = later;
+        // A stray Enter never sends the player to the store.
+        keys.Default = later;
         return dialog;
     }
 }
