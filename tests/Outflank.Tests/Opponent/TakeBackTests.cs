@@ -186,4 +186,27 @@ public sealed class TakeBackTests
         h.StepUntil(() => gm.Phase == TurnPhase.AwaitingComputer, 2f, "the computer's turn");
         Assert.Single(gm.Model.Moves);
     }
+
+    [Fact]
+    public void A_take_back_takes_the_hint_away_with_the_turn_it_was_asked_in()
+    {
+        using var h = Match(OpponentLevel.Club, sizeOption: 2);
+        var gm = h.Match();
+        h.WaitForTheSearch();
+        PlayAndGetTheReply(h, int.Parse(h.LegalTiles()[0]));
+        // A hint shown: taken back with the moves.
+        h.Press("HintButton");
+        StepSettledUntil(h, () => gm.HintMarker.ActiveSelf, "the hint");
+        h.Press("UndoButton");
+        Assert.False(gm.HintMarker.ActiveSelf);
+        // A hint on its way: its search is called off, and it never shows on the turn taken back to.
+        StepSettledUntil(h, () => gm.Phase == TurnPhase.AwaitingPerson, "the person's turn again");
+        PlayAndGetTheReply(h, int.Parse(h.LegalTiles()[0]));
+        h.Press("HintButton");
+        h.Press("UndoButton");
+        StepSettledUntil(h, () => gm.Phase == TurnPhase.AwaitingPerson, "the person's turn again");
+        h.StepSettled(30);
+        Assert.False(gm.HintMarker.ActiveSelf);
+        Assert.True(gm.HintButton.Interactable);
+    }
 }
