@@ -28,16 +28,8 @@ public sealed class PieceContrastTests
     /// </summary>
     private const float Radius = 0.406f, InnerBand = 0.72f, OuterBand = 1.2f;
 
-    public static TheoryData<int, int> Themes()
-    {
-        var rows = new TheoryData<int, int>();
-        for (int background = 0; background < GameArt.BackgroundCount; background++)
-            for (int pieces = 0; pieces < GameArt.PieceSetCount; pieces++) rows.Add(background, pieces);
-        return rows;
-    }
-
     [SkippableTheory]
-    [MemberData(nameof(Themes))]
+    [MemberData(nameof(BoardThemes.All), MemberType = typeof(BoardThemes))]
     public void Both_pieces_of_a_set_stand_out_all_round_from_the_surface(int background, int pieceSet)
     {
         var font = OffscreenFrames.SystemFont(out string problem);
@@ -55,7 +47,7 @@ public sealed class PieceContrastTests
         {
             var piece = gm.PlaceRestingGoti(tile, owner);
             game.Step();
-            double share = EdgeShare(without, frames.Draw(), TileRect(game, tile));
+            double share = EdgeShare(without, frames.Draw(), BoardThemes.TileRect(game, tile));
             Assert.True(share >= RoundTheEdge, $"{owner}'s piece of set {pieceSet} on surface {background} stands out 3:1 round {share:P0} of its edge");
             piece.SceneObject.Transform.SetParent(null);
             game.Engine.Destroy(piece.SceneObject);
@@ -83,16 +75,5 @@ public sealed class PieceContrastTests
             if (stands) seen++;
         }
         return (double)seen / Directions;
-    }
-
-    /// <summary>A tile's cell on the screen.</summary>
-    private static UiRect TileRect(GameHarness g, TileController tile)
-    {
-        var camera = g.MainCamera;
-        var (dx, dy) = GameManager.CellSpacing(g.Match().GridSize);
-        var centre = tile.Transform.Position;
-        var topLeft = camera.WorldToScreen(centre + new System.Numerics.Vector3(-dx / 2, dy / 2, 0));
-        var bottomRight = camera.WorldToScreen(centre + new System.Numerics.Vector3(dx / 2, -dy / 2, 0));
-        return new UiRect(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
     }
 }
