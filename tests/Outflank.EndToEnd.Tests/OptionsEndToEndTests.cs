@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
@@ -18,6 +19,9 @@ public sealed class OptionsEndToEndTests(E2E x) : IClassFixture<E2E>
 
     /// <summary>The way a session ends the program: it finishes its frame and saves what it keeps.</summary>
     private const int SigTerm = 15;
+
+    /// <summary>The board size the options are stepped to: one step from the first, 4 x 4.</summary>
+    private const int ChosenSize = 5;
 
     [Fact]
     public void Options_chosen_by_clicks_are_shown_after_a_restart_and_the_match_plays_them()
@@ -71,7 +75,9 @@ public sealed class OptionsEndToEndTests(E2E x) : IClassFixture<E2E>
                 Assert.True(Has(turn, "UndoButton"), "take-backs show the undo button against the computer");
                 // No markers on the person's legal tiles, and no marker on the computer's piece.
                 Assert.All(Areas(turn), tile => Assert.True(Brightest(second.CaptureSettled(tile)) < MarkerLuminance, $"a marker on tile {Name(tile)}"));
-                Assert.False(HasLastMoveDot(second.CaptureSettled(Around(Areas(turn), second.WindowSize()), "the board")), "a last-move marker on the board");
+                var board = Board(Areas(turn), ChosenSize);
+                Assert.All(Areas(turn), tile => Assert.True(Within(RectOf(tile), board), $"tile {Name(tile)} outside the board {board}"));
+                Assert.False(HasLastMoveDot(second.CaptureSettled(board, "the board")), "a last-move marker on the board");
 
                 var tiles = Names(turn);
                 second.ClickAt(Lowest(turn));
@@ -140,15 +146,17 @@ public sealed class OptionsEndToEndTests(E2E x) : IClassFixture<E2E>
         return red >= 4;
     }
 
-    /// <summary>The board about some of its tiles: their bounding box, grown by two tiles each way.</summary>
-    private static UiRect Around(List<JsonElement> tiles, (int Width, int Height) window)
+    /// <summary>
+    /// The whole board, from one of its tiles: the tiles lie edge to edge, numbered by column and by row counted
+    /// upwards. Only the board: the draw offer's flag above it is as red as the last-move marker.
+    /// </summary>
+    private static UiRect Board(List<JsonElement> tiles, int size)
     {
-        var rects = tiles.Select(RectOf).ToList();
-        float size = rects[0].Width;
-        float left = rects.Min(r => r.X) - 2 * size, top = rects.Min(r => r.Y) - 2 * size;
-        float right = rects.Max(r => r.X + r.Width) + 2 * size, bottom = rects.Max(r => r.Y + r.Height) + 2 * size;
-        left = MathF.Max(0, left);
-        top = MathF.Max(0, top);
-        return new UiRect(left, top, MathF.Min(window.Width, right) - left, MathF.Min(window.Height, bottom) - top);
+        var tile = RectOf(tiles[0]);
+        int number = int.Parse(Name(tiles[0])!, CultureInfo.InvariantCulture), column = number % size, row = number / size;
+        return new UiRect(tile.X - column * tile.Width, tile.Y - (size - 1 - row) * tile.Height, size * tile.Width, size * tile.Height);
     }
+
+    private static bool Within(UiRect r, UiRect frame) =>
+        r.X >= frame.X - 1 && r.Y >= frame.Y - 1 && r.X + r.Width <= frame.X + frame.Width + 1 && r.Y + r.Height <= frame.Y + frame.Height + 1;
 }
