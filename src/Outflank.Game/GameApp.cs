@@ -27,11 +27,22 @@ public sealed class GameApp
         Languages.Use(Settings.Language);
         Art.ShippedArt.Log = Engine.Services.Log;
         ProcessState.ResetAll();
+        TakeChosenOptions();
         ApplyPresets();
         SceneRegistry.RegisterAll(Engine, Settings);
         Engine.Scenes.LoadNow(string.IsNullOrEmpty(firstScene) ? SceneNames.Startup : firstScene);
     }
 
+    /// <summary>The board size, surface and piece set the player chose last; a new player's are the first of each.</summary>
+    private void TakeChosenOptions()
+    {
+        var prefs = Engine.Services.Prefs;
+        AppController.Grid_Size_RowAndcolumn = GameOptions.BoardSize.Read(prefs);
+        AppController.optBackgroundNumber = GameOptions.Background.Read(prefs);
+        AppController.optGotiNumber = GameOptions.PieceSet.Read(prefs);
+    }
+
+    /// <summary>The development presets win over the chosen options, for this run only.</summary>
     private void ApplyPresets()
     {
         if (Settings.TwoPlayers) AppController.GamePlayMode = AppController.PlayMode.MULTI_PLAYER;

@@ -41,12 +41,10 @@ public sealed class KeyboardEndToEndTests(E2E x) : IClassFixture<E2E>
             Assert.Contains(tiles, n => n >= 4 * 4);
 
             // A new screen shows no ring until a key asks for it. The back key in a match asks before it leaves, and
-            // the question starts on No.
+            // the question starts on No, which the first Enter on it presses.
             Assert.DoesNotContain(opening, e => Kind(e) == "focus");
             run.Key("Escape");
             run.WaitForButton("LeaveMatchNoButton");
-            run.Key("Return");
-            WaitForFocus(run, "LeaveMatchNoButton");
             run.Key("Return");
             run.WaitForLayout(l => !Has(l, "LeaveMatchNoButton") && Has(l, "HomeButton"), "the question gone, the match on");
             run.Key("Escape");

@@ -47,6 +47,8 @@ public static partial class GamePictures
         IconKind.Help => QuestionMark(),
         IconKind.Previous => Shape.Polyline(19, new(80, 26), new(42, 64), new(80, 102)),
         IconKind.Next => Shape.Polyline(19, new(48, 26), new(86, 64), new(48, 102)),
+        IconKind.Fast => FastArrows(bar: false),
+        IconKind.Instant => FastArrows(bar: true),
         IconKind.Back => Shape.Line(100, 64, 34, 64, IconStroke).Union(Shape.Polyline(IconStroke, new(62, 34), new(30, 64), new(62, 94))),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };

@@ -33,6 +33,22 @@ public static partial class GamePictures
 
     private static Face FaceOf(int set, int player) => Faces[set * 2 + player];
 
+    /// <summary>The outline's width as a share of a piece's radius: a pixel and a half on the smallest board in the smallest window.</summary>
+    private const float OutlineWidth = 0.07f;
+
+    /// <summary>Round a dark piece the light outline is wider, and a dark edge of this width lies within it.</summary>
+    private const float LightOutlineWidth = 0.09f, DarkEdgeWidth = 0.06f;
+
+    /// <summary>A face whose middle tone is lighter than this is a pale one.</summary>
+    private const float PaleLuminance = 0.3f;
+
+    private static bool IsPale(Face f) => 0.2126f * Linear(f.Base.R) + 0.7152f * Linear(f.Base.G) + 0.0722f * Linear(f.Base.B) > PaleLuminance;
+
+    private static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+
+    private static readonly Color4 OutlineDark = Color4.Hex(0x0A0B0F).WithAlpha(0.9f);
+    private static readonly Color4 OutlineLight = Color4.Hex(0xF6F4EE).WithAlpha(0.9f);
+
     private static RgbaImage DrawPiece(int set, int player)
     {
         var p = new Painter(PieceSize, PieceSize);
@@ -72,6 +88,21 @@ public static partial class GamePictures
         // Bevelled rim: lit along the top, in shade along the bottom.
         p.InnerShadow(face, 0f, r * 0.07f, r * 0.05f, Color4.White.WithAlpha(0.32f));
         p.InnerShadow(face, 0f, -r * 0.08f, r * 0.07f, Color4.Black.WithAlpha(0.28f));
+
+        // A line just outside the edge stands out from the surfaces a piece's own tone does not: a dark one round a pale
+        // piece, for the pale surfaces, a light one round a dark piece, for the dark surfaces. It is the piece's outline
+        // on the board, not part of its face, whose tone stays what tells the two sides apart.
+        // A dark piece is edged in its own darkest tone too, within its outline, for the surfaces of middle tone.
+        var silhouette = face.Union(body);
+        if (IsPale(f))
+        {
+            p.Fill(silhouette.Grow(r * OutlineWidth).Subtract(silhouette), OutlineDark);
+        }
+        else
+        {
+            p.Fill(silhouette.Grow(r * LightOutlineWidth).Subtract(silhouette), OutlineLight);
+            p.Fill(silhouette.Outline(2 * r * DarkEdgeWidth).Intersect(silhouette), OutlineDark);
+        }
 
         float glossStrength = f.Finish switch { Finish.Wood => 0.22f, Finish.Gem => 0.22f, _ => 0.5f };
         var gloss = Shape.Ellipse(cx, fy - r * 0.43f, r * 0.72f, r * 0.44f).Intersect(face.Grow(-r * 0.07f));

@@ -9,6 +9,15 @@ public static partial class GamePictures
     /// <summary>Continue: a rounded play arrow, on the icons' 128-unit grid.</summary>
     private static Shape ResumeArrow() => Shape.Polygon(new(44, 28), new(102, 64), new(44, 100)).Grow(7);
 
+    /// <summary>Two arrows one after the other, for the faster animations; with a bar after them, for none at all.</summary>
+    private static Shape FastArrows(bool bar)
+    {
+        float shift = bar ? -10 : 0;
+        var arrows = Shape.Polygon(new(18 + shift, 34), new(62 + shift, 64), new(18 + shift, 94)).Grow(5)
+            .Union(Shape.Polygon(new(62 + shift, 34), new(106 + shift, 64), new(62 + shift, 94)).Grow(5));
+        return bar ? arrows.Union(Shape.RoundRect(102, 30, 14, 68, 4)) : arrows;
+    }
+
     /// <summary>Fold the panel away: a chevron pointing down onto a bar.</summary>
     private static Shape FoldChevron() =>
         Shape.Polyline(IconStroke + 3, new(30, 40), new(64, 74), new(98, 40)).Union(Shape.Line(30, 102, 98, 102, IconStroke + 1));

@@ -41,4 +41,8 @@ public enum IconKind
     Previous,
     /// <summary>A chevron pointing right: the page after.</summary>
     Next,
+    /// <summary>Two play arrows: fast animations.</summary>
+    Fast,
+    /// <summary>Two play arrows onto a bar: no animations at all.</summary>
+    Instant,
 }

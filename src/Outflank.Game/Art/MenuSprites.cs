@@ -32,6 +32,11 @@ public static class MenuSprites
 
     public static Sprite Piece(int set, int player) => Get(GameArt.Piece(set, player));
 
+    /// <summary>The match's legal-move marker in its dark form, which shows on the light cards.</summary>
+    public static Sprite MoveMarker => Get(GameArt.DarkMoveMarker());
+
+    public static Sprite LastMoveMarker => Get(GameArt.LastMoveMarker());
+
     public static Sprite[] BoardSizeOptions { get; } = List(GameArt.BoardSizeOptionCount, GameArt.BoardSizeOption);
     public static Sprite[] BackgroundOptions { get; } = List(GameArt.BackgroundCount, GameArt.BackgroundOption);
     public static Sprite[] PieceSetOptions { get; } = List(GameArt.PieceSetCount, GameArt.PieceSetOption);

@@ -2,8 +2,9 @@ namespace Outflank.Game.Match;
 
 /// <summary>
 /// What both scenes share for the life of the process: the mode, the side to move, the three options, the typed
-/// names, the sound switch, the interstitial request and a saved match to continue. Never saved: every start begins
-/// with the defaults (a match in progress is kept by <see cref="SavedMatch"/> in the preference store instead).
+/// names, the sound switch, the interstitial request and a saved match to continue. Never saved itself: every start
+/// begins with the defaults, then takes the three options the player chose last from the preference store (a match
+/// in progress is kept by <see cref="SavedMatch"/> there too).
 /// </summary>
 public static class AppController
 {
@@ -21,6 +22,12 @@ public static class AppController
 
     public static PlayMode GamePlayMode = PlayMode.AI;
     public static PlayerTurn Player_Turn = PlayerTurn.PLAYER_1;
+
+    /// <summary>
+    /// Against the computer, the person moves second: the computer then plays player one's side (its pieces, its
+    /// panel and its row) and moves first, as player one always does, and the person plays player two's.
+    /// </summary>
+    public static bool PersonMovesSecond;
     public static int Grid_Size_RowAndcolumn;
     public static int optBackgroundNumber;
     public static int optGotiNumber;
@@ -43,6 +50,7 @@ public static class AppController
     {
         GamePlayMode = PlayMode.AI;
         Player_Turn = PlayerTurn.PLAYER_1;
+        PersonMovesSecond = false;
         Grid_Size_RowAndcolumn = 0;
         optBackgroundNumber = 0;
         optGotiNumber = 0;

@@ -55,8 +55,9 @@ public sealed partial class GameManager
         Model = new BoardModel(GridSize);
         OpponentStrength = OpponentLevels.Read(Prefs, Log);
         TakeContinuedMatch();
-        if (AppController.GamePlayMode == AppController.PlayMode.AI) UndoButton.SetActive(false);
-        else DrawButton.SetActive(false);
+        // Against the computer the undo button is there only with take-backs on; a draw is offered only to the computer.
+        if (AppController.GamePlayMode == AppController.PlayMode.MULTI_PLAYER) DrawButton.SetActive(false);
+        else if (!AllowsTakeBacks) UndoButton.SetActive(false);
     }
 
     protected override void Start()
@@ -118,6 +119,9 @@ public sealed partial class GameManager
         }
         if (continued is null)
         {
+            // A first search sooner than the tiles find their neighbours walks links they do not have yet.
+            if (Timings.FirstSearch < TileController.NeighbourResolveDelay)
+                foreach (var made in GridBoardTile_List) made.GetRequiredComponent<TileController>().SetNighbour_ObjectValue();
             InitGoti(Pr_numOfCol);
             TurnStart_DecisionMaker_Fun();
         }

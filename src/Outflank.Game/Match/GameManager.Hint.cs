@@ -53,7 +53,7 @@ public sealed partial class GameManager
     /// <summary>Puts the last-move marker on the piece the model says was placed last, or hides it when there is none.</summary>
     private void ShowLastMove()
     {
-        if (Model.LastPlacement is { } last)
+        if (ShowsLastMove && Model.LastPlacement is { } last)
         {
             LastMoveMarker.Transform.Position = TileAt(last.Tile).Transform.Position;
             LastMoveMarker.SetActive(true);

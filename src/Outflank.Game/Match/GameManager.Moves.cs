@@ -44,8 +44,8 @@ public sealed partial class GameManager
             HightLightTile_TC_list.Add(tile);
             CheckNumberOf_NoMoves = 0;
         }
-        if (AppController.GamePlayMode == AppController.PlayMode.MULTI_PLAYER || AppController.Player_Turn == AppController.PlayerTurn.PLAYER_1)
-            ShowHightLighterPointerInit_InGrid();
+        // Only a person's turn is marked, and only while the player wants the markers.
+        if (!IsComputersTurn && ShowsMoveMarkers) ShowHightLighterPointerInit_InGrid();
         return found;
     }
 

@@ -105,7 +105,8 @@ public sealed partial class GameManager
 
     private void KeepPolling()
     {
-        bool running = computerSearch is { IsOutstanding: true } || hintSearch is { IsOutstanding: true };
+        // A hint is polled until it is shown, even one the thread answered before this call: nobody else takes it.
+        bool running = computerSearch is { IsOutstanding: true } || hintSearch is not null;
         if (running && !IsInvoking(nameof(PollSearches))) Invoke(nameof(PollSearches), SearchPollInterval);
     }
 

@@ -5,7 +5,7 @@ namespace Outflank.Game.Match;
 /// others are ignored) and which phase may follow which. A turn runs
 /// <c>Searching → AwaitingPerson or AwaitingComputer (→ ComputerThinking) → PieceInFlight → TurnChangePending → Searching</c>;
 /// a search without a legal tile leads to <c>PassShown</c>, <c>NeitherCanMove</c> or the result, and undo leaves
-/// the person's turn for <c>UndoPending</c>. The phase changes only through <see cref="Enter"/>, below.
+/// the person's turn (or, taking a move back, the computer's) for <c>UndoPending</c>. The phase changes only through <see cref="Enter"/>, below.
 /// </summary>
 public sealed partial class GameManager
 {
@@ -54,7 +54,7 @@ public sealed partial class GameManager
         /// <summary>The computer plays the tile it chose.</summary>
         ComputerMove,
 
-        /// <summary>The undo button (two players only; that is the mode's rule, not the phase's).</summary>
+        /// <summary>The undo button (two players, or take-backs against the computer; that is the mode's rule, not the phase's).</summary>
         Undo,
 
         /// <summary>The hint button.</summary>
@@ -75,7 +75,8 @@ public sealed partial class GameManager
         // Before a turn's search, undo may still take the last placement back.
         TurnPhase.Searching => input is MatchInput.Undo,
         TurnPhase.AwaitingPerson => input is MatchInput.Tap or MatchInput.Undo or MatchInput.Hint,
-        TurnPhase.AwaitingComputer or TurnPhase.ComputerThinking => input is MatchInput.ComputerMove,
+        // A take-back while the computer is still to reply calls the reply off.
+        TurnPhase.AwaitingComputer or TurnPhase.ComputerThinking => input is MatchInput.ComputerMove or MatchInput.Undo,
         TurnPhase.PassShown => input is MatchInput.PassOk,
         TurnPhase.NeitherCanMove => input is MatchInput.NeitherOk,
         // A piece in flight, a pending turn change, an undo step or a decided match take nothing.
@@ -93,8 +94,8 @@ public sealed partial class GameManager
             TurnPhase.UndoPending,                               // undo before the search
         ],
         [TurnPhase.AwaitingPerson] = [TurnPhase.PieceInFlight, TurnPhase.UndoPending],
-        [TurnPhase.AwaitingComputer] = [TurnPhase.PieceInFlight, TurnPhase.ComputerThinking],
-        [TurnPhase.ComputerThinking] = [TurnPhase.PieceInFlight],
+        [TurnPhase.AwaitingComputer] = [TurnPhase.PieceInFlight, TurnPhase.ComputerThinking, TurnPhase.UndoPending],
+        [TurnPhase.ComputerThinking] = [TurnPhase.PieceInFlight, TurnPhase.UndoPending],
         [TurnPhase.PieceInFlight] = [TurnPhase.TurnChangePending],
         [TurnPhase.TurnChangePending] = [TurnPhase.Searching],
         [TurnPhase.PassShown] = [TurnPhase.Searching],

@@ -32,8 +32,10 @@ public sealed partial class GameManager
         piece.Transform.SetParent(ClickTileObj.Transform, keepWorldPosition: true);
         ClickTileObj.GetRequiredComponent<TileController>().ChildFoundOrNot = TileController.ChildFound_Or_Not.ChildFound;
         CalculatePlayerNumberOfGoti();
-        piece.GetRequiredComponent<GotiController>().SetPosAndGetDistanceAndMove(startPosition, ClickTileObj.Transform.Position);
-        if (fromReserve) Destroy(start, ReservePieceRemoveDelay);
+        var goti = piece.GetRequiredComponent<GotiController>();
+        goti.FlightRate = Timings.FlightSpeed;
+        goti.SetPosAndGetDistanceAndMove(startPosition, ClickTileObj.Transform.Position);
+        if (fromReserve) Destroy(start, Timings.ReservePieceRemove);
     }
 
     public void Flip_AllNeighbourOFPlaceTileInGrid(TileController Pr_ClickTile)
@@ -56,7 +58,7 @@ public sealed partial class GameManager
         }
         CalculatePlayerNumberOfGoti();
         AllCurrentFlipGotiList.Clear();
-        Invoke(nameof(WaitToUpdateTurn), TurnChangeDelay);
+        Invoke(nameof(WaitToUpdateTurn), Timings.TurnChange);
     }
 
     /// <summary>

@@ -39,7 +39,9 @@ public sealed partial class GameManager
         if (!IsResultFolded || ShownResultPanel is not { } panel) return;
         IsResultFolded = false;
         ResultButton.SetActive(false);
-        (AppController.GamePlayMode == AppController.PlayMode.AI ? DrawButton : UndoButton).SetActive(true);
+        bool ai = AppController.GamePlayMode == AppController.PlayMode.AI;
+        if (ai) DrawButton.SetActive(true);
+        if (!ai || AllowsTakeBacks) UndoButton.SetActive(true);
         ShowPanelContent(panel, true);
     }
 

@@ -10,7 +10,7 @@ namespace Outflank.Game.Match;
 /// confirmed, an undo step is taken), so a window closed or a program killed at any moment leaves the last settled
 /// state; cleared when the match ends or another one begins; and set up again exactly as it was when the main menu's
 /// Continue brings it back: the pieces, the reserve rows, the side to move and a pass still to confirm, the undo
-/// records, the last-move marker, the computer's level and whether it has made its first move.
+/// records, the last-move marker, the computer's level, whether it has made its first move and the person's side.
 /// </summary>
 public sealed partial class GameManager
 {
@@ -59,13 +59,8 @@ public sealed partial class GameManager
         // The turn the match stopped in begins again, after the pause a new match's first turn has.
         AppController.Player_Turn = BoardModel.TurnOf(Model.ToMove);
         UIControllerScript.Show_UseHighlighter_CurrentPlayerTurn(AppController.Player_Turn);
-        Invoke(nameof(GetGotiPlaceableTile), FirstSearchDelay);
-        if (IsComputersTurn)
-        {
-            // The computer moves as long after its search as on any of its turns.
-            Invoke(nameof(AI_TURNFunction), FirstSearchDelay + AiMoveDelay - SearchDelay);
-            StartComputerSearch();
-        }
+        Invoke(nameof(GetGotiPlaceableTile), Timings.FirstSearch);
+        if (IsComputersTurn) ScheduleComputerMove(Timings.FirstSearch);
         Log.Write(string.Create(CultureInfo.InvariantCulture, $"Saved match: continued ({GridSize}x{GridSize}, {Model.Moves.Count} moves, {Model.ToMove.Mark()} to move)"));
     }
 
@@ -75,6 +70,7 @@ public sealed partial class GameManager
         int background = Math.Clamp(AppController.optBackgroundNumber, 0, GameArt.BackgroundCount - 1);
         var moves = Model.Moves.Select(m => m.Tile).ToList();
         new SavedMatch(AppController.GamePlayMode, GridSize, background, GotiId, AppController.P1InputNameSt, AppController.P2InputNameSt,
-            OpponentStrength, CheckIsAITurn_IsFirstTime, Model.Start, moves, DummyPlayer1Parent.ChildCount, DummyPlayer2Parent.ChildCount).Write(Prefs);
+            OpponentStrength, CheckIsAITurn_IsFirstTime, Model.Start, moves, DummyPlayer1Parent.ChildCount, DummyPlayer2Parent.ChildCount,
+            AppController.GamePlayMode == AppController.PlayMode.AI && AppController.PersonMovesSecond).Write(Prefs);
     }
 }

@@ -22,31 +22,47 @@ public sealed partial class GameManager
     {
         AppController.Player_Turn = AppController.PlayerTurn.PLAYER_1;
         UIControllerScript.Show_UseHighlighter_CurrentPlayerTurn(AppController.PlayerTurn.PLAYER_1);
-        Invoke(nameof(GetGotiPlaceableTile), FirstSearchDelay);
+        Invoke(nameof(GetGotiPlaceableTile), Timings.FirstSearch);
+        // Player one always begins; against a person who moves second, that is the computer.
+        if (IsComputersTurn) ScheduleComputerMove(Timings.FirstSearch);
     }
 
-    /// <summary>The computer is to move: a match against it, with player two on turn.</summary>
+    /// <summary>The side the person plays against the computer: player one's, unless the person moves second.</summary>
+    public static AppController.PlayerTurn PersonTurn =>
+        AppController.PersonMovesSecond ? AppController.PlayerTurn.PLAYER_2 : AppController.PlayerTurn.PLAYER_1;
+
+    /// <summary>The pieces the person plays against the computer (<see cref="Side.X"/> moves first).</summary>
+    public static Side PersonSide => BoardModel.SideOf(PersonTurn);
+
+    /// <summary>The computer is to move: a match against it, with the side that is not the person's on turn.</summary>
     public bool IsComputersTurn =>
-        AppController.GamePlayMode == AppController.PlayMode.AI && AppController.Player_Turn != AppController.PlayerTurn.PLAYER_1;
+        AppController.GamePlayMode == AppController.PlayMode.AI && AppController.Player_Turn != PersonTurn;
 
     public void UpdateTurnFun()
     {
-        if (AppController.Player_Turn != AppController.PlayerTurn.PLAYER_1)
-            AppController.Player_Turn = AppController.PlayerTurn.PLAYER_1;
-        else
-        {
-            AppController.Player_Turn = AppController.PlayerTurn.PLAYER_2;
-            if (AppController.GamePlayMode == AppController.PlayMode.AI) Invoke(nameof(AI_TURNFunction), AiMoveDelay);
-        }
+        AppController.Player_Turn = AppController.Player_Turn != AppController.PlayerTurn.PLAYER_1
+            ? AppController.PlayerTurn.PLAYER_1
+            : AppController.PlayerTurn.PLAYER_2;
+        if (IsComputersTurn) Invoke(nameof(AI_TURNFunction), Timings.ComputerMove);
         DestoryHighligerORreset();
         Enter(TurnPhase.Searching);
         UIControllerScript.Show_UseHighlighter_CurrentPlayerTurn(AppController.Player_Turn);
         // One search per turn, half a second after its turn change: an undo right after a turn change hands the turn
         // back before that change's search has run, and that search would light the tiles too early.
         CancelInvoke(nameof(GetGotiPlaceableTile));
-        Invoke(nameof(GetGotiPlaceableTile), SearchDelay);
+        Invoke(nameof(GetGotiPlaceableTile), Timings.Search);
         // The stronger computer thinks through the pause the casual one waits out.
         if (IsComputersTurn) StartComputerSearch();
+    }
+
+    /// <summary>
+    /// A turn of the computer's that begins with a search due <paramref name="searchDelay"/> from now (the first of a
+    /// match, or one taken up again): it moves as long after that search as on any of its turns.
+    /// </summary>
+    private void ScheduleComputerMove(float searchDelay)
+    {
+        Invoke(nameof(AI_TURNFunction), searchDelay + Timings.ComputerMove - Timings.Search);
+        StartComputerSearch();
     }
 
     /// <summary>The search found no legal tile: the match ends on a full board, otherwise the side to move must pass.</summary>
@@ -105,7 +121,12 @@ public sealed partial class GameManager
         bool ai = AppController.GamePlayMode == AppController.PlayMode.AI;
         // Only a two-player match with a winner holds its panel back.
         Enter(!ai && p1 != p2 ? TurnPhase.ResultPending : TurnPhase.ResultShown);
-        if (p1 < p2)
+        // The match is over: no side is on turn any more.
+        UIControllerScript.ShowNoTurn();
+        // Against the computer the statistics and the panel are the person's, whichever side the person played; the
+        // panels still show the counts of player one's pieces, then player two's.
+        int person = ai && PersonSide == Side.O ? p2 : p1, computer = ai && PersonSide == Side.O ? p1 : p2;
+        if (person < computer)
         {
             if (ai)
             {
@@ -118,10 +139,10 @@ public sealed partial class GameManager
             {
                 ShowGOScore(p1, p2);
                 WinnerText.Text = Strings.ResultPlayerTwoWon;
-                Invoke(nameof(GameOverDBInvoke), GameOverPanelDelay);
+                Invoke(nameof(GameOverDBInvoke), Timings.GameOverPanel);
             }
         }
-        else if (p2 < p1)
+        else if (computer < person)
         {
             if (ai)
             {
@@ -134,7 +155,7 @@ public sealed partial class GameManager
             {
                 ShowGOScore(p1, p2);
                 WinnerText.Text = Strings.ResultPlayerOneWon;
-                Invoke(nameof(GameOverDBInvoke), GameOverPanelDelay);
+                Invoke(nameof(GameOverDBInvoke), Timings.GameOverPanel);
             }
         }
         if (p1 == p2)
@@ -144,6 +165,7 @@ public sealed partial class GameManager
             MAtchDrawDB.SetActive(true);
         }
         AddOne(TotalMatchKey);
+        MatchStatistics.Count(Prefs, Played, MatchStatistics.OutcomeOf(p1, p2, ai ? PersonSide : Side.X));
         // A decided match is not one to continue; the file takes that and the result at once.
         SavedMatch.Clear(Prefs);
     }

@@ -40,6 +40,9 @@ public sealed class GotiController : Behaviour
     public bool IsMoveFound;
     public GameManager gameManagerScri = null!;
 
+    /// <summary>This piece's flight progress per second: <see cref="FlightSpeed"/> unless the match goes faster.</summary>
+    public float FlightRate = FlightSpeed;
+
     /// <summary>
     /// Drawing order while in flight (scene content): a piece on its way to its tile passes over pieces at rest,
     /// which stand nearer the camera than a tile does, so their depth alone would draw them over it.
@@ -77,7 +80,7 @@ public sealed class GotiController : Behaviour
         var gm = gameManagerScri;
         if (startTime < 1f)
         {
-            startTime += FlightSpeed * Time.DeltaTime;
+            startTime += FlightRate * Time.DeltaTime;
             float f = Math.Clamp(startTime, 0f, 1f);
             Transform.Position = Vector3.Lerp(startPos, endPos, f);
             float s = gm.GetGotiPlaceInTileScale(gm.GridSize);

@@ -16,6 +16,9 @@ public interface IMatchView
 
     void Show_UseHighlighter_CurrentPlayerTurn(AppController.PlayerTurn PlayerTurn);
 
+    /// <summary>Neither side is on turn: the match is decided.</summary>
+    void ShowNoTurn();
+
     /// <summary>The reserve-row faces of a piece set: player one's, then player two's.</summary>
     List<Sprite> GetDummInLinespriteFun(int theemsId);
 }

@@ -18,15 +18,23 @@ namespace Outflank.Game.Match;
 /// and so is one whose start is not a match under way.
 /// </summary>
 /// <param name="Moves">The tiles played, in order, with <see cref="MatchMove.PassTile"/> for a confirmed pass.</param>
+/// <param name="PersonMovesSecond">Against the computer, the person plays player two's side and the computer moved first.</param>
 public sealed record SavedMatch(AppController.PlayMode Mode, int Size, int Background, int PieceSet, string PlayerOneName, string PlayerTwoName,
-    OpponentLevel Level, bool ComputerHasMoved, Position Start, IReadOnlyList<int> Moves, int PlayerOneReserve, int PlayerTwoReserve)
+    OpponentLevel Level, bool ComputerHasMoved, Position Start, IReadOnlyList<int> Moves, int PlayerOneReserve, int PlayerTwoReserve,
+    bool PersonMovesSecond = false)
 {
     public const string PreferenceKey = "SavedMatch";
 
-    /// <summary>The layout of the text; a text of any other version is not read.</summary>
-    public const int Version = 1;
+    /// <summary>
+    /// The layouts of the text this game reads. Version 2 adds "yourMove" ("first" or "second"); version 1, which has
+    /// none, is a match the person plays first. A match played first is still written as version 1, the text every
+    /// earlier build reads; one played second is written as version 2, which those builds refuse rather than take up
+    /// with the sides the wrong way round.
+    /// </summary>
+    public const int Version = 1, SideVersion = 2;
 
     private const string ComputerMode = "computer", TwoPlayerMode = "two-players";
+    private const string MovesFirst = "first", MovesSecond = "second";
 
     /// <summary>A reserve row starts at its full length; only undo makes one longer, by at most a piece per tile.</summary>
     private int LongestReserve => GameManager.ReserveRowLength + Size * Size;
@@ -64,8 +72,9 @@ public sealed record SavedMatch(AppController.PlayMode Mode, int Size, int Backg
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
-            json.WriteNumber("version", Version);
+            json.WriteNumber("version", PersonMovesSecond ? SideVersion : Version);
             json.WriteString("mode", Mode == AppController.PlayMode.AI ? ComputerMode : TwoPlayerMode);
+            if (PersonMovesSecond) json.WriteString("yourMove", MovesSecond);
             json.WriteNumber("size", Size);
             json.WriteNumber("background", Background);
             json.WriteNumber("pieces", PieceSet);
@@ -110,7 +119,7 @@ public sealed record SavedMatch(AppController.PlayMode Mode, int Size, int Backg
     {
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not an object");
         int version = root.GetProperty("version").GetInt32();
-        if (version != Version) throw new FormatException($"version {version} is not one this game reads");
+        if (version is not (Version or SideVersion)) throw new FormatException($"version {version} is not one this game reads");
 
         var mode = root.GetProperty("mode").GetString() switch
         {
@@ -130,8 +139,15 @@ public sealed record SavedMatch(AppController.PlayMode Mode, int Size, int Backg
         if (start.IsOver) throw new FormatException("start: neither side has a move there, so no match is played from it");
         var moves = root.GetProperty("moves").EnumerateArray().Select(e => e.GetInt32()).ToList();
         var reserve = Pair(root, "reserve", e => e.GetInt32());
+        bool second = version == SideVersion && Text(root.GetProperty("yourMove")) switch
+        {
+            MovesFirst => false,
+            MovesSecond => true,
+            var other => throw new FormatException($"unknown side \"{other}\""),
+        };
+        if (second && mode != AppController.PlayMode.AI) throw new FormatException("a side to play in a two-player match");
 
-        var match = new SavedMatch(mode, size, background, pieces, names[0], names[1], level, computerHasMoved, start, moves, reserve[0], reserve[1]);
+        var match = new SavedMatch(mode, size, background, pieces, names[0], names[1], level, computerHasMoved, start, moves, reserve[0], reserve[1], second);
         foreach (int row in reserve)
             if (row < 1 || row > match.LongestReserve) throw new FormatException($"a reserve row of {row} pieces");
         match.Replay();

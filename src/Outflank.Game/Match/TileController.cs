@@ -67,12 +67,18 @@ public sealed class TileController : Behaviour
     }
 
     /// <summary>
+    /// The match controller. Found when the tile starts, or at the first tap if that comes sooner: with no pause before
+    /// the first turn (instant animations), a tap can come in the frame the tiles are made.
+    /// </summary>
+    private GameManager? Match => gameManagerScript ??= Find(GameManager.ObjectName)?.GetComponent<GameManager>();
+
+    /// <summary>
     /// A player's tap. Beyond the tile's own checks, the match's phase decides: taps count only while a person is
     /// to move (not while an undo step hands the turn back, nor while the computer is to move).
     /// </summary>
     protected override void OnTap()
     {
-        if (gameManagerScript is { } gm && !gm.Accepts(GameManager.MatchInput.Tap)) return;
+        if (Match is { } gm && !gm.Accepts(GameManager.MatchInput.Tap)) return;
         TileClick_Fun();
     }
 
@@ -81,7 +87,7 @@ public sealed class TileController : Behaviour
     {
         if (CheckTile_Status != CheckTileStatus.ActiveSelf) return;
         if (IsTileClickFound) return;
-        var gm = gameManagerScript!;
+        var gm = Match!;
         if (!gm.AwaitsPlacement) return;
         gm.UIControllerScript.TileSoundFun();
         gm.InitGoti_OnTileClick(AppController.Player_Turn, SceneObject);

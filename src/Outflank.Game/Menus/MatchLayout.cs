@@ -51,12 +51,13 @@ public sealed partial class MatchLayout : WindowLayout
     public RectTransform[] Dialogs = [];
 
     /// <summary>
-    /// A control that keeps to player one's panel as a child of it (the hint button), and where it goes from the
-    /// panel's middle: with the panels stacked, and with them beside the board, where the board takes one side.
+    /// A control that keeps to player one's panel as a child of it (the hint button, and the undo button against the
+    /// computer), and where it goes from the panel's middle: with the panels stacked, and with them beside the board,
+    /// where the board takes one side.
     /// </summary>
-    public RectTransform? PlayerOneCompanion;
-    public Vector2 CompanionStacked;
-    public Vector2 CompanionBeside;
+    public sealed record Companion(RectTransform Rect, Vector2 Stacked, Vector2 Beside);
+
+    public Companion[] PlayerOneCompanions = [];
 
     /// <summary>Whether the panels are beside the board now.</summary>
     public bool PanelsBeside { get; private set; }
@@ -101,7 +102,7 @@ public sealed partial class MatchLayout : WindowLayout
             panel.Holder.AnchoredPosition = panel.HolderPosition;
             panel.Rect.AnchoredPosition = Centre(panel, arrangement) - panel.HolderPosition;
         }
-        if (PlayerOneCompanion is { } companion) companion.AnchoredPosition = arrangement.Beside ? CompanionBeside : CompanionStacked;
+        foreach (var companion in PlayerOneCompanions) companion.Rect.AnchoredPosition = arrangement.Beside ? companion.Beside : companion.Stacked;
         if (arrangement.Beside) KeepPanelsOffCorners();
     }
 

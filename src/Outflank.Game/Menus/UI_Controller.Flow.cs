@@ -27,6 +27,7 @@ public sealed partial class UI_Controller
             ClickSoundFun();
             AppController.GamePlayMode = AppController.PlayMode.AI;
             AppController.Player_Turn = AppController.PlayerTurn.PLAYER_1;
+            AppController.PersonMovesSecond = GameOptions.MovesSecond(Prefs);
             Engine.Scenes.Load(SceneNames.Gameplay);
             return;
         }
@@ -39,6 +40,7 @@ public sealed partial class UI_Controller
         ClickSoundFun();
         AppController.GamePlayMode = AppController.PlayMode.MULTI_PLAYER;
         AppController.Player_Turn = AppController.PlayerTurn.PLAYER_1;
+        AppController.PersonMovesSecond = false;
         AppController.P1InputNameSt = P1InputNameText.Text;
         AppController.P2InputNameSt = P2InputNameText.Text;
         Engine.Scenes.Load(SceneNames.Gameplay);
@@ -58,6 +60,7 @@ public sealed partial class UI_Controller
             return;
         }
         AppController.GamePlayMode = saved.Mode;
+        AppController.PersonMovesSecond = saved.PersonMovesSecond;
         AppController.Grid_Size_RowAndcolumn = saved.Size - GameManager.SmallestGridSize;
         AppController.optBackgroundNumber = saved.Background;
         AppController.optGotiNumber = saved.PieceSet;
@@ -78,6 +81,7 @@ public sealed partial class UI_Controller
     {
         Prefs.SetInt(GameManager.TotalMatchKey, Prefs.GetInt(GameManager.TotalMatchKey) + 1);
         Prefs.SetInt(GameManager.MatchDrawKey, Prefs.GetInt(GameManager.MatchDrawKey) + 1);
+        Find(GameManager.ObjectName)?.GetComponent<GameManager>()?.CountAgreedDraw();
         // Counted as drawn, the match is over: not one to continue.
         SavedMatch.Clear(Prefs);
         Engine.Scenes.Load(Name);

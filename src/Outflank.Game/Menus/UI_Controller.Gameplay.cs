@@ -28,8 +28,10 @@ public sealed partial class UI_Controller
     {
         if (AppController.GamePlayMode == AppController.PlayMode.AI)
         {
-            PlayerName_ShowText1.Text = Strings.PlayerMe;
-            PlayerName_ShowText2.Text = Strings.PlayerComputer;
+            // The person's side carries "Me", player one's or, moving second, player two's.
+            bool second = AppController.PersonMovesSecond;
+            PlayerName_ShowText1.Text = second ? Strings.PlayerComputer : Strings.PlayerMe;
+            PlayerName_ShowText2.Text = second ? Strings.PlayerMe : Strings.PlayerComputer;
         }
         else if (AppController.P1InputNameSt.Length == 0 && AppController.P2InputNameSt.Length == 0)
         {
@@ -60,6 +62,14 @@ public sealed partial class UI_Controller
                 P2LargGlow.SetActive(true);
                 break;
         }
+    }
+
+    public void ShowNoTurn()
+    {
+        Player_GlowTurnShowImage_P1.Enabled = false;
+        Player_GlowTurnShowImage_P2.Enabled = false;
+        P1LargGlow.SetActive(false);
+        P2LargGlow.SetActive(false);
     }
 
     /// <summary>The reserve-row faces of a piece set: player one's, then player two's.</summary>

@@ -1,12 +1,14 @@
 using Outflank.Game.Match;
 using Outflank.Game.Opponent;
+using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
 
 namespace Outflank.Game.Menus;
 
 /// <summary>
 /// The options: each control steps to the next picture, wrapping after the last. The board size, background and
-/// piece set live in the shared state for this run; the opponent level is kept in the preference store.
+/// piece set live in the shared state for this run and are kept in the preference store for the next; the opponent
+/// level and the options of the second card live in the store alone.
 /// </summary>
 public sealed partial class UI_Controller
 {
@@ -16,6 +18,7 @@ public sealed partial class UI_Controller
         ClickSoundFun();
         GridValue = Step(GridValue, OptGridSelectionArr, OptGridImage);
         AppController.Grid_Size_RowAndcolumn = GridValue;
+        GameOptions.BoardSize.Write(Prefs, GridValue);
     }
 
     /// <param name="IsNext">Not consulted: every press steps forward.</param>
@@ -24,6 +27,7 @@ public sealed partial class UI_Controller
         ClickSoundFun();
         bgValue = Step(bgValue, OptbgSelectionArr, OptBgImage);
         AppController.optBackgroundNumber = bgValue;
+        GameOptions.Background.Write(Prefs, bgValue);
     }
 
     /// <param name="IsNext">Not consulted: every press steps forward.</param>
@@ -32,6 +36,7 @@ public sealed partial class UI_Controller
         ClickSoundFun();
         gotiValue = Step(gotiValue, OptGotiSelectionArr, OptGotiImage);
         AppController.optGotiNumber = gotiValue;
+        GameOptions.PieceSet.Write(Prefs, gotiValue);
     }
 
     /// <param name="IsNext">Not consulted: every press steps forward.</param>
@@ -42,6 +47,13 @@ public sealed partial class UI_Controller
         var next = OpponentLevels.Next(level);
         OpponentLevels.Write(Prefs, next);
         ShowLevelPicture(next);
+    }
+
+    /// <summary>A row of the options' second card: the click, then the row steps its stored choice.</summary>
+    public void OptStoredSelection(OptionSwitch row)
+    {
+        ClickSoundFun();
+        row.Step();
     }
 
     /// <summary>The stored level's picture (the other options show theirs from the shared state).</summary>

@@ -8,7 +8,9 @@ namespace Outflank.Game.Promotion;
 
 /// <summary>
 /// The promotion banner: each period shows the picture prepared during the one before and starts fetching the next.
-/// A period that ends before its successor arrived leaves the banner down until an interstitial closes.
+/// A period that ends before its successor arrived leaves the banner down until an interstitial closes. Each picture is
+/// the one for the window's shape, portrait or landscape, when it is fetched; a window that turns to the other shape
+/// has the banner on screen fetched again in that shape, so the banner looks the same however the window got there.
 /// </summary>
 public sealed partial class CrossPromotion
 {
@@ -23,7 +25,52 @@ public sealed partial class CrossPromotion
         if (bannerlinkNumber >= bannerPackages.Count || bannerlinkNumber >= bannerLinks.Count) return;
 
         if (IsAppInstalled(bannerPackages[bannerlinkNumber])) UpdateBannerList(bannerlinkNumber);
-        else StartCoroutine(bannerImageLoading(bannerLinks[bannerlinkNumber]));
+        else StartCoroutine(bannerImageLoading(BannerLinkFor(bannerlinkNumber, IsPortraitNow), IsPortraitNow));
+    }
+
+    private bool IsPortraitNow => Engine.Services.Screen.Orientation == ScreenOrientation.Portrait;
+
+    /// <summary>The shape the prepared banner and the banner on screen were fetched for.</summary>
+    private bool loadedBannerPortrait, shownBannerPortrait;
+
+    /// <summary>The banner on screen is being fetched again for the window's new shape.</summary>
+    private bool bannerTurning;
+
+    /// <summary>Entry <paramref name="index"/>'s picture for a window of that shape, or the one it has when it has only one.</summary>
+    private static string BannerLinkFor(int index, bool portrait) =>
+        portrait != bannerLinksPortrait && index < bannerTurnedLinks.Count && bannerTurnedLinks[index].Length > 0 ? bannerTurnedLinks[index] : bannerLinks[index];
+
+    /// <summary>Each frame: the banner on screen, fetched for one shape of window while the window now has the other, is fetched again.</summary>
+    private void KeepBannerTurned()
+    {
+        if (bannerTurning || !BannerObject.ActiveSelf || shownBannerPortrait == IsPortraitNow || bannerShownID >= bannerLinks.Count) return;
+        bool portrait = IsPortraitNow;
+        string url = BannerLinkFor(bannerShownID, portrait);
+        // An entry with one picture only keeps it, and is not asked for again.
+        if (url == BannerLinkFor(bannerShownID, shownBannerPortrait))
+        {
+            shownBannerPortrait = portrait;
+            return;
+        }
+        StartCoroutine(TurnedBanner(url, bannerShownID, portrait));
+    }
+
+    private IEnumerator TurnedBanner(string url, int entry, bool portrait)
+    {
+        bannerTurning = true;
+        var download = Engine.Services.Web.GetImage(url);
+        yield return download;
+        bannerTurning = false;
+        // Had or not, this shape has been asked for; the next turn of the window asks again.
+        shownBannerPortrait = portrait;
+        if (download.Image is null)
+        {
+            Log.Write(LogText.OneLine($"Banner picture {url} could not be had ({download.Error}); the banner keeps the one it shows"));
+            yield break;
+        }
+        // The rotation went on meanwhile, or the banner went down: this picture is no longer the one to show.
+        if (bannerShownID != entry || !BannerObject.ActiveSelf) yield break;
+        BannerObject.GetRequiredComponent<Image>().Sprite = Sprite.FromImage(download.Image, url);
     }
 
     /// <summary>Drops an app that has been installed since the catalogue was read.</summary>
@@ -31,6 +78,7 @@ public sealed partial class CrossPromotion
     {
         bannerLinks.RemoveAt(index);
         bannerPackages.RemoveAt(index);
+        if (index < bannerTurnedLinks.Count) bannerTurnedLinks.RemoveAt(index);
         totalBannerLinks = bannerLinks.Count;
         if (totalBannerLinks == 0)
         {
@@ -40,7 +88,7 @@ public sealed partial class CrossPromotion
         RequestBanner();
     }
 
-    private IEnumerator bannerImageLoading(string url)
+    private IEnumerator bannerImageLoading(string url, bool portrait)
     {
         bannerDownloading = true;
         var download = Engine.Services.Web.GetImage(url);
@@ -51,9 +99,10 @@ public sealed partial class CrossPromotion
         if (image is null)
         {
             Log.Write(LogText.OneLine($"Banner picture {url} could not be had ({download.Error}); a plain one stands in"));
-            image = PromotionPlaceholder.Banner(Engine.Services.Screen.Orientation == ScreenOrientation.Portrait);
+            image = PromotionPlaceholder.Banner(portrait);
         }
         LoadedBanner = Sprite.FromImage(image, url);
+        loadedBannerPortrait = portrait;
         if (!AppControllerAds.PutOffLogs) Log.Write("Banner : " + image.Width);
 
         // Only the first picture starts the rotation; later ones wait for the running rotation to pick them up.
@@ -75,6 +124,7 @@ public sealed partial class CrossPromotion
         if (BannerIsLoaded())
         {
             bannerShownID = bannerlinkNumber;
+            shownBannerPortrait = loadedBannerPortrait;
             BannerObject.GetRequiredComponent<Image>().Sprite = LoadedBanner;
             LoadedBanner = null;
             if (!AppControllerAds.isNetworkBannerShowing) ShowBannerVisual();

@@ -1,6 +1,7 @@
 using Outflank.Game.Shared;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Services;
+using Outflank.Platform.Web;
 
 namespace Outflank.Game.Promotion;
 
@@ -45,6 +46,7 @@ public sealed partial class CrossPromotion
     {
         interstitalLinks.RemoveAt(index);
         interstitialPackages.RemoveAt(index);
+        if (index < interstitialTurnedLinks.Count) interstitialTurnedLinks.RemoveAt(index);
         totalInterstitialLinks = interstitalLinks.Count;
         RequestInterstitial();
     }
@@ -106,12 +108,51 @@ public sealed partial class CrossPromotion
             picture.OverrideSprite = LoadedInst;
             picture.PreserveAspect = true;
             LoadedInst = null;
+            shownInterstitialPortrait = interstitialLinksPortrait;
         }
         catch (Exception e)
         {
             // Whatever got done stays done; the game goes on without this promotion.
             Log.Write("Error " + e.Message);
         }
+    }
+
+    /// <summary>The shape of window the promotion on screen was made for.</summary>
+    private bool shownInterstitialPortrait;
+
+    /// <summary>The promotion on screen is being fetched for the window's new shape.</summary>
+    private bool interstitialTurning;
+
+    /// <summary>
+    /// Each frame: a promotion on a window of the other shape than its picture is made for takes that shape's picture,
+    /// the prepared one again or the entry's other one, fetched when it is needed (it is not kept).
+    /// </summary>
+    private void KeepInterstitialTurned()
+    {
+        bool portrait = Engine.Services.Screen.Orientation == ScreenOrientation.Portrait;
+        if (!InterstitialShowed || interstitialTurning || shownInterstitialPortrait == portrait || linkNumber >= interstitalLinks.Count) return;
+        var picture = InterstitialPanel.GetChild(InterstitialPictureChild).GetRequiredComponent<Image>();
+        shownInterstitialPortrait = portrait;
+        if (portrait == interstitialLinksPortrait) picture.OverrideSprite = interstitalLinks[linkNumber];
+        else if (linkNumber < interstitialTurnedLinks.Count && interstitialTurnedLinks[linkNumber].Length > 0)
+            StartCoroutine(TurnedInterstitial(interstitialTurnedLinks[linkNumber], linkNumber, portrait, picture));
+    }
+
+    private System.Collections.IEnumerator TurnedInterstitial(string url, int entry, bool portrait, Image picture)
+    {
+        interstitialTurning = true;
+        var download = Engine.Services.Web.GetImage(url);
+        yield return download;
+        interstitialTurning = false;
+        if (download.Image is null)
+        {
+            Log.Write(LogText.OneLine($"Promotion picture {url} could not be had ({download.Error}); the promotion keeps the one it shows"));
+            yield break;
+        }
+        // Closed meanwhile, another promotion shows, or the window turned back: this picture belongs to none.
+        bool portraitNow = Engine.Services.Screen.Orientation == ScreenOrientation.Portrait;
+        if (!InterstitialShowed || linkNumber != entry || portraitNow != portrait) yield break;
+        picture.OverrideSprite = Sprite.FromImage(download.Image, url);
     }
 
     /// <summary>The tap on the picture: the app's store page, then the next promotion.</summary>

@@ -44,9 +44,24 @@ public sealed partial class CrossPromotion : Behaviour
 
     // Entry k of a pair belongs to one app; the catalogue loader fills them, this class removes from them.
     public static List<string> interstitialPackages = new();
+
+    /// <summary>
+    /// Entry k's interstitial picture for the other window shape than the prepared pictures are for ("" for none): an
+    /// address, fetched only when the entry shows on a window of that shape.
+    /// </summary>
+    public static List<string> interstitialTurnedLinks = new();
+
+    /// <summary>Whether the prepared interstitial pictures are the ones for a portrait window.</summary>
+    public static bool interstitialLinksPortrait = true;
     public static List<Sprite> interstitalLinks = new();
     public static List<string> bannerPackages = new();
     public static List<string> bannerLinks = new();
+
+    /// <summary>Entry k's banner picture for the other window shape than <see cref="bannerLinks"/> is for ("" for none).</summary>
+    public static List<string> bannerTurnedLinks = new();
+
+    /// <summary>Whether <see cref="bannerLinks"/> are the pictures for a portrait window.</summary>
+    public static bool bannerLinksPortrait = true;
 
     /// <summary>The rate-us dialog.</summary>
     public SceneObject rateUsDB = null!;
@@ -67,9 +82,13 @@ public sealed partial class CrossPromotion : Behaviour
         totalBannerLinks = 0;
         cp = null;
         interstitialPackages = new();
+        interstitialTurnedLinks = new();
+        interstitialLinksPortrait = true;
         interstitalLinks = new();
         bannerPackages = new();
         bannerLinks = new();
+        bannerTurnedLinks = new();
+        bannerLinksPortrait = true;
     }
 
     private SceneObject BannerObject => SceneObject.GetChild(BannerChild);
@@ -91,6 +110,8 @@ public sealed partial class CrossPromotion : Behaviour
             CancelInvoke(nameof(ShowBanner));
             BannerObject.SetActive(false);
         }
+        KeepBannerTurned();
+        KeepInterstitialTurned();
     }
 
     /// <summary>Whether a promotion interstitial covers the screen; safe to ask before any controller exists.</summary>

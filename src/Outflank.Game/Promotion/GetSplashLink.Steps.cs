@@ -60,6 +60,7 @@ public sealed partial class GetSplashLink
         // Chosen into lists of our own first: a fault further down leaves the banner lists as a failed download would.
         var packages = new List<string>();
         var links = new List<string>();
+        var turned = new List<string>();
         int taken = Taken(url, count);
         for (int i = 0; i < taken; i++)
         {
@@ -71,12 +72,15 @@ public sealed partial class GetSplashLink
             if (!Acceptable(url, i, game, pictureText, out string picture)) continue;
             packages.Add(game);
             links.Add(picture);
+            turned.Add(TurnedPicture(map, (IsPortrait ? landBannerImage : PortBannerImage) + i, url));
         }
 
         Prefs.SetString(NOBG, map[NumberOfGames]);
         Prefs.SetString(BannerRefreshTime, refresh);
         CrossPromotion.bannerPackages.AddRange(packages);
         CrossPromotion.bannerLinks.AddRange(links);
+        CrossPromotion.bannerTurnedLinks.AddRange(turned);
+        CrossPromotion.bannerLinksPortrait = IsPortrait;
         CrossPromotion.totalBannerLinks = CrossPromotion.bannerLinks.Count;
     }
 
@@ -143,6 +147,8 @@ public sealed partial class GetSplashLink
                 {
                     // The package goes in before its picture, so the two lists stay in step while the picture loads.
                     CrossPromotion.interstitialPackages.Add(game);
+                    CrossPromotion.interstitialTurnedLinks.Add(TurnedPicture(map, (IsPortrait ? landIntImage : PortIntImage) + i, interstitialCatalogue));
+                    CrossPromotion.interstitialLinksPortrait = IsPortrait;
                     StartCoroutine(GetImage(picture));
                     return;
                 }
@@ -169,6 +175,7 @@ public sealed partial class GetSplashLink
         {
             // This entry's package went in before its picture; it goes with it, and the examination ends here.
             CrossPromotion.interstitialPackages.RemoveAt(CrossPromotion.interstitialPackages.Count - 1);
+            CrossPromotion.interstitialTurnedLinks.RemoveAt(CrossPromotion.interstitialTurnedLinks.Count - 1);
             Say($"Catalogue {interstitialCatalogue}: entry {myLocalCounter} and those after it are left out, their pictures would take more than "
                 + $"the {MaxKeptPictureBytes / Mebibyte} MiB kept for promotions");
             CrossPromotion.totalInterstitialLinks = CrossPromotion.interstitalLinks.Count;

@@ -93,6 +93,7 @@ public sealed partial class GetSplashLink : Behaviour
         Log.Write(CategoryName);
         CrossPromotion.interstitalLinks = new();
         CrossPromotion.interstitialPackages = new();
+        CrossPromotion.interstitialTurnedLinks = new();
         CrossPromotion.bannerLinks = new();
         CrossPromotion.bannerPackages = new();
         DontDestroyOnLoad(SceneObject);
@@ -180,6 +181,15 @@ public sealed partial class GetSplashLink : Behaviour
         Say($"Catalogue {file}: entry {index} skipped, {reason}");
         return false;
     }
+
+    /// <summary>
+    /// An entry's picture for the other window shape, which the banner turns to when the window does; "" where the
+    /// entry has none this game may fetch, and the banner then keeps the picture it has.
+    /// </summary>
+    private string TurnedPicture(Dictionary<string, string> map, string key, string file) =>
+        map.TryGetValue(key, out string? text) && CatalogueAddress.Absolute(text, file) is { } address && CatalogueAddress.IsUsable(address, filesAllowed, out _)
+            ? address
+            : "";
 
     /// <summary>Whether a catalogue may be fetched from <paramref name="address"/>; said once when not.</summary>
     private bool Fetchable(string address, string what)

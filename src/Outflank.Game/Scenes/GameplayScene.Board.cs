@@ -55,12 +55,10 @@ public static partial class GameplayScene
     private static readonly Vector3 Player1RowStart = new(-RowStartX, BoardCentre.Y - RowDistance, 0);
     private static readonly Vector3 Player2RowStart = new(RowStartX, BoardCentre.Y + RowDistance, 0);
 
-    private const float FlipLength = 0.35f;
-
     /// <summary>A flipping piece rises a little as it turns.</summary>
     private const float FlipLift = 0.15f;
 
-    private static void BuildBoard(GameEngine engine, GameManager gm, UI_Controller ui, int boardSize, int background)
+    private static void BuildBoard(GameEngine engine, GameManager gm, UI_Controller ui, int boardSize, int background, float flipLength)
     {
         // The surface is the frame's sibling: the frame's children must be exactly the tiles, in number order.
         var surface = engine.CreateObject("BoardSurface");
@@ -87,7 +85,7 @@ public static partial class GameplayScene
         {
             gm.PlayerGotiSprArr[2 * set] = GameSprites.Piece(set, 0);
             gm.PlayerGotiSprArr[2 * set + 1] = GameSprites.Piece(set, 1);
-            gm.PlayerGotiPrfaArr[set] = PieceTemplate(engine, set);
+            gm.PlayerGotiPrfaArr[set] = PieceTemplate(engine, set, flipLength);
         }
 
         var (dx, dy) = GameManager.CellSpacing(boardSize);
@@ -124,7 +122,7 @@ public static partial class GameplayScene
         return tile;
     }
 
-    private static SceneObject PieceTemplate(GameEngine engine, int set)
+    private static SceneObject PieceTemplate(GameEngine engine, int set, float flipLength)
     {
         var piece = engine.CreateTemplate($"Goti{set}");
         piece.AddComponent(new SpriteRenderer { Sprite = GameSprites.Piece(set, 0), SortingOrder = PieceOrder });
@@ -132,13 +130,13 @@ public static partial class GameplayScene
         var animator = piece.AddComponent<Animator>();
         var one = GameSprites.Piece(set, 0);
         var two = GameSprites.Piece(set, 1);
-        animator.Triggers[GotiController.FlipToPlayer2Trigger] = FlipClip(GotiController.FlipToPlayer2Trigger, one, two);
-        animator.Triggers[GotiController.FlipToPlayer1Trigger] = FlipClip(GotiController.FlipToPlayer1Trigger, two, one);
+        animator.Triggers[GotiController.FlipToPlayer2Trigger] = FlipClip(GotiController.FlipToPlayer2Trigger, one, two, flipLength);
+        animator.Triggers[GotiController.FlipToPlayer1Trigger] = FlipClip(GotiController.FlipToPlayer1Trigger, two, one, flipLength);
         return piece;
     }
 
     /// <summary>The disc turns over: it narrows to its edge showing one face and widens again showing the other.</summary>
-    private static AnimationClip FlipClip(string name, Sprite from, Sprite to) => new(name, FlipLength, (obj, t) =>
+    private static AnimationClip FlipClip(string name, Sprite from, Sprite to, float length) => new(name, length, (obj, t) =>
     {
         var renderer = obj.GetRequiredComponent<SpriteRenderer>();
         float turn = MathF.Cos(MathF.PI * t);

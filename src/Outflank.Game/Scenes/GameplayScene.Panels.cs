@@ -45,6 +45,16 @@ public static partial class GameplayScene
     private static readonly Vector2 HintBesidePanel = new(PanelWidth / 2 + HintButtonGap + CornerButtonSize.X / 2, 0);
     private static readonly Vector2 HintAbovePanel = new(PanelWidth / 2 - CornerButtonSize.X / 2, PanelHeight / 2 + HintButtonGap + CornerButtonSize.Y / 2);
 
+    /// <summary>
+    /// Against the computer, where the top-right corner offers a draw, the undo button of take-backs mirrors the hint
+    /// on player one's panel: on its left when the panels are stacked (nearer it, since the tallest phones' fitting
+    /// moves the panel that way), above its far end beside the board.
+    /// </summary>
+    private const float UndoButtonGap = 12f;
+
+    private static readonly Vector2 UndoBesidePanel = new(-(PanelWidth / 2 + UndoButtonGap + CornerButtonSize.X / 2), 0);
+    private static readonly Vector2 UndoAbovePanel = HintAbovePanel with { X = -HintAbovePanel.X };
+
     private static readonly Color PanelTint = new(0.22f, 0.28f, 0.4f, 0.92f);
     private static readonly Color TurnGlowTint = Color.FromRgb(0xFFE27A, 0.95f);
     private static readonly Color LargeGlowTint = Color.FromRgb(0xFFD36B, 0.8f);
@@ -84,7 +94,19 @@ public static partial class GameplayScene
         gm.ResultButton = CornerButton(canvas, "ResultButton", ButtonStyle.Primary, IconKind.Result, Ui.TopRight, new Vector2(-CornerButtonInset, -CornerButtonInset),
             gm.UnfoldResult).SceneObject;
         gm.ResultButton.SetActive(false);
+        if (gm.AllowsTakeBacks)
+        {
+            gm.UndoButton.Transform.SetParent(p1.Root.Transform, keepWorldPosition: false);
+            gm.UndoButton.GetRequiredComponent<RectTransform>().Set(Ui.Center, UndoBesidePanel, CornerButtonSize);
+        }
         return (p1.Root, p2.Root);
+    }
+
+    /// <summary>The controls that keep to player one's panel, and where they go beside it.</summary>
+    private static MatchLayout.Companion[] Companions(GameManager gm)
+    {
+        var hint = new MatchLayout.Companion(gm.HintButton.Rect, HintBesidePanel, HintAbovePanel);
+        return gm.AllowsTakeBacks ? [hint, new(gm.UndoButton.GetRequiredComponent<RectTransform>(), UndoBesidePanel, UndoAbovePanel)] : [hint];
     }
 
     private sealed record PanelParts(SceneObject Root, SceneObject LargeGlow, Image TurnGlow, Image TurnPicture, TextLabel Name, TextLabel Counter);

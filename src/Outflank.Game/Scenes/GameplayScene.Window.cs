@@ -31,11 +31,10 @@ public static partial class GameplayScene
 
     /// <summary>The layout, on the screen fitting's object, given the panels (in their holders), the corner controls and the dialogs.</summary>
     private static void FollowTheWindow(CameraMultiResolution shape, Camera camera, SceneObject canvas, SceneObject[] corners, SceneObject[] dialogs,
-        SceneObject hintButton)
+        MatchLayout.Companion[] companions)
     {
         var layout = shape.SceneObject.AddComponent<MatchLayout>();
-        layout.PlayerOneCompanion = hintButton.GetRequiredComponent<RectTransform>();
-        (layout.CompanionStacked, layout.CompanionBeside) = (HintBesidePanel, HintAbovePanel);
+        layout.PlayerOneCompanions = companions;
         layout.Design = LayoutPlan;
         layout.BoardCamera = camera;
         layout.Scaler = canvas.GetRequiredComponent<CanvasScaler>();

@@ -46,10 +46,16 @@ public static partial class GameplayScene
         cameraObj.AddComponent<AudioListener>();
 
         var gm = engine.CreateObject(GameManager.ObjectName).AddComponent<GameManager>();
+        // How the match looks and how fast it goes, as the player chose in the options.
+        var prefs = engine.Services.Prefs;
+        gm.Timings = MatchTimings.For(GameOptions.ChosenSpeed(prefs));
+        gm.ShowsMoveMarkers = GameOptions.MoveMarkersOn(prefs);
+        gm.ShowsLastMove = GameOptions.LastMoveMarkerOn(prefs);
+        gm.AllowsTakeBacks = AppController.GamePlayMode == AppController.PlayMode.AI && GameOptions.TakeBacksOn(prefs);
         var ui = BuildUiController(engine);
         gm.UI_ControllerObj = ui.SceneObject;
 
-        BuildBoard(engine, gm, ui, boardSize, background);
+        BuildBoard(engine, gm, ui, boardSize, background, gm.Timings.FlipLength);
         BuildReserveRows(engine, gm, ui);
 
         var canvas = Ui.Canvas(engine, "Canvas");
@@ -57,8 +63,10 @@ public static partial class GameplayScene
         // The sound toggle and the fitting of camera and panels to other screen shapes, under the dialogs.
         var shape = MenuContent.AddGameplayExtras(canvas, camera, p1Panel, p2Panel);
         var dialogs = BuildDialogs(canvas, gm, ui, pieceSet);
-        var corners = new[] { "HomeButton", MenuContent.SoundButtonName }.Select(n => canvas.FindChild(n)!).Concat([gm.UndoButton, gm.DrawButton, gm.ResultButton]);
-        FollowTheWindow(shape, camera, canvas, [.. corners], dialogs, gm.HintButton.SceneObject);
+        var companions = Companions(gm);
+        var corners = new[] { "HomeButton", MenuContent.SoundButtonName }.Select(n => canvas.FindChild(n)!).Concat([gm.UndoButton, gm.DrawButton, gm.ResultButton])
+            .Where(c => companions.All(k => k.Rect.SceneObject != c));
+        FollowTheWindow(shape, camera, canvas, [.. corners], dialogs, companions);
         var keys = engine.CreateObject(nameof(MatchKeys)).AddComponent<MatchKeys>();
         keys.Undo = gm.UndoButton.GetRequiredComponent<Button>();
         keys.Hint = gm.HintButton;

@@ -73,24 +73,40 @@ public static partial class MainMenuScene
         ui.OptLevelImage = OptionRow(card, "OptLevel", -1.5f * OptionRowStep, Strings.OptionsOpponent, OptionCaption.Choice.Opponent, LevelNames,
             () => ui.OptLevelSelection(true));
 
-        dialog.GetRequiredComponent<DialogKeys>().Back =
-            MenuStyle.WideButton(card, "OptionsDoneButton", ButtonStyle.Primary, new Vector2(0, -362), Strings.ButtonDone, IconKind.Check, () => ui.DialogeCloseFun(dialog));
+        // The second card opens over this one, and closing it comes back here.
+        SceneObject more = null!;
+        HalfButton(card, "OptionsMoreButton", ButtonStyle.Secondary, new Vector2(-142, -362), Strings.ButtonMore, IconKind.Options, () => ui.DialogeOpenFun(more));
+        var done = HalfButton(card, "OptionsDoneButton", ButtonStyle.Primary, new Vector2(142, -362), Strings.ButtonDone, IconKind.Check, () => ui.DialogeCloseFun(dialog));
+        var keys = dialog.GetRequiredComponent<DialogKeys>();
+        keys.Back = done;
+        keys.Default = done;
+        more = MoreOptionsDialog(canvas, ui, dialog);
         return dialog;
     }
+
+    private static Button HalfButton(SceneObject card, string name, ButtonStyle style, Vector2 position, string caption, IconKind icon, Action onClick) =>
+        Ui.Button(card, name, MenuSprites.Button(style, (int)HalfButtonSize.X, (int)HalfButtonSize.Y), Ui.Center, position, HalfButtonSize, onClick,
+            caption, MenuSprites.Icon(icon), fontSize: 38);
 
     /// <summary>A whole row steps its option: picture on the left, its name and the current choice on the right.</summary>
     private static Image OptionRow(SceneObject card, string name, float y, string caption, OptionCaption.Choice choice, string[] choiceNames, Action step)
     {
-        var row = Ui.Button(card, name + "Button", MenuSprites.Tile((int)OptionRowSize.X, (int)OptionRowSize.Y), Ui.Center, new Vector2(0, y), OptionRowSize, step);
-        var picture = Ui.Image(row.SceneObject, name + "Image", null, Ui.Center, new Vector2(-200, 2), new Vector2(OptionPictureSide, OptionPictureSide));
-        picture.PreserveAspect = true;
-        MenuStyle.Heading(row.SceneObject, name + "Caption", caption, 38, new Vector2(76, 26), new Vector2(380, 52), MenuStyle.Ink, TextAlignment.Left);
-        var value = Ui.Label(row.SceneObject, name + "Value", "", 32, Ui.Center, new Vector2(76, -26), new Vector2(380, 46), MenuStyle.SoftInk, TextAlignment.Left);
-        var follow = row.SceneObject.AddComponent<OptionCaption>();
+        var (row, picture, value) = OptionRowParts(card, name, y, OptionRowSize, caption, step);
+        var follow = row.AddComponent<OptionCaption>();
         follow.Option = choice;
         follow.Label = value;
         follow.Names = choiceNames;
         return picture;
+    }
+
+    private static (SceneObject Row, Image Picture, TextLabel Value) OptionRowParts(SceneObject card, string name, float y, Vector2 size, string caption, Action? step)
+    {
+        var row = Ui.Button(card, name + "Button", MenuSprites.Tile((int)size.X, (int)size.Y), Ui.Center, new Vector2(0, y), size, step);
+        var picture = Ui.Image(row.SceneObject, name + "Image", null, Ui.Center, new Vector2(-200, 2), new Vector2(OptionPictureSide, OptionPictureSide));
+        picture.PreserveAspect = true;
+        MenuStyle.Heading(row.SceneObject, name + "Caption", caption, 38, new Vector2(76, 26), new Vector2(380, 52), MenuStyle.Ink, TextAlignment.Left);
+        var value = Ui.Label(row.SceneObject, name + "Value", "", 32, Ui.Center, new Vector2(76, -26), new Vector2(380, 46), MenuStyle.SoftInk, TextAlignment.Left);
+        return (row.SceneObject, picture, value);
     }
 
     private static SceneObject StatisticsDialog(SceneObject canvas, UI_Controller ui)
@@ -107,8 +123,14 @@ public static partial class MainMenuScene
         // Before the first match there is no rate to show.
         ui.P1WinrateText.Text = ui.P2WinRateText.Text = "-";
 
-        dialog.GetRequiredComponent<DialogKeys>().Back =
-            MenuStyle.WideButton(card, "StatisticsCloseButton", ButtonStyle.Primary, new Vector2(0, -318), Strings.ButtonClose, IconKind.Close, () => ui.DialogeCloseFun(dialog));
+        // The second card, by level and board size, opens over this one.
+        SceneObject byKind = null!;
+        HalfButton(card, "StatisticsMoreButton", ButtonStyle.Secondary, new Vector2(-142, -318), Strings.ButtonMore, IconKind.Stats, () => ui.DialogeOpenFun(byKind));
+        var close = HalfButton(card, "StatisticsCloseButton", ButtonStyle.Primary, new Vector2(142, -318), Strings.ButtonClose, IconKind.Close, () => ui.DialogeCloseFun(dialog));
+        var keys = dialog.GetRequiredComponent<DialogKeys>();
+        keys.Back = close;
+        keys.Default = close;
+        byKind = StatisticsByKindDialog(canvas, ui, dialog);
         return dialog;
     }
 

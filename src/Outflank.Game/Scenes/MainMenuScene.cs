@@ -91,7 +91,9 @@ public static partial class MainMenuScene
         shape.IsMainScreen = true;
         shape.canvas1 = canvas.GetComponent<CanvasScaler>();
         shape.gmPlayCamera = camera;
-        shape.sceneLayout = MenuContent.ScreenLayout(shapeObj, canvas, body, name, options, statistics, help);
+        var moreOptions = canvas.FindChild(MoreOptionsDialogName)!;
+        var byKind = canvas.FindChild(StatisticsByKindDialogName)!;
+        shape.sceneLayout = MenuContent.ScreenLayout(shapeObj, canvas, body, name, options, moreOptions, statistics, byKind, help);
     }
 
     /// <summary>

@@ -39,6 +39,9 @@ public static class PromotionContent
     public const float BannerHeight = BannerStrip.Height;
 
     private static readonly Vector2 CloseButtonInset = new(-78, -78);
+
+    /// <summary>The band along the top that the close button takes, with as much room under it as above.</summary>
+    private const float CloseButtonBand = 2 * 78;
     private static readonly Vector2 RateUsDialogSize = new(620, 600);
     /// <summary>Room the rate-us card keeps from the window's edges on a window too small for it.</summary>
     private const float CardMargin = 8f;
@@ -102,6 +105,9 @@ public static class PromotionContent
         var panel = Ui.Backdrop(root, InterstitialName, MenuSprites.White, InterstitialBackdrop).SceneObject;
         var picture = Ui.Backdrop(panel, InterstitialPictureName, null, Color.White);
         picture.PreserveAspect = true;
+        // The picture keeps below the close button: on no window shape does the button cover the promotion's title.
+        picture.Rect.SizeDelta = new Vector2(0, -CloseButtonBand);
+        picture.Rect.AnchoredPosition = new Vector2(0, -CloseButtonBand / 2);
         picture.SceneObject.AddComponent<Button>().OnClick = controller.ClickInterstitial;
         var close = MenuStyle.RoundButton(panel, InterstitialCloseName, ButtonStyle.Secondary, Ui.TopRight, CloseButtonInset,
             MenuSprites.Icon(IconKind.Close), controller.CancelInterstitial);
@@ -130,8 +136,11 @@ public static class PromotionContent
             rateUs.Clicked();
             controller.CloseRateUsDB();
         };
-        dialog.GetRequiredComponent<DialogKeys>().Back =
-            MenuStyle.WideButton(card, RateUsLaterName, ButtonStyle.Secondary, new Vector2(0, -210), Strings.RateLater, IconKind.Close, controller.CloseRateUsDB);
+        var later = MenuStyle.WideButton(card, RateUsLaterName, ButtonStyle.Secondary, new Vector2(0, -210), Strings.RateLater, IconKind.Close, controller.CloseRateUsDB);
+        var keys = dialog.GetRequiredComponent<DialogKeys>();
+        keys.Back = later;
+        // A stray Enter never sends the player to the store.
+        keys.Default = later;
         return dialog;
     }
 }

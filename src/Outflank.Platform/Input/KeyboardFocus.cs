@@ -8,9 +8,10 @@ namespace Outflank.Platform.Input;
 /// text field whose middle a tap would reach, and the tap areas of the world that carry a <see cref="FocusTarget"/>;
 /// with a dialog open (one with <see cref="DialogKeys"/>), only the topmost dialog's. Tab and Shift+Tab go through
 /// them in reading order, the arrow keys to the nearest stop in their direction, and Enter or Space taps the
-/// focused one in its middle, exactly as a click there would. The back key ends typing in a field, else presses the
+/// focused one in its middle, exactly as a click there would (on a dialog, the first key already does, on its default
+/// button when nothing there has the focus). The back key ends typing in a field, else presses the
 /// topmost dialog's back button. Keyboard focus on a text field is typing into it.
-/// The ring is drawn only once a key has moved or used the focus, and a pointer press hides it again (the control
+/// The ring is drawn only once a key has moved or used the focus (the first key outside a dialog only shows it), and a pointer press hides it again (the control
 /// pressed becomes the focus, so the keyboard goes on from there), and so does a new scene. When a dialog opens the
 /// focus moves into it, and when it closes back to where it was before; at the end of every frame in which something
 /// drawn changed, the focus follows.
@@ -96,7 +97,7 @@ public sealed partial class KeyboardFocus
                 return true;
             case Key.Enter or Key.Space:
                 // A space in a field is a letter of the name; its text comes as typed text.
-                return typing is not null || Navigate(PressCurrent);
+                return typing is not null || (!Visible && PressOnDialog()) || Navigate(PressCurrent);
             default:
                 return typing is not null;
         }
@@ -174,6 +175,28 @@ public sealed partial class KeyboardFocus
         }
         if (!Validate()) return false;
         act();
+        return true;
+    }
+
+    /// <summary>
+    /// On a dialog the first Enter or Space already acts, as a dialog's keys do everywhere: on the stop of the dialog
+    /// that has the focus (the one last clicked, say), else on its default button, else on its first stop; the ring
+    /// shows from then on. False when no dialog is open or it names neither button, and the key only shows the ring.
+    /// </summary>
+    private bool PressOnDialog()
+    {
+        Collect();
+        if (dialog is null) return false;
+        Stop? pick = Current is not null && Find(Current) is { } still && !Reopened(still.Dialog) ? still
+            : dialog.Default is { } byDefault && Find(byDefault) is { } chosen ? chosen
+            : dialog.First is { } first && Find(first) is { } start ? start
+            : null;
+        if (pick is not { } stop) return false;
+        Visible = true;
+        Set(stop, byKeyboard: true);
+        UpdateMark();
+        engine.MarkVisualChange();
+        Tap(stop);
         return true;
     }
 

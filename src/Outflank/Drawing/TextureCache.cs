@@ -9,7 +9,8 @@ namespace Outflank.Desktop.Drawing;
 /// sizes it is drawn at. With <see cref="ExactSizes"/> (the software renderer, which scales a picture pixel by pixel
 /// every frame) a picture drawn at the same whole-pixel size two frames running also gets a copy at exactly that
 /// size, made on another core, which is then copied or blended without scaling. Textures not drawn for a while are
-/// let go, so downloaded pictures, old sizes and scenes that are gone do not pile up.
+/// let go, so downloaded pictures, old sizes and scenes that are gone do not pile up. A level still being made is
+/// stood in for by one the picture has already, so a picture once drawn is never left out of a frame.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
@@ -71,11 +72,29 @@ public sealed unsafe class TextureCache : IDisposable
         if (slot.Making is { IsCompleted: false })
         {
             MadeLater = true;
-            return null;
+            // Meanwhile the picture is drawn from a level it has already, scaled: a window made larger never shows a
+            // frame with the board's frame left out.
+            return NearestMade(entry, level);
         }
         slot.Texture = (nint)Upload(slot.Making?.Result ?? ImageLevels.Take(image, level));
         slot.Making = null;
         return (SDL_Texture*)slot.Texture;
+    }
+
+    /// <summary>
+    /// What the picture has already to draw in place of <paramref name="level"/>: the uploaded level nearest it (the
+    /// finer of two as near), else the largest copy at an exact size; null when it has nothing yet.
+    /// </summary>
+    private static SDL_Texture* NearestMade(Entry entry, int level)
+    {
+        for (int distance = 1; distance < entry.Levels.Count; distance++)
+            foreach (int k in (ReadOnlySpan<int>)[level - distance, level + distance])
+                if (k >= 0 && k < entry.Levels.Count && entry.Levels[k].Texture != 0) return (SDL_Texture*)entry.Levels[k].Texture;
+        nint largest = 0;
+        long pixels = 0;
+        foreach (var (size, slot) in entry.Exact)
+            if (slot.Texture != 0 && (long)size.Width * size.Height > pixels) (largest, pixels) = (slot.Texture, (long)size.Width * size.Height);
+        return (SDL_Texture*)largest;
     }
 
     /// <summary>

@@ -50,7 +50,7 @@ public sealed class IndicatorContrastTests
         new("legal-move markers",
             g => g.Match().ShowHightLighterPointerInit_InGrid(),
             g => g.Match().DestoryHighligerORreset(),
-            g => g.Match().HightLightTile_TC_list.Distinct().Select(t => TileRect(g, t))),
+            g => g.Match().HightLightTile_TC_list.Distinct().Select(t => BoardThemes.TileRect(g, t))),
         new("player one's turn",
             g => Ui(g).Show_UseHighlighter_CurrentPlayerTurn(AppController.PlayerTurn.PLAYER_1),
             g => Ui(g).Show_UseHighlighter_CurrentPlayerTurn(AppController.PlayerTurn.PLAYER_2),
@@ -60,11 +60,11 @@ public sealed class IndicatorContrastTests
             g => Ui(g).Show_UseHighlighter_CurrentPlayerTurn(AppController.PlayerTurn.PLAYER_1),
             g => [g.Component<RectTransform>("Player2PanelTurnGlow").ScreenRect]),
         // The hint over the first legal cell (its move marker under it, as in play), and the last-move dot over a piece of each side.
-        new("hint", g => ShowOn(g, g.Match().HintMarker, FirstLegal(g)), g => g.Match().HintMarker.SetActive(false), g => [TileRect(g, FirstLegal(g))]),
+        new("hint", g => ShowOn(g, g.Match().HintMarker, FirstLegal(g)), g => g.Match().HintMarker.SetActive(false), g => [BoardThemes.TileRect(g, FirstLegal(g))]),
         new("last move on player one's piece", g => ShowOn(g, g.Match().LastMoveMarker, PieceOf(g, Side.X)), g => g.Match().LastMoveMarker.SetActive(false),
-            g => [TileRect(g, PieceOf(g, Side.X))]),
+            g => [BoardThemes.TileRect(g, PieceOf(g, Side.X))]),
         new("last move on player two's piece", g => ShowOn(g, g.Match().LastMoveMarker, PieceOf(g, Side.O)), g => g.Match().LastMoveMarker.SetActive(false),
-            g => [TileRect(g, PieceOf(g, Side.O))]),
+            g => [BoardThemes.TileRect(g, PieceOf(g, Side.O))]),
         // The keyboard's cursor on a legal cell (its marker under it) and on a piece of each side.
         new("keyboard cursor on a legal cell", g => CursorOn(g, FirstLegal(g)), HideCursor, g => [g.Engine.Focus.Mark!.Value.Outer], CursorShare),
         new("keyboard cursor on player one's piece", g => CursorOn(g, PieceOf(g, Side.X)), HideCursor, g => [g.Engine.Focus.Mark!.Value.Outer], CursorShare),
@@ -98,16 +98,8 @@ public sealed class IndicatorContrastTests
         marker.SetActive(true);
     }
 
-    public static TheoryData<int, int> Themes()
-    {
-        var rows = new TheoryData<int, int>();
-        for (int background = 0; background < GameArt.BackgroundCount; background++)
-            for (int pieces = 0; pieces < GameArt.PieceSetCount; pieces++) rows.Add(background, pieces);
-        return rows;
-    }
-
     [Theory]
-    [MemberData(nameof(Themes))]
+    [MemberData(nameof(BoardThemes.All), MemberType = typeof(BoardThemes))]
     public void Every_indicator_stands_out_from_what_is_under_it(int background, int pieceSet)
     {
         var font = OffscreenFrames.SystemFont(out string problem);
@@ -138,15 +130,4 @@ public sealed class IndicatorContrastTests
     }
 
     private static UI_Controller Ui(GameHarness g) => g.Component<UI_Controller>("UI_Controller");
-
-    /// <summary>A tile's cell on the screen.</summary>
-    private static UiRect TileRect(GameHarness g, TileController tile)
-    {
-        var camera = g.MainCamera;
-        var (dx, dy) = GameManager.CellSpacing(g.Match().GridSize);
-        var centre = tile.Transform.Position;
-        var topLeft = camera.WorldToScreen(centre + new System.Numerics.Vector3(-dx / 2, dy / 2, 0));
-        var bottomRight = camera.WorldToScreen(centre + new System.Numerics.Vector3(dx / 2, -dy / 2, 0));
-        return new UiRect(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
-    }
 }

@@ -21,12 +21,19 @@ public sealed class SavedMatchTextTests
     private static readonly string Valid =
         new SavedMatch(AppController.PlayMode.MULTI_PLAYER, 4, 0, 0, "Ann", "Bob", OpponentLevel.Casual, false, Position.Opening(4), [7], 29, 30).ToText();
 
+    /// <summary>A saved match against the computer on 4x4 that the person plays second, after the computer's first move.</summary>
+    private static readonly string SecondValid =
+        new SavedMatch(AppController.PlayMode.AI, 4, 0, 0, "", "", OpponentLevel.Casual, true, Position.Opening(4), [7], 29, 30, PersonMovesSecond: true).ToText();
+
     public static TheoryData<string> DamagedTexts() =>
     [
         "{\"version\":1,", // cut short
         "", // empty
         "[1,2,3]", // not an object
-        Valid.Replace("\"version\":1", "\"version\":2"), // a version this game does not read
+        Valid.Replace("\"version\":1", "\"version\":3"), // a version this game does not read
+        Valid.Replace("\"version\":1", "\"version\":2"), // a version that names a side, with none named
+        SecondValid.Replace("\"second\"", "\"third\""), // a side that is neither
+        SecondValid.Replace("computer", "two-players"), // a side to play in a two-player match
         Valid.Replace("\"moves\":[7],", ""), // a part missing
         Valid.Replace("\"size\":4", "\"size\":\"4\""), // a number written as text
         Valid.Replace("\"size\":4", "\"size\":9"), // a board size the game has not

@@ -97,6 +97,10 @@ public sealed class KeyboardTests
             g => g.IsActive("NameInputDb") && !g.Component<Outflank.Platform.Presentation.InputField>("P2InputName").IsFocused
                 && g.Text("P2InputNameText") == SceneState.LongName && g.Host.QuitCount == 0),
         ["options dialog"] = ("closes it", g => !g.IsActive("OptionsDb") && g.Scene == SceneNames.MainMenu && g.Host.QuitCount == 0),
+        ["more options dialog"] = ("goes back to the first card", g => !g.IsActive(MainMenuScene.MoreOptionsDialogName) && g.IsActive("OptionsDb")
+            && g.Host.QuitCount == 0),
+        ["statistics by level and size"] = ("goes back to the totals", g => !g.IsActive(MainMenuScene.StatisticsByKindDialogName) && g.IsActive("StatisticsDb")),
+        ["match with take-backs, moving second"] = ("asks whether to leave", g => g.IsActive(GameplayScene.LeaveDialogName) && g.Scene == SceneNames.Gameplay),
         ["statistics dialog"] = ("closes it", g => !g.IsActive("StatisticsDb") && g.Scene == SceneNames.MainMenu && g.Host.QuitCount == 0),
         ["rate-us dialog"] = ("closes it, as Later does", g => !g.IsActive(PromotionContent.RateUsDialogName) && g.Urls.Opened.Count == 0 && g.Host.QuitCount == 0),
         ["promotion"] = ("closes it half a second later, by its own rule", g => !CrossPromotion.InterstitialShowing() && g.Scene == SceneNames.MainMenu

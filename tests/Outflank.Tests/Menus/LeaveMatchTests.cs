@@ -46,11 +46,19 @@ public sealed class LeaveMatchTests
         game.StartComputerMatch();
         game.PressKey(Key.Escape);
         Assert.True(game.IsActive(Dialog));
-        game.PressKey(Key.Enter);
-        Assert.True(game.Engine.Focus.Visible);
-        Assert.Equal("LeaveMatchNoButton", game.Engine.Focus.Current?.SceneObject.Name);
+        // Enter answers a dialog at once, and on the question that is No.
         game.PressKey(Key.Enter);
         Assert.False(game.IsActive(Dialog));
+        Assert.Equal(SceneNames.Gameplay, game.Scene);
+        game.PressKey(Key.Enter);
+        game.Step();
+        Assert.Equal(SceneNames.Gameplay, game.Scene);
+
+        game.PressKey(Key.Escape);
+        Assert.Equal("LeaveMatchNoButton", game.Engine.Focus.Current?.SceneObject.Name);
+        game.PressKey(Key.Enter);
+        game.PressKey(Key.Enter);
+        game.Step();
         Assert.Equal(SceneNames.Gameplay, game.Scene);
 
         game.PressKey(Key.Escape);

@@ -8,8 +8,8 @@ using Outflank.Tests.Support;
 namespace Outflank.Tests.Menus;
 
 /// <summary>
-/// The fourth option, the opponent's level: it steps like the others, but it is kept in the preference store under a
-/// key of its own, so a restart brings it back while the other three start from their first choice again.
+/// The fourth option, the opponent's level: it steps like the others and is kept in the preference store under a key
+/// of its own, as they are, so a restart brings it back.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class LevelOptionTests
@@ -37,7 +37,7 @@ public sealed class LevelOptionTests
     }
 
     [Fact]
-    public void A_restart_keeps_the_level_but_the_other_options_start_from_their_first_choice()
+    public void A_restart_keeps_the_level_as_it_keeps_the_other_options()
     {
         var game = MenuDriver.Menu();
         game.Press("OptionsButton");
@@ -55,8 +55,8 @@ public sealed class LevelOptionTests
         again.Press("OptionsButton");
         Assert.Equal("Master", again.Text("OptLevelValue"));
         Assert.Same(again.Controller().OptLevelSelectionArr[2], again.Component<Image>("OptLevelImage").Sprite);
-        Assert.Equal("4 x 4", again.Text("OptGridValue"));
-        Assert.Equal("Felt", again.Text("OptBgValue"));
+        Assert.Equal("5 x 5", again.Text("OptGridValue"));
+        Assert.Equal("Wood", again.Text("OptBgValue"));
         // The next press goes on from the stored level, not from the first.
         again.Press("OptLevelButton");
         Assert.Equal("Casual", again.Text("OptLevelValue"));

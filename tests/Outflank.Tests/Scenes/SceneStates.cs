@@ -42,7 +42,13 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
         new("name dialog", true, new(), TypeNames, g => g.IsActive("NameInputDb") && g.Text("P1InputNameText") == WidestName
             && g.Text("P2InputNameText") == LongName),
         new("options dialog", true, new(), g => g.Press("OptionsButton"), g => g.IsActive("OptionsDb")),
+        new("more options dialog", true, new(), g => { g.Press("OptionsButton"); g.Press("OptionsMoreButton"); },
+            g => g.IsActive(MainMenuScene.MoreOptionsDialogName)),
         new("statistics dialog", true, new(), g => g.Press("StatisticsButton"), g => g.IsActive("StatisticsDb")),
+        new("statistics by level and size", true, new(), g => { g.Press("StatisticsButton"); g.Press("StatisticsMoreButton"); },
+            g => g.IsActive(MainMenuScene.StatisticsByKindDialogName)),
+        new("match with take-backs, moving second", true, new() { BoardSizeOption = 4 }, PlayComputerSecondWithTakeBacks,
+            g => AtRest(g) && g.IsActive("UndoButton") && g.Match().Model.Moves.Count == 1),
         new("4x4 match", true, new() { BoardSizeOption = 0 }, PlayComputer, AtRest),
         new("8x8 match with long names", true, new() { BoardSizeOption = 4 }, g => { TypeNames(g); g.Press("StartButton"); g.Step(); g.StepSeconds(SearchSeconds); },
             g => AtRest(g) && g.Text("Player1PanelName") == WidestName && g.Text("Player2PanelName") == LongName),
@@ -99,6 +105,16 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
         g.Type(WidestName);
         g.Tap("P2InputName");
         g.Type(LongName);
+    }
+
+    /// <summary>Against the computer, moving second with take-backs on, up to the person's first turn.</summary>
+    private static void PlayComputerSecondWithTakeBacks(GameHarness g)
+    {
+        GameOptions.YourMove.Write(g.Prefs, 1);
+        GameOptions.TakeBacks.Write(g.Prefs, 1);
+        g.Press("PlayComputerButton");
+        g.Step();
+        g.StepUntil(() => g.Match().Phase == GameManager.TurnPhase.AwaitingPerson, 4f, "the person's first turn");
     }
 
     private static void PlayComputer(GameHarness g)

@@ -22,10 +22,18 @@ public sealed unsafe class OffscreenFrames : IDisposable
     private SdlRenderer? drawing;
     private (int Width, int Height) size;
 
-    public OffscreenFrames(GameEngine engine, FontChain font)
+    /// <summary>The one surface drawn into at every window size, when the frames keep their textures as the window changes.</summary>
+    private readonly (int Width, int Height)? keptSurface;
+
+    /// <param name="keepAcrossResizes">
+    /// Draw every size into one surface this large, with one renderer, so that what it has made of the pictures
+    /// (their levels and copies) lasts through a resize, as the program's own renderer does with its window.
+    /// </param>
+    public OffscreenFrames(GameEngine engine, FontChain font, (int Width, int Height)? keepAcrossResizes = null)
     {
         this.engine = engine;
         this.font = font;
+        keptSurface = keepAcrossResizes;
     }
 
     /// <summary>
@@ -39,13 +47,25 @@ public sealed unsafe class OffscreenFrames : IDisposable
         return face is null ? null : new FontChain(face, new FallbackFonts());
     }
 
-    /// <summary>The frame as it is drawn now, fully made: pictures still being prepared are waited for.</summary>
-    public RgbaImage Draw()
+    /// <summary>
+    /// The frame as it is drawn now, fully made: pictures still being prepared are waited for. With
+    /// <paramref name="waitForPictures"/> false, the one frame the program would present now, as it is.
+    /// </summary>
+    public RgbaImage Draw(bool waitForPictures = true)
     {
         var screen = engine.Services.Screen;
-        if (size != (screen.Width, screen.Height)) Open(screen.Width, screen.Height);
+        if (keptSurface is { } kept)
+        {
+            if (drawing is null) Open(kept.Width, kept.Height);
+            var viewport = new SDL_Rect { x = 0, y = 0, w = screen.Width, h = screen.Height };
+            SDL_SetRenderViewport(renderer, &viewport);
+        }
+        else if (size != (screen.Width, screen.Height))
+        {
+            Open(screen.Width, screen.Height);
+        }
         drawing!.Draw(engine);
-        for (int i = 0; i < PictureWaits && drawing.WaitingOnPictures; i++)
+        for (int i = 0; waitForPictures && i < PictureWaits && drawing.WaitingOnPictures; i++)
         {
             Thread.Sleep(1);
             drawing.Draw(engine);

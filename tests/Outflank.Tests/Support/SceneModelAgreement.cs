@@ -98,7 +98,11 @@ public static class SceneModelAgreement
         // The marker moves to a placed piece when it lands.
         int shownPlacements = placements.Count - (inFlight ? 1 : 0);
         var marker = gm.LastMoveMarker;
-        if (shownPlacements == 0)
+        if (!gm.ShowsLastMove)
+        {
+            if (marker.ActiveSelf) return "a last-move marker that the player turned off";
+        }
+        else if (shownPlacements == 0)
         {
             if (marker.ActiveSelf) return "a last-move marker with no placement";
         }
