@@ -50,7 +50,7 @@ install_missing "$IAGNO" iagno || true
 # The game and the bare window are published as they ship, compiled ahead of time; the probe only watches.
 rid=linux-$(uname -m | sed -e 's/x86_64/x64/' -e 's/aarch64/arm64/')
 echo "publishing Release (native) ..." >&2
-publish() { dotnet publish "$1" -c Release -r "$rid" -p:PublishAot=true --nologo -v q -o "$2"; }
+publish() { dotnet publish "$1" -c Release -r "$rid" --nologo -v q -o "$2"; }
 { publish "$root/bench/Outflank.BareWindow/Outflank.BareWindow.csproj" "$work/bare" \
     && publish "$root/src/Outflank/Outflank.csproj" "$work/game" \
     && dotnet build "$root/bench/Outflank.FirstPaint/Outflank.FirstPaint.csproj" -c Release --nologo -v q -o "$work/probe"; } >"$work/build.log" 2>&1 \
