@@ -45,7 +45,7 @@ public sealed partial class Searcher
     private bool selective;
     private CancellationToken cancel;
 
-    public Searcher(int tableBits = DefaultTableBits)
+    public Searcher(int tableBits = DefaultTableBits, int threads = 1)
     {
         table = new TranspositionTable(tableBits);
     }
