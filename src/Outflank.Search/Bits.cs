@@ -22,7 +22,7 @@ internal static class Bits
     /// <summary>The eight steps between neighbouring squares: east, south, south-east, south-west, then their opposites.</summary>
     private static readonly int[] Steps = [1, Width, Width + 1, Width - 1, -1, -Width, -Width - 1, -Width + 1];
 
-    private const int PositiveDirections = 4;
+    private const int PositiveDirections = 4, Directions = 8;
 
     /// <summary>For each square and direction, the squares from it to the edge (itself excluded); index direction * 64 + square.</summary>
     private static readonly ulong[] Rays = BuildRays();
@@ -50,17 +50,16 @@ internal static class Bits
         return moves & empty;
     }
 
-    private static readonly Vector256<ulong> AxisShifts = Vector256.Create(1UL, Width, Width + 1, Width - 1);
-    private static readonly Vector256<ulong> AxisMasks = Vector256.Create(Inner, ulong.MaxValue, Inner, Inner);
-
     /// <summary>The same fills as <see cref="Shifted"/>, for the four axes at once in the lanes of one vector.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong MovesVector(ulong p, ulong o)
     {
-        var shift = AxisShifts;
+        // Constants written in place rather than kept in static fields, which compiled ahead of time would cost a
+        // check that the class is ready, and a spill of every live vector around it, on each call.
+        var shift = Vector256.Create(1UL, Width, Width + 1, Width - 1);
         var shift2 = shift + shift;
         var pp = Vector256.Create(p);
-        var oo = Vector256.Create(o) & AxisMasks;
+        var oo = Vector256.Create(o) & Vector256.Create(Inner, ulong.MaxValue, Inner, Inner);
 
         var f = oo & Avx2.ShiftLeftLogicalVariable(pp, shift);
         f |= oo & Avx2.ShiftLeftLogicalVariable(f, shift);
@@ -134,8 +133,6 @@ internal static class Bits
     /// <summary>Rays of each square in one 64-byte row: the four towards higher bits, then the four towards lower bits.</summary>
     private static readonly ulong[] RaysBySquare = BuildRaysBySquare();
 
-    private static readonly Vector512<ulong> TowardsHigherBits = Vector512.Create(ulong.MaxValue, ulong.MaxValue, ulong.MaxValue, ulong.MaxValue, 0, 0, 0, 0);
-
     /// <summary>
     /// <see cref="Flips"/> in all eight directions at once: towards higher bits the outflanking square is the lowest
     /// non-opponent square of the ray, towards lower bits the highest (found by counting leading zeros; a shift by
@@ -144,12 +141,13 @@ internal static class Bits
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong FlipsVector(int square, ulong p, ulong o)
     {
-        var rays = Vector512.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(RaysBySquare), (nuint)(square * Steps.Length));
+        var towardsHigherBits = Vector512.Create(ulong.MaxValue, ulong.MaxValue, ulong.MaxValue, ulong.MaxValue, 0, 0, 0, 0);
+        var rays = Vector512.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(RaysBySquare), (nuint)(square * Directions));
         var blockers = rays & Vector512.Create(~o);
         var lowest = blockers & (Vector512<ulong>.Zero - blockers);
         var highest = Avx512F.ShiftRightLogicalVariable(Vector512.Create(0x8000_0000_0000_0000UL), Avx512CD.LeadingZeroCount(blockers));
-        var first = Vector512.ConditionalSelect(TowardsHigherBits, lowest, highest);
-        var flips = Vector512.ConditionalSelect(TowardsHigherBits, (lowest - Vector512<ulong>.One) & rays, rays & (Vector512<ulong>.Zero - (highest << 1)));
+        var first = Vector512.ConditionalSelect(towardsHigherBits, lowest, highest);
+        var flips = Vector512.ConditionalSelect(towardsHigherBits, (lowest - Vector512<ulong>.One) & rays, rays & (Vector512<ulong>.Zero - (highest << 1)));
         flips = Vector512.AndNot(flips, Vector512.Equals(first & Vector512.Create(p), Vector512<ulong>.Zero));
         var half = flips.GetLower() | flips.GetUpper();
         var quarter = half.GetLower() | half.GetUpper();

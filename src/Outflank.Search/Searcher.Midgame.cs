@@ -119,7 +119,7 @@ public sealed partial class Searcher
             // The search would reach the end anyway: solve it, with the window in whole discs.
             int a = FloorDiv(alpha, Evaluation.DiscScale), b = -FloorDiv(-beta, Evaluation.DiscScale);
             nodes--;
-            return SolveAny(p, o, a, b, empties, false, ply) * Evaluation.DiscScale;
+            return SolveAny(p, o, a, b, empties, geometry.Parity(empty), ply) * Evaluation.DiscScale;
         }
         ulong moves = Bits.Moves(p, o, empty);
         if (moves == 0)
@@ -245,17 +245,19 @@ public sealed partial class Searcher
 
     /// <summary>Insertion into the sorted list of this ply (a handful of moves: nothing beats it).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Insert(int baseIndex, int count, int sq, int score)
+    private void Insert(int baseIndex, int count, int sq, int score, ulong flips = 0)
     {
         int j = baseIndex + count;
         while (j > baseIndex && orderBuffer[j - 1] < score)
         {
             orderBuffer[j] = orderBuffer[j - 1];
             moveBuffer[j] = moveBuffer[j - 1];
+            flipBuffer[j] = flipBuffer[j - 1];
             j--;
         }
         orderBuffer[j] = score;
         moveBuffer[j] = sq;
+        flipBuffer[j] = flips;
     }
 
     /// <summary>The root moves in the order <see cref="OrderByReplies"/> gives.</summary>

@@ -32,6 +32,7 @@ public sealed partial class Searcher
     private readonly TranspositionTable table;
     private readonly int[] moveBuffer = new int[MaxPly * MaxMoves];
     private readonly int[] orderBuffer = new int[MaxPly * MaxMoves];
+    private readonly ulong[] flipBuffer = new ulong[MaxPly * MaxMoves];
     private readonly int[] rootMoves = new int[MaxMoves];
     private readonly int[] rootScores = new int[MaxMoves];
 
@@ -98,7 +99,7 @@ public sealed partial class Searcher
         if (moves == 0)
         {
             bool over = Bits.Moves(o, p, empty) == 0;
-            int score = over ? position.FinalScore() : -SolveDeep(o, p, -Bits.Squares, Bits.Squares, empties, true, 0);
+            int score = over ? position.FinalScore() : -SolveAny(o, p, -DiscInfinity, DiscInfinity, empties, geometry.Parity(empty), 0);
             return new SearchResult(Squares.Pass, score, !stopped, empties, nodes, Stopwatch.GetElapsedTime(start), stopped, over);
         }
         int count = 0;
