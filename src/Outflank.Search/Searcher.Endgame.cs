@@ -56,9 +56,12 @@ public sealed partial class Searcher
     {
         int parity = geometry.Parity(board & ~(p | o));
         int bestIndex = -1;
-        int best = -DiscInfinity;
+        int best = -DiscInfinity, bestMove = TranspositionTable.NoMove;
         for (int i = 0; i < count; i++)
         {
+            if (i > 0 && MaySplit()
+                && TrySplit(SplitPoint.SolverKind, true, p, o, empties, parity, 0, rootMoves.AsSpan(0, count), i, count, ref alpha, beta, ref best, ref bestMove, ref bestIndex))
+                break;
             int sq = rootMoves[i];
             ulong flips = Bits.Flips(sq, p, o);
             ulong np = o ^ flips, no = p | flips | (1UL << sq);
@@ -109,7 +112,11 @@ public sealed partial class Searcher
     private int SolveDeep(ulong p, ulong o, int alpha, int beta, int empties, int parity, bool passed, int ply)
     {
         if (++nodes >= nextCheck) CheckLimits();
-        if (stopped) return 0;
+        if (stopped || Aborted())
+        {
+            stopped = true;
+            return 0;
+        }
         ulong empty = board & ~(p | o);
         ulong moves = Bits.Moves(p, o, empty);
         if (moves == 0)
@@ -130,8 +137,7 @@ public sealed partial class Searcher
         bool useTable = empties >= TableEmpties;
         if (useTable)
         {
-            ref var entry = ref table.Probe(p, o, out bool found);
-            if (found)
+            if (table.Probe(p, o, out var entry))
             {
                 ttMove = entry.Move;
                 if (entry.Depth == ExactDepth)
@@ -147,9 +153,12 @@ public sealed partial class Searcher
 
         int count = OrderFastestFirst(p, o, moves, empty, parity, ttMove, ply);
         int baseIndex = ply * MaxMoves;
-        int best = -DiscInfinity, bestMove = TranspositionTable.NoMove, a0 = alpha;
+        int best = -DiscInfinity, bestMove = TranspositionTable.NoMove, a0 = alpha, bestIndex = -1;
         for (int i = 0; i < count; i++)
         {
+            if (i > 0 && empties >= SplitEmpties && MaySplit()
+                && TrySplit(SplitPoint.SolverKind, false, p, o, empties, parity, ply, moveBuffer.AsSpan(baseIndex, count), i, count, ref alpha, beta, ref best, ref bestMove, ref bestIndex))
+                break;
             int sq = moveBuffer[baseIndex + i];
             ulong flips = flipBuffer[baseIndex + i];
             ulong np = o ^ flips, no = p | flips | (1UL << sq);
@@ -173,6 +182,7 @@ public sealed partial class Searcher
                 }
             }
         }
+        if (stopped) return 0;
         if (useTable)
             table.Store(p, o, ExactDepth, best > a0 ? best * Evaluation.DiscScale : -Infinity, best < beta ? best * Evaluation.DiscScale : Infinity, bestMove);
         return best;

@@ -84,6 +84,12 @@ public sealed partial class Searcher
         finished = false;
         for (int i = 0; i < count; i++)
         {
+            if (i > 0 && depth >= SplitDepth && MaySplit())
+            {
+                int best = alpha, bestMove = TranspositionTable.NoMove;
+                if (TrySplit(SplitPoint.MidgameKind, true, p, o, depth, 0, 0, rootMoves.AsSpan(0, count), i, count, ref alpha, beta, ref best, ref bestMove, ref bestIndex))
+                    break;
+            }
             int sq = rootMoves[i];
             ulong flips = Bits.Flips(sq, p, o);
             ulong np = o ^ flips, no = p | flips | (1UL << sq);
@@ -110,7 +116,11 @@ public sealed partial class Searcher
     private int Pvs(ulong p, ulong o, int depth, int alpha, int beta, int ply)
     {
         if (++nodes >= nextCheck) CheckLimits();
-        if (stopped) return 0;
+        if (stopped || Aborted())
+        {
+            stopped = true;
+            return 0;
+        }
         if (depth <= 0) return Evaluation.Evaluate(p, o, geometry);
         ulong empty = board & ~(p | o);
         int empties = BitOperations.PopCount(empty);
@@ -131,8 +141,7 @@ public sealed partial class Searcher
 
         int ttMove = TranspositionTable.NoMove;
         bool useTable = depth >= TableDepth;
-        ref var entry = ref table.Probe(p, o, out bool found, useTable);
-        if (found)
+        if (useTable && table.Probe(p, o, out var entry))
         {
             ttMove = entry.Move;
             if (entry.Depth >= depth)
@@ -158,9 +167,12 @@ public sealed partial class Searcher
 
         int count = depth >= MobilityOrderingDepth ? OrderByReplies(p, o, moves, ttMove, ply) : OrderBySquares(moves, ttMove, ply);
         int baseIndex = ply * MaxMoves;
-        int best = -Infinity, bestMove = TranspositionTable.NoMove, a0 = alpha;
+        int best = -Infinity, bestMove = TranspositionTable.NoMove, a0 = alpha, bestIndex = -1;
         for (int i = 0; i < count; i++)
         {
+            if (i > 0 && depth >= SplitDepth && MaySplit()
+                && TrySplit(SplitPoint.MidgameKind, false, p, o, depth, 0, ply, moveBuffer.AsSpan(baseIndex, count), i, count, ref alpha, beta, ref best, ref bestMove, ref bestIndex))
+                break;
             int sq = moveBuffer[baseIndex + i];
             ulong flips = Bits.Flips(sq, p, o);
             ulong np = o ^ flips, no = p | flips | (1UL << sq);
@@ -183,6 +195,7 @@ public sealed partial class Searcher
                 }
             }
         }
+        if (stopped) return 0;
         if (useTable) table.Store(p, o, depth, best > a0 ? best : -Infinity, best < beta ? best : Infinity, bestMove);
         return best;
     }
@@ -265,8 +278,7 @@ public sealed partial class Searcher
     {
         ulong moves = 0;
         for (int i = 0; i < count; i++) moves |= 1UL << rootMoves[i];
-        ref var entry = ref table.Probe(p, o, out bool found);
-        int ordered = OrderByReplies(p, o, moves, found ? entry.Move : TranspositionTable.NoMove, 0);
+        int ordered = OrderByReplies(p, o, moves, table.Probe(p, o, out var entry) ? entry.Move : TranspositionTable.NoMove, 0);
         for (int i = 0; i < ordered; i++) rootMoves[i] = moveBuffer[i];
     }
 
