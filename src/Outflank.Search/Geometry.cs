@@ -51,6 +51,8 @@ internal sealed class Geometry
             ulong bit = 1UL << sq;
             SquareValue[sq] = (bit & Corners) != 0 ? CornerValue : (bit & XMask) != 0 ? XValue : (bit & CMask) != 0 ? CValue : (bit & Edges) != 0 ? EdgeValue : 0;
         }
+        SquaresByWorth = [.. SquareValue.Select((value, sq) => (value, sq)).Where(x => Squares.IsOnBoard(x.sq, size))
+            .GroupBy(x => x.value).OrderByDescending(g => g.Key).Select(g => g.Aggregate(0UL, (mask, x) => mask | 1UL << x.sq))];
         Stability = new Stability(this);
     }
 
@@ -61,6 +63,9 @@ internal sealed class Geometry
 
     /// <summary>Rough worth of each square for move ordering.</summary>
     public int[] SquareValue { get; }
+
+    /// <summary>The board's squares in groups of equal <see cref="SquareValue"/>, the worthiest group first.</summary>
+    public ulong[] SquaresByWorth { get; }
 
     public static Geometry For(int size)
     {

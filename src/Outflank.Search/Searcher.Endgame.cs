@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Outflank.Search;
 
@@ -30,7 +31,17 @@ public sealed partial class Searcher
     private const int StabilityAlpha = 0;
     private const int OrderCornerBonus = 12;
     private const int FrontierWeight = 4;
+    /// <summary>From this many empty squares on, the solver orders moves by their static evaluation and replies.</summary>
     private const int EvaluatedOrderingEmpties = 14;
+
+    /// <summary>
+    /// From this many empty squares on, by a short midgame search of each move instead: such a node's subtree is
+    /// millions of nodes, and a better first move saves far more than the few thousand the searches cost.
+    /// </summary>
+    private const int SearchedOrderingEmpties = 18;
+
+    /// <summary>Plies of the ordering search: two at <see cref="SearchedOrderingEmpties"/>, one more for every four squares beyond.</summary>
+    private static int OrderingDepth(int empties) => 2 + (empties - SearchedOrderingEmpties) / 4;
     private const int EvaluationOrderScale = 8;
 
 
@@ -159,10 +170,10 @@ public sealed partial class Searcher
             if (i > 0 && empties >= SplitEmpties && MaySplit()
                 && TrySplit(SplitPoint.SolverKind, false, p, o, empties, parity, ply, moveBuffer.AsSpan(baseIndex, count), i, count, ref alpha, beta, ref best, ref bestMove, ref bestIndex))
                 break;
-            int sq = moveBuffer[baseIndex + i];
-            ulong flips = flipBuffer[baseIndex + i];
+            int sq = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(moveBuffer), baseIndex + i);
+            ulong flips = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(flipBuffer), baseIndex + i);
             ulong np = o ^ flips, no = p | flips | (1UL << sq);
-            int childParity = parity ^ geometry.QuadrantBit[sq];
+            int childParity = parity ^ Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(geometry.QuadrantBit), sq);
             int v;
             if (i == 0) v = -SolveAny(np, no, -beta, -alpha, empties - 1, childParity, ply + 1);
             else
@@ -191,7 +202,8 @@ public sealed partial class Searcher
     /// <summary>Moves best first for the solver: the table's move, then those that leave the fewest replies.</summary>
     private int OrderFastestFirst(ulong p, ulong o, ulong moves, ulong empty, int parity, int ttMove, int ply)
     {
-        bool evaluated = BitOperations.PopCount(empty) >= EvaluatedOrderingEmpties;
+        int empties = BitOperations.PopCount(empty);
+        bool evaluated = empties >= EvaluatedOrderingEmpties;
         int baseIndex = ply * MaxMoves, count = 0;
         ulong odd = geometry.OddSquares[parity], corners = geometry.Corners;
         for (; moves != 0; moves &= moves - 1)
@@ -200,13 +212,16 @@ public sealed partial class Searcher
             int score;
             ulong bit = 1UL << sq;
             ulong flips = Bits.Flips(sq, p, o);
+            ulong np = o ^ flips, no = p | flips | bit;
+            if (empties > TableEmpties) table.Prefetch(np, no);
             if (sq == ttMove) score = TableMoveBonus;
             else
             {
-                ulong np = o ^ flips, no = p | flips | bit;
                 ulong rest = empty ^ bit;
                 ulong replies = Bits.Moves(np, no, rest);
-                if (evaluated) score = -Evaluation.Evaluate(np, no, geometry) / EvaluationOrderScale - ReplyWeight * BitOperations.PopCount(replies);
+                if (empties >= SearchedOrderingEmpties)
+                    score = -Pvs(np, no, OrderingDepth(empties), -Infinity, Infinity, ply + 1) / EvaluationOrderScale - ReplyWeight * BitOperations.PopCount(replies);
+                else if (evaluated) score = -Evaluation.Evaluate(np, no, geometry) / EvaluationOrderScale - ReplyWeight * BitOperations.PopCount(replies);
                 else score = -ReplyWeight * (BitOperations.PopCount(replies) + BitOperations.PopCount(replies & corners))
                     - FrontierWeight * BitOperations.PopCount(Bits.Frontier(no, rest))
                     + ((odd & bit) != 0 ? ParityBonus : 0) + ((corners & bit) != 0 ? OrderCornerBonus : 0);

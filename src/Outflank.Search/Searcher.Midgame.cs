@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Outflank.Search;
 
@@ -165,7 +166,7 @@ public sealed partial class Searcher
             if (stopped) return 0;
         }
 
-        int count = depth >= MobilityOrderingDepth ? OrderByReplies(p, o, moves, ttMove, ply) : OrderBySquares(moves, ttMove, ply);
+        int count = depth >= MobilityOrderingDepth ? OrderByReplies(p, o, moves, ttMove, ply, depth - 1 >= TableDepth) : OrderBySquares(moves, ttMove, ply);
         int baseIndex = ply * MaxMoves;
         int best = -Infinity, bestMove = TranspositionTable.NoMove, a0 = alpha, bestIndex = -1;
         for (int i = 0; i < count; i++)
@@ -173,8 +174,9 @@ public sealed partial class Searcher
             if (i > 0 && depth >= SplitDepth && MaySplit()
                 && TrySplit(SplitPoint.MidgameKind, false, p, o, depth, 0, ply, moveBuffer.AsSpan(baseIndex, count), i, count, ref alpha, beta, ref best, ref bestMove, ref bestIndex))
                 break;
-            int sq = moveBuffer[baseIndex + i];
-            ulong flips = Bits.Flips(sq, p, o);
+            int sq = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(moveBuffer), baseIndex + i);
+            // The ordering by replies worked the flips out already.
+            ulong flips = depth >= MobilityOrderingDepth ? Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(flipBuffer), baseIndex + i) : Bits.Flips(sq, p, o);
             ulong np = o ^ flips, no = p | flips | (1UL << sq);
             int v;
             if (i == 0) v = -Pvs(np, no, depth - 1, -beta, -alpha, ply + 1);
@@ -221,7 +223,7 @@ public sealed partial class Searcher
     }
 
     /// <summary>Moves into this ply's buffer, best first: the table's move, then by how few replies they leave.</summary>
-    private int OrderByReplies(ulong p, ulong o, ulong moves, int ttMove, int ply)
+    private int OrderByReplies(ulong p, ulong o, ulong moves, int ttMove, int ply, bool prefetch = false)
     {
         int baseIndex = ply * MaxMoves, count = 0;
         var values = geometry.SquareValue;
@@ -230,15 +232,16 @@ public sealed partial class Searcher
         {
             int sq = BitOperations.TrailingZeroCount(moves);
             int score;
+            ulong flips = Bits.Flips(sq, p, o);
+            ulong np = o ^ flips, no = p | flips | (1UL << sq);
+            if (prefetch) table.Prefetch(np, no);
             if (sq == ttMove) score = TableMoveBonus;
             else
             {
-                ulong flips = Bits.Flips(sq, p, o);
-                ulong np = o ^ flips, no = p | flips | (1UL << sq);
                 ulong replies = Bits.Moves(np, no, board & ~(np | no));
                 score = values[sq] - ReplyWeight * BitOperations.PopCount(replies) - CornerReplyWeight * BitOperations.PopCount(replies & corners);
             }
-            Insert(baseIndex, count++, sq, score);
+            Insert(baseIndex, count++, sq, score, flips);
         }
         return count;
     }
@@ -246,13 +249,17 @@ public sealed partial class Searcher
     /// <summary>Moves into this ply's buffer by square worth alone, the table's move first.</summary>
     private int OrderBySquares(ulong moves, int ttMove, int ply)
     {
-        int baseIndex = ply * MaxMoves, count = 0;
-        var values = geometry.SquareValue;
-        for (; moves != 0; moves &= moves - 1)
+        ref int list = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(moveBuffer), ply * MaxMoves);
+        int count = 0;
+        if (ttMove != TranspositionTable.NoMove && (moves & (1UL << ttMove)) != 0)
         {
-            int sq = BitOperations.TrailingZeroCount(moves);
-            Insert(baseIndex, count++, sq, sq == ttMove ? TableMoveBonus : values[sq]);
+            Unsafe.Add(ref list, count++) = ttMove;
+            moves &= ~(1UL << ttMove);
         }
+        // Squares of equal worth go together, so taking the moves class by class sorts them with no comparisons,
+        // in the order a sort by worth would give (lower squares first within a class).
+        foreach (ulong squares in geometry.SquaresByWorth)
+            for (ulong m = moves & squares; m != 0; m &= m - 1) Unsafe.Add(ref list, count++) = BitOperations.TrailingZeroCount(m);
         return count;
     }
 
@@ -260,17 +267,22 @@ public sealed partial class Searcher
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Insert(int baseIndex, int count, int sq, int score, ulong flips = 0)
     {
-        int j = baseIndex + count;
-        while (j > baseIndex && orderBuffer[j - 1] < score)
+        // Every index lies within this ply's slice of the buffers, which the buffers are sized for: the checks that
+        // the runtime would make on each shift cost more than the shifting here.
+        ref int scores = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(orderBuffer), baseIndex);
+        ref int moves = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(moveBuffer), baseIndex);
+        ref ulong flipped = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(flipBuffer), baseIndex);
+        int j = count;
+        while (j > 0 && Unsafe.Add(ref scores, j - 1) < score)
         {
-            orderBuffer[j] = orderBuffer[j - 1];
-            moveBuffer[j] = moveBuffer[j - 1];
-            flipBuffer[j] = flipBuffer[j - 1];
+            Unsafe.Add(ref scores, j) = Unsafe.Add(ref scores, j - 1);
+            Unsafe.Add(ref moves, j) = Unsafe.Add(ref moves, j - 1);
+            Unsafe.Add(ref flipped, j) = Unsafe.Add(ref flipped, j - 1);
             j--;
         }
-        orderBuffer[j] = score;
-        moveBuffer[j] = sq;
-        flipBuffer[j] = flips;
+        Unsafe.Add(ref scores, j) = score;
+        Unsafe.Add(ref moves, j) = sq;
+        Unsafe.Add(ref flipped, j) = flips;
     }
 
     /// <summary>The root moves in the order <see cref="OrderByReplies"/> gives.</summary>

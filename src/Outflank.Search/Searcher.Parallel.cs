@@ -14,7 +14,7 @@ public sealed partial class Searcher
     private const int MaxSplits = 8;
 
     /// <summary>The solver splits from this many empty squares on: smaller trees cost less than sharing them.</summary>
-    private const int SplitEmpties = 12;
+    private const int SplitEmpties = 16;
 
     /// <summary>The midgame search splits from this many plies left on.</summary>
     private const int SplitDepth = 4;

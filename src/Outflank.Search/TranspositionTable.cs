@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Outflank.Search;
 
@@ -59,6 +60,17 @@ internal sealed class TranspositionTable
         ulong h = p * 0x9E3779B97F4A7C15UL ^ BitOperations.RotateLeft(o * 0xC2B2AE3D27D4EB4FUL, 31);
         h ^= h >> 29;
         return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(slots), first + (int)(h & mask));
+    }
+
+    /// <summary>
+    /// Starts bringing this position's bucket into the cache. The table is far larger than the cache, so a probe
+    /// waits on memory; asked for while the moves of a node are ordered, the bucket of each child is there by the
+    /// time the child is searched.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public unsafe void Prefetch(ulong p, ulong o)
+    {
+        if (Sse.IsSupported) Sse.Prefetch0(Unsafe.AsPointer(ref Bucket(p, o)));
     }
 
     /// <summary>What the table knows of this position, if anything.</summary>
