@@ -211,6 +211,24 @@ internal static class Bits
         return around & empty;
     }
 
+    /// <summary>
+    /// <see cref="Frontier"/> of both sides at once, in the two lanes of one vector, for the evaluation that wants
+    /// both at every leaf: (squares next to <paramref name="o"/>, squares next to <paramref name="p"/>).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static (int NextToO, int NextToP) FrontierCounts(ulong o, ulong p, ulong empty)
+    {
+        if (!Sse2.IsSupported) return (Count(Frontier(o, empty)), Count(Frontier(p, empty)));
+        var discs = Vector128.Create(o, p);
+        var inner = discs & Vector128.Create(Inner);
+        var around = Vector128.ShiftLeft(discs, Width) | Vector128.ShiftRightLogical(discs, Width)
+            | Vector128.ShiftLeft(inner, 1) | Vector128.ShiftRightLogical(inner, 1)
+            | Vector128.ShiftLeft(inner, Width + 1) | Vector128.ShiftRightLogical(inner, Width + 1)
+            | Vector128.ShiftLeft(inner, Width - 1) | Vector128.ShiftRightLogical(inner, Width - 1);
+        around &= Vector128.Create(empty);
+        return (Count(around.GetElement(0)), Count(around.GetElement(1)));
+    }
+
     private static ulong[] BuildRays()
     {
         var rays = new ulong[Steps.Length * Squares];
