@@ -2,10 +2,14 @@
 # Solves positions 40 to 59 of the well-known endgame test set (bench/data/endgame-40-59.txt) on one core and on
 # all cores, and prints each position's score, move, nodes, time and nodes a second, then the totals. Fails when
 # a score or a best move differs from the published one.
-# usage: bench/endgame.sh [FROM [TO]]   (THREADS=N for the second run, every core by default; TABLE_BITS=B, 22 by default)
+# usage: bench/endgame.sh [FROM [TO]]
+#   THREADS=N      threads of the second run (every core by default)
+#   ONE_CORE_TO=K  the one-core run stops at position K (positions 53 to 58 take minutes each on one core)
+#   TABLE_BITS=B   a table of 2^B entries of 32 bytes (22 by default: 128 MiB)
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 from=${1:-40} to=${2:-59}
+one_core_to=${ONE_CORE_TO:-$to}
 threads=${THREADS:-$(nproc)}
 table_bits=${TABLE_BITS:-22}
 rid=linux-$(uname -m | sed -e 's/x86_64/x64/' -e 's/aarch64/arm64/')
@@ -19,8 +23,11 @@ dotnet publish "$root/bench/Outflank.Endgame" -c Release -r "$rid" -p:IlcInstruc
 
 status=0
 echo "$(date -u +%Y-%m-%d), $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
-for t in 1 "$threads"; do
+run() {
   echo
-  "$out/bin/Outflank.Endgame" "$root/bench/data/endgame-40-59.txt" --from "$from" --to "$to" --threads "$t" --table-bits "$table_bits" || status=1
-done
+  "$out/bin/Outflank.Endgame" "$root/bench/data/endgame-40-59.txt" --from "$from" --to "$2" --threads "$1" --table-bits "$table_bits" || status=1
+}
+run 1 "$one_core_to"
+run "$threads" "$to"
+
 exit $status

@@ -110,6 +110,10 @@ public sealed class GtpTests
     [InlineData(new[] { "--level", "grandmaster" }, 2, "^$", "unknown level 'grandmaster'")]
     [InlineData(new[] { "--fast" }, 2, "^$", "unknown option '--fast'")]
     [InlineData(new[] { "--nodes", "-5" }, 2, "^$", "--nodes takes a positive number, not '-5'")]
+    [InlineData(new[] { "--threads", "3", "solve", "O--OOOOX-OOOOOOXOOXXOOOXOOXOOOXXOOOOOOXX---OOOOX----O--X-------- X" }, 0, "^move a2 score 38 nodes [0-9]+ ms [0-9]+\n$", "")] // the same result on three threads
+    [InlineData(new[] { "--threads", "0", "solve", "O--OOOOX-OOOOOOXOOXXOOOXOOXOOOXXOOOOOOXX---OOOOX----O--X-------- X" }, 2, "^$", "--threads takes a number from 1 to 64, not '0'")]
+    [InlineData(new[] { "--level", "club", "--threads", "65" }, 2, "^$", "--threads takes a number from 1 to 64, not '65'")]
+    [InlineData(new[] { "--threads" }, 2, "^$", "unknown option '--threads'")] // no number after it
     public void The_command_line_solves_or_refuses_with_one_line_and_code_2(string[] args, int code, string outputPattern, string errorPart)
     {
         var output = new StringWriter { NewLine = "\n" };
