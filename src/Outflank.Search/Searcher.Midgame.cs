@@ -68,7 +68,9 @@ public sealed partial class Searcher
             completed = depth;
             if (depth >= empties)
             {
-                exact = true;
+                // A search to the last square is exact only without probabilistic cuts, which may have dropped the
+                // best line: a selective one leaves the solve, when the limits ask for it, still to be made.
+                exact = !selective;
                 break;
             }
             long now = Stopwatch.GetTimestamp();
