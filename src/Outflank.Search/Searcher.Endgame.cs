@@ -13,8 +13,11 @@ public sealed partial class Searcher
     /// <summary>At this many empty squares or fewer the solver stops ordering moves and stops using the table.</summary>
     private const int ShallowEmpties = 6;
 
-    /// <summary>From this many empty squares on, solved positions go into the table.</summary>
-    private const int TableEmpties = 9;
+    /// <summary>
+    /// From this many empty squares on, solved positions go into the table. Below it a subtree costs about what a
+    /// probe that misses the cache does, and the entries would only push out the ones that save more.
+    /// </summary>
+    private const int TableEmpties = 11;
 
     /// <summary>Table depth that marks an exact result (valid for any depth asked).</summary>
     private const int ExactDepth = 255;
