@@ -6,9 +6,10 @@ using Outflank.Search;
 namespace Outflank.Gtp;
 
 /// <summary>
-/// <c>outflank-gtp [--level club|master|hint | --nodes N]</c> speaks GTP on standard input and output (<c>--nodes</c>:
-/// Master's search within N nodes a move instead of a second, the same moves on any machine);
-/// <c>outflank-gtp solve "POSITION"</c> solves a position exactly and prints one line.
+/// <c>outflank-gtp [--level club|master|hint | --nodes N] [--threads N]</c> speaks GTP on standard input and output
+/// (<c>--nodes</c>: Master's search within N nodes a move instead of a second, the same moves on any machine, on one
+/// thread); <c>outflank-gtp [--threads N] solve "POSITION"</c> solves a position exactly and prints one line.
+/// <c>--threads</c> is how many threads a search may use, every core by default.
 /// </summary>
 public static class Program
 {
@@ -17,16 +18,17 @@ public static class Program
 
     public const int UsageExit = 2;
 
-    public const string Usage = "usage: outflank-gtp [--level club|master|hint | --nodes N] | outflank-gtp solve \"POSITION\" | outflank-gtp --help | --version";
+    public const string Usage = "usage: outflank-gtp [--level club|master|hint | --nodes N] [--threads N] | outflank-gtp [--threads N] solve \"POSITION\" | outflank-gtp --help | --version";
 
     private const string Help = """
         outflank-gtp: the Outflank engine for the board game of outflanking discs, for GUIs and referees that speak GTP.
 
-        outflank-gtp [--level club|master|hint | --nodes N]
+        outflank-gtp [--level club|master|hint | --nodes N] [--threads N]
             speak GTP on standard input and output (the default level is master: up to a second a move)
           --level NAME   club (a shallow search, a few hundredths of a second), master, or hint (half a second)
           --nodes N      master's search within N nodes a move instead of a second: the same moves on any machine
-        outflank-gtp solve "POSITION"
+          --threads N    search on N threads, 1 to 64 (default: every core); club and --nodes search on one
+        outflank-gtp [--threads N] solve "POSITION"
             solve a position exactly and print: move M score S nodes K ms T. POSITION is 64 squares from a1 to h8
             row by row (X moves first, O, - empty), a space, and the side to move
         outflank-gtp --help | -h      this text
@@ -97,11 +99,17 @@ public static class Program
             output.Flush();
             return 0;
         }
+        int threads = Environment.ProcessorCount;
+        if (args.Length >= 2 && args[0] == "--threads")
+        {
+            if (!TryThreads(args[1], out threads)) return Fail(error, $"--threads takes a number from 1 to {SearchTeamLimit}, not '{args[1]}'");
+            args = args[2..];
+        }
         if (args.Length > 0 && args[0] == "solve")
         {
             if (args.Length != 2) return Fail(error, "solve takes one position in quotes: 64 squares of X, O or -, a space, and X or O");
             if (!Position.TryParse(args[1], out var position, out string why)) return Fail(error, $"bad position: {why}");
-            output.Write(Solve(position) + "\n");
+            output.Write(Solve(position, threads) + "\n");
             output.Flush();
             return 0;
         }
@@ -115,6 +123,10 @@ public static class Program
                 if (named is null) return Fail(error, $"unknown level '{args[i]}' (club, master or hint)");
                 level = named;
             }
+            else if (args[i] == "--threads" && i + 1 < args.Length)
+            {
+                if (!TryThreads(args[++i], out threads)) return Fail(error, $"--threads takes a number from 1 to {SearchTeamLimit}, not '{args[i]}'");
+            }
             else if (args[i] == "--nodes" && i + 1 < args.Length)
             {
                 if (!long.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out long nodes) || nodes < 1)
@@ -123,13 +135,21 @@ public static class Program
             }
             else return Fail(error, $"unknown option '{args[i]}'");
         }
-        return Serve(new GtpEngine(level), input, output, error);
+        using var searcher = new Searcher(Searcher.DefaultTableBits, threads);
+        return Serve(new GtpEngine(level, searcher), input, output, error);
     }
 
+    /// <summary>The most threads a search shares its work among.</summary>
+    private const int SearchTeamLimit = 64;
+
+    private static bool TryThreads(string text, out int threads) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out threads) && threads is >= 1 and <= SearchTeamLimit;
+
     /// <summary>The line that <c>solve</c> prints.</summary>
-    public static string Solve(Position position)
+    public static string Solve(Position position, int threads = 1)
     {
-        var result = new Searcher().Solve(position);
+        using var searcher = new Searcher(Searcher.DefaultTableBits, threads);
+        var result = searcher.Solve(position);
         return string.Create(CultureInfo.InvariantCulture,
             $"move {result.MoveName} score {(int)result.Score} nodes {result.Nodes} ms {(long)result.Elapsed.TotalMilliseconds}");
     }

@@ -22,7 +22,7 @@ internal static class Bits
     /// <summary>The eight steps between neighbouring squares: east, south, south-east, south-west, then their opposites.</summary>
     private static readonly int[] Steps = [1, Width, Width + 1, Width - 1, -1, -Width, -Width - 1, -Width + 1];
 
-    private const int PositiveDirections = 4;
+    private const int PositiveDirections = 4, Directions = 8;
 
     /// <summary>For each square and direction, the squares from it to the edge (itself excluded); index direction * 64 + square.</summary>
     private static readonly ulong[] Rays = BuildRays();
@@ -50,17 +50,16 @@ internal static class Bits
         return moves & empty;
     }
 
-    private static readonly Vector256<ulong> AxisShifts = Vector256.Create(1UL, Width, Width + 1, Width - 1);
-    private static readonly Vector256<ulong> AxisMasks = Vector256.Create(Inner, ulong.MaxValue, Inner, Inner);
-
     /// <summary>The same fills as <see cref="Shifted"/>, for the four axes at once in the lanes of one vector.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong MovesVector(ulong p, ulong o)
     {
-        var shift = AxisShifts;
+        // Constants written in place rather than kept in static fields, which compiled ahead of time would cost a
+        // check that the class is ready, and a spill of every live vector around it, on each call.
+        var shift = Vector256.Create(1UL, Width, Width + 1, Width - 1);
         var shift2 = shift + shift;
         var pp = Vector256.Create(p);
-        var oo = Vector256.Create(o) & AxisMasks;
+        var oo = Vector256.Create(o) & Vector256.Create(Inner, ulong.MaxValue, Inner, Inner);
 
         var f = oo & Avx2.ShiftLeftLogicalVariable(pp, shift);
         f |= oo & Avx2.ShiftLeftLogicalVariable(f, shift);
@@ -82,7 +81,45 @@ internal static class Bits
 
     /// <summary>How many squares each side may play.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static (int Player, int Opponent) MoveCounts(ulong p, ulong o, ulong empty) => (Count(Moves(p, o, empty)), Count(Moves(o, p, empty)));
+    public static (int Player, int Opponent) MoveCounts(ulong p, ulong o, ulong empty)
+    {
+        if (Avx512F.IsSupported) return MoveCountsVector(p, o, empty);
+        return (Count(Moves(p, o, empty)), Count(Moves(o, p, empty)));
+    }
+
+    /// <summary>
+    /// Both sides' moves in one go for the evaluation, which wants both at every leaf: the lower four lanes fill
+    /// from the mover's discs, the upper four from the other side's, each along one of the four axes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (int Player, int Opponent) MoveCountsVector(ulong p, ulong o, ulong empty)
+    {
+        var shift = Vector512.Create(1UL, Width, Width + 1, Width - 1, 1UL, Width, Width + 1, Width - 1);
+        var shift2 = shift + shift;
+        var axisMasks = Vector512.Create(Inner, ulong.MaxValue, Inner, Inner, Inner, ulong.MaxValue, Inner, Inner);
+        var pp = Vector512.Create(Vector256.Create(p), Vector256.Create(o));
+        var oo = Vector512.Create(Vector256.Create(o), Vector256.Create(p)) & axisMasks;
+
+        var f = oo & Avx512F.ShiftLeftLogicalVariable(pp, shift);
+        f |= oo & Avx512F.ShiftLeftLogicalVariable(f, shift);
+        var pre = oo & Avx512F.ShiftLeftLogicalVariable(oo, shift);
+        f |= pre & Avx512F.ShiftLeftLogicalVariable(f, shift2);
+        f |= pre & Avx512F.ShiftLeftLogicalVariable(f, shift2);
+        var moves = Avx512F.ShiftLeftLogicalVariable(f, shift);
+
+        var b = oo & Avx512F.ShiftRightLogicalVariable(pp, shift);
+        b |= oo & Avx512F.ShiftRightLogicalVariable(b, shift);
+        var preB = oo & Avx512F.ShiftRightLogicalVariable(oo, shift);
+        b |= preB & Avx512F.ShiftRightLogicalVariable(b, shift2);
+        b |= preB & Avx512F.ShiftRightLogicalVariable(b, shift2);
+        moves |= Avx512F.ShiftRightLogicalVariable(b, shift);
+
+        var mine = moves.GetLower();
+        var theirs = moves.GetUpper();
+        var m = mine.GetLower() | mine.GetUpper();
+        var t = theirs.GetLower() | theirs.GetUpper();
+        return (Count((m.GetElement(0) | m.GetElement(1)) & empty), Count((t.GetElement(0) | t.GetElement(1)) & empty));
+    }
 
     /// <summary>
     /// Both directions of one axis by doubling fills: a run of up to six opponent discs needs three steps instead of six.
@@ -134,8 +171,6 @@ internal static class Bits
     /// <summary>Rays of each square in one 64-byte row: the four towards higher bits, then the four towards lower bits.</summary>
     private static readonly ulong[] RaysBySquare = BuildRaysBySquare();
 
-    private static readonly Vector512<ulong> TowardsHigherBits = Vector512.Create(ulong.MaxValue, ulong.MaxValue, ulong.MaxValue, ulong.MaxValue, 0, 0, 0, 0);
-
     /// <summary>
     /// <see cref="Flips"/> in all eight directions at once: towards higher bits the outflanking square is the lowest
     /// non-opponent square of the ray, towards lower bits the highest (found by counting leading zeros; a shift by
@@ -144,12 +179,13 @@ internal static class Bits
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong FlipsVector(int square, ulong p, ulong o)
     {
-        var rays = Vector512.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(RaysBySquare), (nuint)(square * Steps.Length));
+        var towardsHigherBits = Vector512.Create(ulong.MaxValue, ulong.MaxValue, ulong.MaxValue, ulong.MaxValue, 0, 0, 0, 0);
+        var rays = Vector512.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(RaysBySquare), (nuint)(square * Directions));
         var blockers = rays & Vector512.Create(~o);
         var lowest = blockers & (Vector512<ulong>.Zero - blockers);
         var highest = Avx512F.ShiftRightLogicalVariable(Vector512.Create(0x8000_0000_0000_0000UL), Avx512CD.LeadingZeroCount(blockers));
-        var first = Vector512.ConditionalSelect(TowardsHigherBits, lowest, highest);
-        var flips = Vector512.ConditionalSelect(TowardsHigherBits, (lowest - Vector512<ulong>.One) & rays, rays & (Vector512<ulong>.Zero - (highest << 1)));
+        var first = Vector512.ConditionalSelect(towardsHigherBits, lowest, highest);
+        var flips = Vector512.ConditionalSelect(towardsHigherBits, (lowest - Vector512<ulong>.One) & rays, rays & (Vector512<ulong>.Zero - (highest << 1)));
         flips = Vector512.AndNot(flips, Vector512.Equals(first & Vector512.Create(p), Vector512<ulong>.Zero));
         var half = flips.GetLower() | flips.GetUpper();
         var quarter = half.GetLower() | half.GetUpper();
@@ -173,6 +209,24 @@ internal static class Bits
         ulong around = (o << Width) | (o >> Width)
             | (inner << 1) | (inner >> 1) | (inner << (Width + 1)) | (inner >> (Width + 1)) | (inner << (Width - 1)) | (inner >> (Width - 1));
         return around & empty;
+    }
+
+    /// <summary>
+    /// <see cref="Frontier"/> of both sides at once, in the two lanes of one vector, for the evaluation that wants
+    /// both at every leaf: (squares next to <paramref name="o"/>, squares next to <paramref name="p"/>).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static (int NextToO, int NextToP) FrontierCounts(ulong o, ulong p, ulong empty)
+    {
+        if (!Sse2.IsSupported) return (Count(Frontier(o, empty)), Count(Frontier(p, empty)));
+        var discs = Vector128.Create(o, p);
+        var inner = discs & Vector128.Create(Inner);
+        var around = Vector128.ShiftLeft(discs, Width) | Vector128.ShiftRightLogical(discs, Width)
+            | Vector128.ShiftLeft(inner, 1) | Vector128.ShiftRightLogical(inner, 1)
+            | Vector128.ShiftLeft(inner, Width + 1) | Vector128.ShiftRightLogical(inner, Width + 1)
+            | Vector128.ShiftLeft(inner, Width - 1) | Vector128.ShiftRightLogical(inner, Width - 1);
+        around &= Vector128.Create(empty);
+        return (Count(around.GetElement(0)), Count(around.GetElement(1)));
     }
 
     private static ulong[] BuildRays()

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Outflank.Search;
 
 /// <summary>The squares that matter to the evaluation and the solver on one board size, worked out once.</summary>
@@ -34,7 +36,11 @@ internal sealed class Geometry
             if (!Squares.IsOnBoard(sq, size)) continue;
             int q = (Squares.Row(sq) < half ? 0 : 2) + (Squares.Column(sq) < half ? 0 : 1);
             Quadrants[q] |= 1UL << sq;
+            QuadrantBit[sq] = 1 << q;
         }
+        for (int parity = 0; parity < OddSquares.Length; parity++)
+            for (int q = 0; q < Quadrants.Length; q++)
+                if ((parity >> q & 1) != 0) OddSquares[parity] |= Quadrants[q];
         ulong edges = RowMask | (RowMask << BottomRowShift) | LeftColumn | RightColumn;
         foreach (ulong x in XSquares) XMask |= x;
         foreach (ulong c in CSquares) CMask |= c;
@@ -45,6 +51,8 @@ internal sealed class Geometry
             ulong bit = 1UL << sq;
             SquareValue[sq] = (bit & Corners) != 0 ? CornerValue : (bit & XMask) != 0 ? XValue : (bit & CMask) != 0 ? CValue : (bit & Edges) != 0 ? EdgeValue : 0;
         }
+        SquaresByWorth = [.. SquareValue.Select((value, sq) => (value, sq)).Where(x => Squares.IsOnBoard(x.sq, size))
+            .GroupBy(x => x.value).OrderByDescending(g => g.Key).Select(g => g.Aggregate(0UL, (mask, x) => mask | 1UL << x.sq))];
         Stability = new Stability(this);
     }
 
@@ -55,6 +63,9 @@ internal sealed class Geometry
 
     /// <summary>Rough worth of each square for move ordering.</summary>
     public int[] SquareValue { get; }
+
+    /// <summary>The board's squares in groups of equal <see cref="SquareValue"/>, the worthiest group first.</summary>
+    public ulong[] SquaresByWorth { get; }
 
     public static Geometry For(int size)
     {
@@ -93,4 +104,18 @@ internal sealed class Geometry
     public int BottomRowShift { get; }
 
     public ulong[] Quadrants { get; }
+
+    /// <summary>The bit of each square's quadrant in a parity (0 off the board): playing the square flips it.</summary>
+    public int[] QuadrantBit { get; } = new int[Bits.Squares];
+
+    /// <summary>For each parity (a bit per quadrant with an odd number of empty squares), the squares of those quadrants.</summary>
+    public ulong[] OddSquares { get; } = new ulong[1 << 4];
+
+    /// <summary>The parity of <paramref name="empty"/>: bit q set when quadrant q holds an odd number of empty squares.</summary>
+    public int Parity(ulong empty)
+    {
+        int parity = 0;
+        for (int q = 0; q < Quadrants.Length; q++) parity |= (BitOperations.PopCount(empty & Quadrants[q]) & 1) << q;
+        return parity;
+    }
 }

@@ -45,8 +45,9 @@ internal static class LearnedEvaluation
         int sum = Patterns.Sum(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(w), stage), p, o);
         int linear = stage + Patterns.StageEntries;
         var (mine, theirs) = Bits.MoveCounts(p, o, empty);
+        var (nextToTheirs, nextToMine) = Bits.FrontierCounts(o, p, empty);
         sum += w[linear + Mobility] * (mine - theirs)
-            + w[linear + PotentialMobility] * (BitOperations.PopCount(Bits.Frontier(o, empty)) - BitOperations.PopCount(Bits.Frontier(p, empty)))
+            + w[linear + PotentialMobility] * (nextToTheirs - nextToMine)
             + w[linear + Parity] * (empties & 1)
             + w[linear + Bias];
         return Math.Clamp(sum, -Evaluation.Limit, Evaluation.Limit);

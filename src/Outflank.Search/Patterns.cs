@@ -37,8 +37,13 @@ internal static class Patterns
     /// <summary>Per orientation, where its pattern's weights start.</summary>
     private static readonly int[] InstanceOffset;
 
-    /// <summary>The binary-to-ternary tables of all orientations, <see cref="TernaryStride"/> entries each.</summary>
-    private static readonly int[] Ternary;
+    /// <summary>The binary-to-ternary tables of all orientations, <see cref="TernaryStride"/> entries each (3^10 fits 16 bits, and half the size stays in the nearest cache).</summary>
+    private static readonly ushort[] Ternary;
+
+    /// <summary>What the evaluation needs of one orientation, together, so a look-up is one load of each.</summary>
+    private readonly record struct Instance(ulong Mask, int WeightOffset, int TableOffset);
+
+    private static readonly Instance[] Instances;
 
     private const int TernaryStride = 1 << 10;
 
@@ -83,27 +88,40 @@ internal static class Patterns
         InstancePattern = [.. patterns];
         InstanceMask = [.. masks];
         InstanceOffset = patterns.Select(k => Offsets[k]).ToArray();
-        Ternary = new int[ternary.Count * TernaryStride];
-        for (int i = 0; i < ternary.Count; i++) ternary[i].CopyTo(Ternary, i * TernaryStride);
+        Ternary = new ushort[ternary.Count * TernaryStride];
+        for (int i = 0; i < ternary.Count; i++)
+            for (int b = 0; b < ternary[i].Length; b++) Ternary[i * TernaryStride + b] = (ushort)ternary[i][b];
+        Instances = [.. Enumerable.Range(0, masks.Count).Select(i => new Instance(InstanceMask[i], InstanceOffset[i], i * TernaryStride))];
     }
 
     /// <summary>The index of orientation <paramref name="instance"/> into its pattern's weights (offset included).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int Index(int instance, ulong p, ulong o)
+    public static int Index(int instance, ulong p, ulong o) =>
+        Index(ref MemoryMarshal.GetArrayDataReference(Ternary), Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Instances), instance), p, o);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Index(ref ushort ternary, in Instance instance, ulong p, ulong o)
     {
-        ulong mask = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(InstanceMask), instance);
-        ref int table = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Ternary), instance * TernaryStride);
-        return Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(InstanceOffset), instance)
-            + Unsafe.Add(ref table, (int)Evaluation.Extract(p, mask)) + 2 * Unsafe.Add(ref table, (int)Evaluation.Extract(o, mask));
+        ref ushort table = ref Unsafe.Add(ref ternary, instance.TableOffset);
+        return instance.WeightOffset + Unsafe.Add(ref table, (int)Evaluation.Extract(p, instance.Mask)) + 2 * Unsafe.Add(ref table, (int)Evaluation.Extract(o, instance.Mask));
     }
 
     /// <summary>The sum of one stage's weights over every orientation (<paramref name="stage"/> is the stage's first weight).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Sum(ref short stage, ulong p, ulong o)
     {
-        int sum = 0;
-        for (int i = 0; i < InstanceMask.Length; i++) sum += Unsafe.Add(ref stage, Index(i, p, o));
-        return sum;
+        // Two at a time into two sums: the weights are scattered over a table larger than the nearest cache, and
+        // independent look-ups let the processor wait for several at once.
+        ref ushort ternary = ref MemoryMarshal.GetArrayDataReference(Ternary);
+        ref Instance instances = ref MemoryMarshal.GetArrayDataReference(Instances);
+        int count = Instances.Length, a = 0, b = 0, i = 0;
+        for (; i + 1 < count; i += 2)
+        {
+            a += Unsafe.Add(ref stage, Index(ref ternary, Unsafe.Add(ref instances, i), p, o));
+            b += Unsafe.Add(ref stage, Index(ref ternary, Unsafe.Add(ref instances, i + 1), p, o));
+        }
+        if (i < count) a += Unsafe.Add(ref stage, Index(ref ternary, Unsafe.Add(ref instances, i), p, o));
+        return a + b;
     }
 
     private static int Transform(int r, int c, int t)

@@ -17,8 +17,15 @@ public sealed class SearchWorker : IDisposable
     private bool disposed;
 
     public SearchWorker(int tableBits = Searcher.DefaultTableBits)
+        : this(tableBits, 1)
     {
-        searcher = new Searcher(tableBits);
+    }
+
+    /// <param name="tableBits">The table holds 2^tableBits entries of 32 bytes.</param>
+    /// <param name="threads">Threads a search may use, this worker's own included (see <see cref="Searcher"/>).</param>
+    public SearchWorker(int tableBits, int threads)
+    {
+        searcher = new Searcher(tableBits, threads);
         thread = new Thread(Run) { IsBackground = true, Name = "Outflank search" };
         thread.Start();
     }
@@ -74,7 +81,11 @@ public sealed class SearchWorker : IDisposable
             lock (gate)
             {
                 while (pending is null && !disposed) Monitor.Wait(gate);
-                if (pending is null) return;
+                if (pending is null)
+                {
+                    searcher.Dispose();
+                    return;
+                }
                 ticket = pending;
                 pending = null;
                 running = ticket;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Outflank.Search;
 
@@ -12,8 +13,11 @@ public sealed partial class Searcher
     /// <summary>At this many empty squares or fewer the solver stops ordering moves and stops using the table.</summary>
     private const int ShallowEmpties = 6;
 
-    /// <summary>From this many empty squares on, solved positions go into the table.</summary>
-    private const int TableEmpties = 9;
+    /// <summary>
+    /// From this many empty squares on, solved positions go into the table. Below it a subtree costs about what a
+    /// probe that misses the cache does, and the entries would only push out the ones that save more.
+    /// </summary>
+    private const int TableEmpties = 11;
 
     /// <summary>Table depth that marks an exact result (valid for any depth asked).</summary>
     private const int ExactDepth = 255;
@@ -30,7 +34,17 @@ public sealed partial class Searcher
     private const int StabilityAlpha = 0;
     private const int OrderCornerBonus = 12;
     private const int FrontierWeight = 4;
+    /// <summary>From this many empty squares on, the solver orders moves by their static evaluation and replies.</summary>
     private const int EvaluatedOrderingEmpties = 14;
+
+    /// <summary>
+    /// From this many empty squares on, by a short midgame search of each move instead: such a node's subtree is
+    /// millions of nodes, and a better first move saves far more than the few thousand the searches cost.
+    /// </summary>
+    private const int SearchedOrderingEmpties = 18;
+
+    /// <summary>Plies of the ordering search: two at <see cref="SearchedOrderingEmpties"/>, one more for every four squares beyond.</summary>
+    private static int OrderingDepth(int empties) => 2 + (empties - SearchedOrderingEmpties) / 4;
     private const int EvaluationOrderScale = 8;
 
 
@@ -54,19 +68,24 @@ public sealed partial class Searcher
 
     private SearchResult SolveRoot(ulong p, ulong o, int count, int empties, int alpha, int beta)
     {
+        int parity = geometry.Parity(board & ~(p | o));
         int bestIndex = -1;
-        int best = -DiscInfinity;
+        int best = -DiscInfinity, bestMove = TranspositionTable.NoMove;
         for (int i = 0; i < count; i++)
         {
+            if (i > 0 && MaySplit()
+                && TrySplit(SplitPoint.SolverKind, true, p, o, empties, parity, 0, rootMoves.AsSpan(0, count), i, count, ref alpha, beta, ref best, ref bestMove, ref bestIndex))
+                break;
             int sq = rootMoves[i];
             ulong flips = Bits.Flips(sq, p, o);
             ulong np = o ^ flips, no = p | flips | (1UL << sq);
+            int childParity = parity ^ geometry.QuadrantBit[sq];
             int v;
-            if (i == 0) v = -SolveAny(np, no, -beta, -alpha, empties - 1, false, 1);
+            if (i == 0) v = -SolveAny(np, no, -beta, -alpha, empties - 1, childParity, 1);
             else
             {
-                v = -SolveAny(np, no, -alpha - 1, -alpha, empties - 1, false, 1);
-                if (v > alpha && !stopped) v = -SolveAny(np, no, -beta, -alpha, empties - 1, false, 1);
+                v = -SolveAny(np, no, -alpha - 1, -alpha, empties - 1, childParity, 1);
+                if (v > alpha && !stopped) v = -SolveAny(np, no, -beta, -alpha, empties - 1, childParity, 1);
             }
             if (stopped) break;
             if (v > best)
@@ -84,34 +103,45 @@ public sealed partial class Searcher
         return new SearchResult(rootMoves[0], best, !stopped, empties, nodes, TimeSpan.Zero, stopped, false);
     }
 
+    /// <summary>Hands a position to the part of the solver made for its number of empty squares.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int SolveAny(ulong p, ulong o, int alpha, int beta, int empties, bool passed, int ply)
+    private int SolveAny(ulong p, ulong o, int alpha, int beta, int empties, int parity, int ply)
     {
-        if (empties > ShallowEmpties) return SolveDeep(p, o, alpha, beta, empties, passed, ply);
+        if (empties > ShallowEmpties) return SolveDeep(p, o, alpha, beta, empties, parity, false, ply);
         ulong empty = board & ~(p | o);
-        if (empties == 0)
+        switch (empties)
         {
-            nodes++;
-            return BitOperations.PopCount(p) - BitOperations.PopCount(o);
+            case 0:
+                nodes++;
+                return BitOperations.PopCount(p) - BitOperations.PopCount(o);
+            case 1:
+                return LastSquare(p, o, BitOperations.TrailingZeroCount(empty));
+            case 2:
+                return SolveTwo(p, o, alpha, beta, BitOperations.TrailingZeroCount(empty), BitOperations.Log2(empty));
+            default:
+                return SolveShallow(p, o, alpha, beta, empty, empties, parity, false);
         }
-        if (empties == 1) return LastSquare(p, o, BitOperations.TrailingZeroCount(empty));
-        return SolveShallow(p, o, alpha, beta, empty, empties, passed);
     }
 
-    private int SolveDeep(ulong p, ulong o, int alpha, int beta, int empties, bool passed, int ply)
+    private int SolveDeep(ulong p, ulong o, int alpha, int beta, int empties, int parity, bool passed, int ply)
     {
         if (++nodes >= nextCheck) CheckLimits();
-        if (stopped) return 0;
+        if (stopped || Aborted())
+        {
+            stopped = true;
+            return 0;
+        }
         ulong empty = board & ~(p | o);
         ulong moves = Bits.Moves(p, o, empty);
         if (moves == 0)
         {
             if (passed) return FinalScore(p, o, empties);
-            return -SolveDeep(o, p, -beta, -alpha, empties, true, ply + 1);
+            return -SolveDeep(o, p, -beta, -alpha, empties, parity, true, ply + 1);
         }
 
         // The other side keeps its stable discs whatever happens: with enough of them no move here can reach alpha.
-        if (alpha >= StabilityAlpha)
+        // It cannot have more stable discs than discs, which rules the cut out cheaply in most positions.
+        if (alpha >= StabilityAlpha && geometry.SquareCount - 2 * BitOperations.PopCount(o) <= alpha)
         {
             int bound = geometry.SquareCount - 2 * BitOperations.PopCount(geometry.Stability.Stable(o, p | o));
             if (bound <= alpha) return bound;
@@ -121,8 +151,7 @@ public sealed partial class Searcher
         bool useTable = empties >= TableEmpties;
         if (useTable)
         {
-            ref var entry = ref table.Probe(p, o, out bool found);
-            if (found)
+            if (table.Probe(p, o, out var entry))
             {
                 ttMove = entry.Move;
                 if (entry.Depth == ExactDepth)
@@ -136,20 +165,24 @@ public sealed partial class Searcher
             }
         }
 
-        int count = OrderFastestFirst(p, o, moves, empty, ttMove, ply);
+        int count = OrderFastestFirst(p, o, moves, empty, parity, ttMove, ply);
         int baseIndex = ply * MaxMoves;
-        int best = -DiscInfinity, bestMove = TranspositionTable.NoMove, a0 = alpha;
+        int best = -DiscInfinity, bestMove = TranspositionTable.NoMove, a0 = alpha, bestIndex = -1;
         for (int i = 0; i < count; i++)
         {
-            int sq = moveBuffer[baseIndex + i];
-            ulong flips = Bits.Flips(sq, p, o);
+            if (i > 0 && empties >= SplitEmpties && MaySplit()
+                && TrySplit(SplitPoint.SolverKind, false, p, o, empties, parity, ply, moveBuffer.AsSpan(baseIndex, count), i, count, ref alpha, beta, ref best, ref bestMove, ref bestIndex))
+                break;
+            int sq = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(moveBuffer), baseIndex + i);
+            ulong flips = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(flipBuffer), baseIndex + i);
             ulong np = o ^ flips, no = p | flips | (1UL << sq);
+            int childParity = parity ^ Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(geometry.QuadrantBit), sq);
             int v;
-            if (i == 0) v = -SolveAny(np, no, -beta, -alpha, empties - 1, false, ply + 1);
+            if (i == 0) v = -SolveAny(np, no, -beta, -alpha, empties - 1, childParity, ply + 1);
             else
             {
-                v = -SolveAny(np, no, -alpha - 1, -alpha, empties - 1, false, ply + 1);
-                if (v > alpha && v < beta && !stopped) v = -SolveAny(np, no, -beta, -alpha, empties - 1, false, ply + 1);
+                v = -SolveAny(np, no, -alpha - 1, -alpha, empties - 1, childParity, ply + 1);
+                if (v > alpha && v < beta && !stopped) v = -SolveAny(np, no, -beta, -alpha, empties - 1, childParity, ply + 1);
             }
             if (stopped) return 0;
             if (v > best)
@@ -163,102 +196,40 @@ public sealed partial class Searcher
                 }
             }
         }
+        if (stopped) return 0;
         if (useTable)
             table.Store(p, o, ExactDepth, best > a0 ? best * Evaluation.DiscScale : -Infinity, best < beta ? best * Evaluation.DiscScale : Infinity, bestMove);
         return best;
     }
 
-    /// <summary>
-    /// Near the end: no table, no sorting, only the squares of quadrants with an odd number of empties first (the
-    /// side that fills such a region last gains from it), and squares beside no opponent disc skipped unflipped.
-    /// </summary>
-    private int SolveShallow(ulong p, ulong o, int alpha, int beta, ulong empty, int empties, bool passed)
-    {
-        if (++nodes >= nextCheck) CheckLimits();
-        if (stopped) return 0;
-        int best = -DiscInfinity;
-        ulong odd = OddQuadrants(empty);
-        ulong first = empty & odd, second = empty & ~odd;
-        ulong[] around = Bits.Neighbours;
-        for (int round = 0; round < 2; round++)
-        {
-            for (ulong m = round == 0 ? first : second; m != 0; m &= m - 1)
-            {
-                int sq = BitOperations.TrailingZeroCount(m);
-                if ((around[sq] & o) == 0) continue;
-                ulong flips = Bits.Flips(sq, p, o);
-                if (flips == 0) continue;
-                ulong bit = 1UL << sq;
-                ulong np = o ^ flips, no = p | flips | bit;
-                int v = empties == 2
-                    ? -LastSquare(np, no, BitOperations.TrailingZeroCount(empty ^ bit))
-                    : -SolveShallow(np, no, -beta, -alpha, empty ^ bit, empties - 1, false);
-                if (v > best)
-                {
-                    best = v;
-                    if (v > alpha)
-                    {
-                        alpha = v;
-                        if (alpha >= beta) return best;
-                    }
-                }
-            }
-        }
-        if (best == -DiscInfinity)
-        {
-            if (passed) return FinalScore(p, o, empties);
-            return -SolveShallow(o, p, -beta, -alpha, empty, empties, true);
-        }
-        return best;
-    }
-
-    /// <summary>The final difference once the last empty square is played by whoever can, or by nobody.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int LastSquare(ulong p, ulong o, int sq)
-    {
-        nodes++;
-        int diff = BitOperations.PopCount(p) - BitOperations.PopCount(o);
-        ulong flips = Bits.Flips(sq, p, o);
-        if (flips != 0) return diff + 2 * BitOperations.PopCount(flips) + 1;
-        flips = Bits.Flips(sq, o, p);
-        if (flips != 0) return diff - 2 * BitOperations.PopCount(flips) - 1;
-        return diff > 0 ? diff + 1 : diff < 0 ? diff - 1 : 0;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private ulong OddQuadrants(ulong empty)
-    {
-        var q = geometry.Quadrants;
-        ulong odd = 0;
-        for (int i = 0; i < q.Length; i++)
-            if ((BitOperations.PopCount(empty & q[i]) & 1) != 0) odd |= q[i];
-        return odd;
-    }
-
     /// <summary>Moves best first for the solver: the table's move, then those that leave the fewest replies.</summary>
-    private int OrderFastestFirst(ulong p, ulong o, ulong moves, ulong empty, int ttMove, int ply)
+    private int OrderFastestFirst(ulong p, ulong o, ulong moves, ulong empty, int parity, int ttMove, int ply)
     {
-        bool evaluated = BitOperations.PopCount(empty) >= EvaluatedOrderingEmpties;
+        int empties = BitOperations.PopCount(empty);
+        bool evaluated = empties >= EvaluatedOrderingEmpties;
         int baseIndex = ply * MaxMoves, count = 0;
-        ulong odd = OddQuadrants(empty), corners = geometry.Corners;
+        ulong odd = geometry.OddSquares[parity], corners = geometry.Corners;
         for (; moves != 0; moves &= moves - 1)
         {
             int sq = BitOperations.TrailingZeroCount(moves);
             int score;
             ulong bit = 1UL << sq;
+            ulong flips = Bits.Flips(sq, p, o);
+            ulong np = o ^ flips, no = p | flips | bit;
+            if (empties > TableEmpties) table.Prefetch(np, no);
             if (sq == ttMove) score = TableMoveBonus;
             else
             {
-                ulong flips = Bits.Flips(sq, p, o);
-                ulong np = o ^ flips, no = p | flips | bit;
                 ulong rest = empty ^ bit;
                 ulong replies = Bits.Moves(np, no, rest);
-                if (evaluated) score = -Evaluation.Evaluate(np, no, geometry) / EvaluationOrderScale - ReplyWeight * BitOperations.PopCount(replies);
+                if (empties >= SearchedOrderingEmpties)
+                    score = -Pvs(np, no, OrderingDepth(empties), -Infinity, Infinity, ply + 1) / EvaluationOrderScale - ReplyWeight * BitOperations.PopCount(replies);
+                else if (evaluated) score = -Evaluation.Evaluate(np, no, geometry) / EvaluationOrderScale - ReplyWeight * BitOperations.PopCount(replies);
                 else score = -ReplyWeight * (BitOperations.PopCount(replies) + BitOperations.PopCount(replies & corners))
                     - FrontierWeight * BitOperations.PopCount(Bits.Frontier(no, rest))
                     + ((odd & bit) != 0 ? ParityBonus : 0) + ((corners & bit) != 0 ? OrderCornerBonus : 0);
             }
-            Insert(baseIndex, count++, sq, score);
+            Insert(baseIndex, count++, sq, score, flips);
         }
         return count;
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Outflank.Search;
 
@@ -67,8 +68,8 @@ public sealed partial class Searcher
             completed = depth;
             if (depth >= empties)
             {
-                // The end of the game is reached; the score is proven only if no move was cut on a shallow guess,
-                // and otherwise the solve that follows proves it (a 6x6 position at 19 empties lost 2 discs so).
+                // A search to the last square is exact only without probabilistic cuts, which may have dropped the
+                // best line: a selective one leaves the solve, when the limits ask for it, still to be made.
                 exact = !selective;
                 break;
             }
@@ -86,6 +87,12 @@ public sealed partial class Searcher
         finished = false;
         for (int i = 0; i < count; i++)
         {
+            if (i > 0 && depth >= SplitDepth && MaySplit())
+            {
+                int best = alpha, bestMove = TranspositionTable.NoMove;
+                if (TrySplit(SplitPoint.MidgameKind, true, p, o, depth, 0, 0, rootMoves.AsSpan(0, count), i, count, ref alpha, beta, ref best, ref bestMove, ref bestIndex))
+                    break;
+            }
             int sq = rootMoves[i];
             ulong flips = Bits.Flips(sq, p, o);
             ulong np = o ^ flips, no = p | flips | (1UL << sq);
@@ -112,7 +119,11 @@ public sealed partial class Searcher
     private int Pvs(ulong p, ulong o, int depth, int alpha, int beta, int ply)
     {
         if (++nodes >= nextCheck) CheckLimits();
-        if (stopped) return 0;
+        if (stopped || Aborted())
+        {
+            stopped = true;
+            return 0;
+        }
         if (depth <= 0) return Evaluation.Evaluate(p, o, geometry);
         ulong empty = board & ~(p | o);
         int empties = BitOperations.PopCount(empty);
@@ -121,7 +132,7 @@ public sealed partial class Searcher
             // The search would reach the end anyway: solve it, with the window in whole discs.
             int a = FloorDiv(alpha, Evaluation.DiscScale), b = -FloorDiv(-beta, Evaluation.DiscScale);
             nodes--;
-            return SolveAny(p, o, a, b, empties, false, ply) * Evaluation.DiscScale;
+            return SolveAny(p, o, a, b, empties, geometry.Parity(empty), ply) * Evaluation.DiscScale;
         }
         ulong moves = Bits.Moves(p, o, empty);
         if (moves == 0)
@@ -133,8 +144,7 @@ public sealed partial class Searcher
 
         int ttMove = TranspositionTable.NoMove;
         bool useTable = depth >= TableDepth;
-        ref var entry = ref table.Probe(p, o, out bool found, useTable);
-        if (found)
+        if (useTable && table.Probe(p, o, out var entry))
         {
             ttMove = entry.Move;
             if (entry.Depth >= depth)
@@ -158,13 +168,17 @@ public sealed partial class Searcher
             if (stopped) return 0;
         }
 
-        int count = depth >= MobilityOrderingDepth ? OrderByReplies(p, o, moves, ttMove, ply) : OrderBySquares(moves, ttMove, ply);
+        int count = depth >= MobilityOrderingDepth ? OrderByReplies(p, o, moves, ttMove, ply, depth - 1 >= TableDepth) : OrderBySquares(moves, ttMove, ply);
         int baseIndex = ply * MaxMoves;
-        int best = -Infinity, bestMove = TranspositionTable.NoMove, a0 = alpha;
+        int best = -Infinity, bestMove = TranspositionTable.NoMove, a0 = alpha, bestIndex = -1;
         for (int i = 0; i < count; i++)
         {
-            int sq = moveBuffer[baseIndex + i];
-            ulong flips = Bits.Flips(sq, p, o);
+            if (i > 0 && depth >= SplitDepth && MaySplit()
+                && TrySplit(SplitPoint.MidgameKind, false, p, o, depth, 0, ply, moveBuffer.AsSpan(baseIndex, count), i, count, ref alpha, beta, ref best, ref bestMove, ref bestIndex))
+                break;
+            int sq = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(moveBuffer), baseIndex + i);
+            // The ordering by replies worked the flips out already.
+            ulong flips = depth >= MobilityOrderingDepth ? Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(flipBuffer), baseIndex + i) : Bits.Flips(sq, p, o);
             ulong np = o ^ flips, no = p | flips | (1UL << sq);
             int v;
             if (i == 0) v = -Pvs(np, no, depth - 1, -beta, -alpha, ply + 1);
@@ -185,6 +199,7 @@ public sealed partial class Searcher
                 }
             }
         }
+        if (stopped) return 0;
         if (useTable) table.Store(p, o, depth, best > a0 ? best : -Infinity, best < beta ? best : Infinity, bestMove);
         return best;
     }
@@ -210,7 +225,7 @@ public sealed partial class Searcher
     }
 
     /// <summary>Moves into this ply's buffer, best first: the table's move, then by how few replies they leave.</summary>
-    private int OrderByReplies(ulong p, ulong o, ulong moves, int ttMove, int ply)
+    private int OrderByReplies(ulong p, ulong o, ulong moves, int ttMove, int ply, bool prefetch = false)
     {
         int baseIndex = ply * MaxMoves, count = 0;
         var values = geometry.SquareValue;
@@ -219,15 +234,16 @@ public sealed partial class Searcher
         {
             int sq = BitOperations.TrailingZeroCount(moves);
             int score;
+            ulong flips = Bits.Flips(sq, p, o);
+            ulong np = o ^ flips, no = p | flips | (1UL << sq);
+            if (prefetch) table.Prefetch(np, no);
             if (sq == ttMove) score = TableMoveBonus;
             else
             {
-                ulong flips = Bits.Flips(sq, p, o);
-                ulong np = o ^ flips, no = p | flips | (1UL << sq);
                 ulong replies = Bits.Moves(np, no, board & ~(np | no));
                 score = values[sq] - ReplyWeight * BitOperations.PopCount(replies) - CornerReplyWeight * BitOperations.PopCount(replies & corners);
             }
-            Insert(baseIndex, count++, sq, score);
+            Insert(baseIndex, count++, sq, score, flips);
         }
         return count;
     }
@@ -235,29 +251,40 @@ public sealed partial class Searcher
     /// <summary>Moves into this ply's buffer by square worth alone, the table's move first.</summary>
     private int OrderBySquares(ulong moves, int ttMove, int ply)
     {
-        int baseIndex = ply * MaxMoves, count = 0;
-        var values = geometry.SquareValue;
-        for (; moves != 0; moves &= moves - 1)
+        ref int list = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(moveBuffer), ply * MaxMoves);
+        int count = 0;
+        if (ttMove != TranspositionTable.NoMove && (moves & (1UL << ttMove)) != 0)
         {
-            int sq = BitOperations.TrailingZeroCount(moves);
-            Insert(baseIndex, count++, sq, sq == ttMove ? TableMoveBonus : values[sq]);
+            Unsafe.Add(ref list, count++) = ttMove;
+            moves &= ~(1UL << ttMove);
         }
+        // Squares of equal worth go together, so taking the moves class by class sorts them with no comparisons,
+        // in the order a sort by worth would give (lower squares first within a class).
+        foreach (ulong squares in geometry.SquaresByWorth)
+            for (ulong m = moves & squares; m != 0; m &= m - 1) Unsafe.Add(ref list, count++) = BitOperations.TrailingZeroCount(m);
         return count;
     }
 
     /// <summary>Insertion into the sorted list of this ply (a handful of moves: nothing beats it).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Insert(int baseIndex, int count, int sq, int score)
+    private void Insert(int baseIndex, int count, int sq, int score, ulong flips = 0)
     {
-        int j = baseIndex + count;
-        while (j > baseIndex && orderBuffer[j - 1] < score)
+        // Every index lies within this ply's slice of the buffers, which the buffers are sized for: the checks that
+        // the runtime would make on each shift cost more than the shifting here.
+        ref int scores = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(orderBuffer), baseIndex);
+        ref int moves = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(moveBuffer), baseIndex);
+        ref ulong flipped = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(flipBuffer), baseIndex);
+        int j = count;
+        while (j > 0 && Unsafe.Add(ref scores, j - 1) < score)
         {
-            orderBuffer[j] = orderBuffer[j - 1];
-            moveBuffer[j] = moveBuffer[j - 1];
+            Unsafe.Add(ref scores, j) = Unsafe.Add(ref scores, j - 1);
+            Unsafe.Add(ref moves, j) = Unsafe.Add(ref moves, j - 1);
+            Unsafe.Add(ref flipped, j) = Unsafe.Add(ref flipped, j - 1);
             j--;
         }
-        orderBuffer[j] = score;
-        moveBuffer[j] = sq;
+        Unsafe.Add(ref scores, j) = score;
+        Unsafe.Add(ref moves, j) = sq;
+        Unsafe.Add(ref flipped, j) = flips;
     }
 
     /// <summary>The root moves in the order <see cref="OrderByReplies"/> gives.</summary>
@@ -265,8 +292,7 @@ public sealed partial class Searcher
     {
         ulong moves = 0;
         for (int i = 0; i < count; i++) moves |= 1UL << rootMoves[i];
-        ref var entry = ref table.Probe(p, o, out bool found);
-        int ordered = OrderByReplies(p, o, moves, found ? entry.Move : TranspositionTable.NoMove, 0);
+        int ordered = OrderByReplies(p, o, moves, table.Probe(p, o, out var entry) ? entry.Move : TranspositionTable.NoMove, 0);
         for (int i = 0; i < ordered; i++) rootMoves[i] = moveBuffer[i];
     }
 

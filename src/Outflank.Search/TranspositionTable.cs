@@ -1,37 +1,48 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Outflank.Search;
 
 /// <summary>
-/// Bounds and best moves of searched positions, in one array made at the start and never grown. Each entry keeps
-/// both masks, so a hit is never a different position; of the two slots of a bucket the shallower or older one is
-/// replaced.
+/// Bounds and best moves of searched positions, in one array made at the start and never grown, shared by every
+/// thread of a search without locks. An entry keeps the position's two masks each mixed with the entry's data
+/// (bounds, depth, move, generation in one word), so an entry torn by two threads writing at once no longer
+/// matches any position and a hit is never another position's or half of two writes. Of the two slots of a
+/// bucket the shallower or older one is replaced.
 /// </summary>
 internal sealed class TranspositionTable
 {
     public const int NoMove = 255;
 
-    internal struct Entry
+    /// <summary>One slot: 32 bytes, so that a bucket of two fills one cache line.</summary>
+    [StructLayout(LayoutKind.Sequential, Size = 32)]
+    private struct Slot
     {
-        public ulong Player;
-        public ulong Opponent;
-        public int Lower;
-        public int Upper;
-        public byte Depth;
-        public byte Move;
-        public byte Generation;
+        public ulong PlayerCheck;
+        public ulong OpponentCheck;
+        public ulong Data;
     }
 
-    private readonly Entry[] entries;
+    private const int CacheLine = 64;
+
+    private readonly Slot[] slots;
+
+    /// <summary>Where the first bucket starts in <see cref="slots"/>, so that no bucket straddles two cache lines.</summary>
+    private readonly int first;
+
     private readonly ulong mask;
     private byte generation;
 
     /// <param name="log2Entries">The table holds 2^log2Entries entries of 32 bytes.</param>
-    public TranspositionTable(int log2Entries)
+    public unsafe TranspositionTable(int log2Entries)
     {
-        entries = new Entry[1 << log2Entries];
-        mask = (ulong)entries.Length - 2;
+        int count = 1 << log2Entries;
+        // Pinned, so that the bucket alignment worked out here holds for good.
+        slots = GC.AllocateArray<Slot>(count + 2, pinned: true);
+        first = (int)(((nuint)CacheLine - (nuint)Unsafe.AsPointer(ref slots[0]) % CacheLine) % CacheLine / (nuint)Unsafe.SizeOf<Slot>());
+        mask = (ulong)count - 2;
     }
 
     /// <summary>A new search: entries of earlier searches stay readable but are the first to be replaced.</summary>
@@ -39,61 +50,95 @@ internal sealed class TranspositionTable
 
     public void Clear()
     {
-        Array.Clear(entries);
+        Array.Clear(slots);
         generation = 0;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Index(ulong p, ulong o)
+    private ref Slot Bucket(ulong p, ulong o)
     {
         ulong h = p * 0x9E3779B97F4A7C15UL ^ BitOperations.RotateLeft(o * 0xC2B2AE3D27D4EB4FUL, 31);
         h ^= h >> 29;
-        return (int)(h & mask);
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(slots), first + (int)(h & mask));
     }
 
-    /// <summary>The entry of this position, or a reference to nothing useful when absent (check <paramref name="found"/>).</summary>
+    /// <summary>
+    /// Starts bringing this position's bucket into the cache. The table is far larger than the cache, so a probe
+    /// waits on memory; asked for while the moves of a node are ordered, the bucket of each child is there by the
+    /// time the child is searched.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ref Entry Probe(ulong p, ulong o, out bool found, bool look = true)
+    public unsafe void Prefetch(ulong p, ulong o)
     {
-        if (!look)
+        if (Sse.IsSupported) Sse.Prefetch0(Unsafe.AsPointer(ref Bucket(p, o)));
+    }
+
+    /// <summary>What the table knows of this position, if anything.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Probe(ulong p, ulong o, out TableEntry entry)
+    {
+        ref Slot a = ref Bucket(p, o);
+        if (Matches(ref a, p, o, out ulong data) || Matches(ref Unsafe.Add(ref a, 1), p, o, out data))
         {
-            found = false;
-            return ref entries[0];
+            entry = new TableEntry(data);
+            return true;
         }
-        int i = Index(p, o);
-        ref Entry a = ref entries[i];
-        if (a.Player == p && a.Opponent == o)
-        {
-            found = true;
-            return ref a;
-        }
-        ref Entry b = ref entries[i + 1];
-        found = b.Player == p && b.Opponent == o;
-        return ref b;
+        entry = default;
+        return false;
+    }
+
+    /// <summary>Whether the slot holds this position; its data is read once, so what is checked is what is used.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Matches(ref Slot slot, ulong p, ulong o, out ulong data)
+    {
+        data = Volatile.Read(ref slot.Data);
+        return (slot.PlayerCheck ^ data) == p && (slot.OpponentCheck ^ data) == o;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Store(ulong p, ulong o, int depth, int lower, int upper, int move)
     {
-        int i = Index(p, o);
-        ref Entry a = ref entries[i];
-        ref Entry b = ref entries[i + 1];
-        ref Entry slot = ref a;
-        if (a.Player == p && a.Opponent == o) slot = ref a;
-        else if (b.Player == p && b.Opponent == o) slot = ref b;
-        else if (Worth(ref b) < Worth(ref a)) slot = ref b;
+        ref Slot a = ref Bucket(p, o);
+        ref Slot b = ref Unsafe.Add(ref a, 1);
+        ref Slot slot = ref a;
+        bool known = Matches(ref a, p, o, out ulong old);
+        if (!known && (known = Matches(ref b, p, o, out old))) slot = ref b;
+        else if (!known && Worth(b.Data) < Worth(a.Data)) slot = ref b;
         // A shallower result for a position already known deeper keeps the deeper one, unless it is stale.
-        if (slot.Player == p && slot.Opponent == o && slot.Depth > depth && slot.Generation == generation) return;
-        slot.Player = p;
-        slot.Opponent = o;
-        slot.Lower = lower;
-        slot.Upper = upper;
-        slot.Depth = (byte)depth;
-        slot.Move = (byte)move;
-        slot.Generation = generation;
+        if (known)
+        {
+            var entry = new TableEntry(old);
+            if (entry.Depth > depth && entry.Generation == generation) return;
+        }
+        ulong data = TableEntry.Pack(lower, upper, depth, move, generation);
+        slot.Data = data;
+        slot.PlayerCheck = p ^ data;
+        slot.OpponentCheck = o ^ data;
     }
 
     /// <summary>How much an entry is worth keeping: depth, and far more so whether it belongs to this search.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Worth(ref Entry e) => e.Depth + (e.Generation == generation ? 256 : 0);
+    private int Worth(ulong data)
+    {
+        var e = new TableEntry(data);
+        return e.Depth + (e.Generation == generation ? 256 : 0);
+    }
+}
+
+/// <summary>One table entry, unpacked from its word: bounds on the score, the depth they hold for, the best move.</summary>
+internal readonly struct TableEntry(ulong data)
+{
+    public int Lower => (short)data;
+
+    public int Upper => (short)(data >> 16);
+
+    public int Depth => (byte)(data >> 32);
+
+    public int Move => (byte)(data >> 40);
+
+    public int Generation => (byte)(data >> 48);
+
+    /// <summary>The word of an entry; bounds fit 16 bits since every score is within ±30000.</summary>
+    public static ulong Pack(int lower, int upper, int depth, int move, byte generation) =>
+        (ushort)(short)lower | (ulong)(ushort)(short)upper << 16 | (ulong)(byte)depth << 32 | (ulong)(byte)move << 40 | (ulong)generation << 48;
 }

@@ -166,6 +166,7 @@ public static unsafe class DesktopGame
             log.Write(LogLevel.Error, VideoFailure(SDL_GetError() ?? "", said));
             return Program.ExitFailure;
         }
+        if (SDL_GetCurrentVideoDriver() == X11Driver) X11Errors.Survive(log);
         try
         {
             return RunWindow(begun.Settings, begun.Software, begun.Game, begun.Host, font, log);

@@ -153,6 +153,10 @@ public sealed class GtpTests
     [InlineData(new[] { "--help" }, 0, "(?s)^outflank-gtp: .*--level NAME.*--nodes N.*solve .*list_games.*time_settings.*Exit codes", "")]
     [InlineData(new[] { "-h" }, 0, "(?s)^outflank-gtp: .*--version", "")]
     [InlineData(new[] { "--level", "club", "--help" }, 0, "(?s)^outflank-gtp: .*Exit codes", "")] // anywhere on the line
+    [InlineData(new[] { "--threads", "3", "solve", "O--OOOOX-OOOOOOXOOXXOOOXOOXOOOXXOOOOOOXX---OOOOX----O--X-------- X" }, 0, "^move a2 score 38 nodes [0-9]+ ms [0-9]+\n$", "")] // the same result on three threads
+    [InlineData(new[] { "--threads", "0", "solve", "O--OOOOX-OOOOOOXOOXXOOOXOOXOOOXXOOOOOOXX---OOOOX----O--X-------- X" }, 2, "^$", "--threads takes a number from 1 to 64, not '0'")]
+    [InlineData(new[] { "--level", "club", "--threads", "65" }, 2, "^$", "--threads takes a number from 1 to 64, not '65'")]
+    [InlineData(new[] { "--threads" }, 2, "^$", "unknown option '--threads'")] // no number after it
     public void The_command_line_solves_or_refuses_with_one_line_and_code_2(string[] args, int code, string outputPattern, string errorPart)
     {
         var output = new StringWriter { NewLine = "\n" };

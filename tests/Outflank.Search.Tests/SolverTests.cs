@@ -31,6 +31,25 @@ public sealed class SolverTests
         }
     }
 
+    [Theory]
+    [InlineData("XXX---OX-OX-X-O--OXXXXXX-OOOXOOXOOOXXOOX-OXO-O--OXOXOOX-X--O-O-- O", -28)]
+    [InlineData("-XXXXX-OOXXXOOOOOOXXXXOOOOOXX--O-OOXX---OOO-XX--OOXO--X--O--O--X O", -26)]
+    [InlineData("-----X-OXO-OXXXX-X-XOOXX-OXXOXO-XXXOXOO-XOOOOOO-OO-XOO--O-XX-OX- O", 32)]
+    public void A_selective_search_to_the_last_square_is_not_taken_for_an_exact_one(string text, int score)
+    {
+        // Master's midgame search, with its probabilistic cuts, reaches the last square of these 19-empty positions
+        // within its time, but a cut drops the best line; its result must not pass for the exact one, and where the
+        // level asks for a solve the solve must still be made.
+        var position = Position.Parse(text);
+        var searcher = new Searcher(18);
+        var selective = searcher.Search(position, Level.Master.Limits with { Time = TimeSpan.Zero, ExactEmpties = 0 });
+        Assert.False(selective.Exact && (int)selective.Score != score, $"claimed exact {selective.Score}");
+        var master = searcher.Search(position, Level.Master.Limits with { Time = TimeSpan.Zero });
+        Assert.True(master.Exact);
+        Assert.Equal(score, (int)master.Score);
+        Assert.Equal(score, (int)searcher.Solve(position).Score);
+    }
+
     /// <summary>A position with <paramref name="empties"/> empty squares reached by random moves, the side to move able to move.</summary>
     internal static Position RandomPosition(Random random, int size, int empties)
     {

@@ -6,10 +6,12 @@ public sealed class WorkerTests
 {
     private static readonly Position Midgame = Position.Parse("O----O--OOOXOO--XOXXOXX-XXOOXXXXXOOXXX---OOXX-------X----------- X");
 
-    [Fact]
-    public void A_search_is_started_polled_and_cancelled_without_the_caller_waiting()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)] // the helper threads stop as soon as the worker's own does
+    public void A_search_is_started_polled_and_cancelled_without_the_caller_waiting(int threads)
     {
-        using var worker = new SearchWorker(16);
+        using var worker = new SearchWorker(16, threads);
         var ticket = worker.Start(Midgame, new SearchLimits(Time: TimeSpan.FromMinutes(10)));
         Assert.False(ticket.IsCompleted);
         Assert.Throws<InvalidOperationException>(() => ticket.Result);

@@ -14,13 +14,19 @@ public static class SearchThread
     private static Task<SearchWorker>? making;
     private static MoveRequest? latest;
 
+    /// <summary>
+    /// Threads of a search: every core but one, which stays with the frame loop so that the game keeps its pace. Set
+    /// before the first request only (the tests, which run several games' processes side by side, take fewer).
+    /// </summary>
+    public static int SearchThreads { get; internal set; } = Math.Max(1, Environment.ProcessorCount - 1);
+
     /// <summary>Asks for the best move of <paramref name="position"/> at <paramref name="level"/>; poll the request each frame.</summary>
     public static MoveRequest Ask(Position position, Level level)
     {
         var request = new MoveRequest(position, level);
         lock (Gate)
         {
-            making ??= Task.Run(() => new SearchWorker());
+            making ??= Task.Run(() => new SearchWorker(Searcher.DefaultTableBits, SearchThreads));
             latest?.Cancel();
             latest = request;
         }

@@ -1,0 +1,105 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Outflank.Search;
+
+/// <summary>
+/// The solver's last few empty squares, where most of its nodes are: no move generation, no table, no sorting.
+/// Each empty square is tried straight away (one next to no disc of the other side cannot turn any and is skipped
+/// unflipped), those of quadrants with an odd number of empties first, since the side that fills such a region
+/// last gains from it. Two squares left are tried by hand and the last one is only counted (see <see cref="LastFlips"/>).
+/// </summary>
+public sealed partial class Searcher
+{
+    /// <summary>
+    /// From <see cref="ShallowEmpties"/> empty squares down to three. <paramref name="parity"/> has a bit for each
+    /// quadrant with an odd number of empty squares; playing a square flips its quadrant's bit.
+    /// </summary>
+    private int SolveShallow(ulong p, ulong o, int alpha, int beta, ulong empty, int empties, int parity, bool passed)
+    {
+        if (++nodes >= nextCheck) CheckLimits();
+        if (stopped) return 0;
+        int best = -DiscInfinity;
+        ref ulong around = ref MemoryMarshal.GetArrayDataReference(Bits.Neighbours);
+        ref int quadrant = ref MemoryMarshal.GetArrayDataReference(geometry.QuadrantBit);
+        ulong odd = empty & Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(geometry.OddSquares), parity);
+        for (ulong m = odd, next = empty ^ odd; ; m = next, next = 0)
+        {
+            for (; m != 0; m &= m - 1)
+            {
+                int sq = BitOperations.TrailingZeroCount(m);
+                if ((Unsafe.Add(ref around, sq) & o) == 0) continue;
+                ulong flips = Bits.Flips(sq, p, o);
+                if (flips == 0) continue;
+                ulong bit = 1UL << sq, rest = empty ^ bit;
+                ulong np = o ^ flips, no = p | flips | bit;
+                int v = empties == 3
+                    ? -SolveTwo(np, no, -beta, -alpha, BitOperations.TrailingZeroCount(rest), BitOperations.Log2(rest))
+                    : -SolveShallow(np, no, -beta, -alpha, rest, empties - 1, parity ^ Unsafe.Add(ref quadrant, sq), false);
+                if (v > best)
+                {
+                    if (v >= beta) return v;
+                    best = v;
+                    if (v > alpha) alpha = v;
+                }
+            }
+            if (next == 0) break;
+        }
+        if (best == -DiscInfinity)
+        {
+            if (passed) return FinalScore(p, o, empties);
+            return -SolveShallow(o, p, -beta, -alpha, empty, empties, parity, true);
+        }
+        return best;
+    }
+
+    /// <summary>Two empty squares, <paramref name="a"/> and <paramref name="b"/>: each side's tries written out, a pass included.</summary>
+    private int SolveTwo(ulong p, ulong o, int alpha, int beta, int a, int b)
+    {
+        nodes++;
+        ref ulong around = ref MemoryMarshal.GetArrayDataReference(Bits.Neighbours);
+        ulong aroundA = Unsafe.Add(ref around, a), aroundB = Unsafe.Add(ref around, b);
+        int best = -DiscInfinity;
+        ulong flips;
+        if ((aroundA & o) != 0 && (flips = Bits.Flips(a, p, o)) != 0)
+        {
+            best = -LastSquare(o ^ flips, p | flips | (1UL << a), b);
+            if (best >= beta) return best;
+        }
+        if ((aroundB & o) != 0 && (flips = Bits.Flips(b, p, o)) != 0)
+        {
+            int v = -LastSquare(o ^ flips, p | flips | (1UL << b), a);
+            return v > best ? v : best;
+        }
+        if (best != -DiscInfinity) return best;
+
+        // The side to move passes: the other side picks the lower of its results.
+        best = DiscInfinity;
+        if ((aroundA & p) != 0 && (flips = Bits.Flips(a, o, p)) != 0)
+        {
+            best = LastSquare(p ^ flips, o | flips | (1UL << a), b);
+            if (best <= alpha) return best;
+        }
+        if ((aroundB & p) != 0 && (flips = Bits.Flips(b, o, p)) != 0)
+        {
+            int v = LastSquare(p ^ flips, o | flips | (1UL << b), a);
+            return v < best ? v : best;
+        }
+        if (best != DiscInfinity) return best;
+        return FinalScore(p, o, 2);
+    }
+
+    /// <summary>The final difference once the last empty square is played by whoever can, or by nobody.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int LastSquare(ulong p, ulong o, int sq)
+    {
+        nodes++;
+        int diff = BitOperations.PopCount(p) - BitOperations.PopCount(o);
+        int turned = LastFlips.Count(sq, p);
+        if (turned != 0) return diff + 2 * turned + 1;
+        turned = LastFlips.Count(sq, o);
+        if (turned != 0) return diff - 2 * turned - 1;
+        return diff > 0 ? diff + 1 : diff < 0 ? diff - 1 : 0;
+    }
+}
