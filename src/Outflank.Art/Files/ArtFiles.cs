@@ -9,8 +9,10 @@ namespace Outflank.Art.Files;
 
 /// <summary>
 /// Writes every picture and sound of the game into one folder, in the files the game reads
-/// (<see cref="PictureFile"/>, <see cref="SoundFile"/>). The folder is written aside and then put in place whole,
-/// so a build that stops half way never leaves a mix of old and new files.
+/// (<see cref="PictureFile"/>, <see cref="SoundFile"/>), and every picture again at twice its sides into the
+/// folder's <see cref="ShippedArt.LargerFolderName"/>, for windows that show pictures larger than the layout they are
+/// made for. The folder is written aside and then put in place whole, so a build that stops half way never leaves a
+/// mix of old and new files.
 /// </summary>
 public static class ArtFiles
 {
@@ -34,12 +36,18 @@ public static class ArtFiles
         Directory.CreateDirectory(aside);
 
         var jobs = new List<(string File, Func<byte[][]> Make)>();
-        foreach (var (picture, image) in GamePictures.Catalogue())
-            jobs.Add((picture.Name + PictureFile.Extension, () => Encode(picture, image.Value)));
-        foreach (var picture in sized)
+        Directory.CreateDirectory(Path.Combine(aside, ShippedArt.LargerFolderName));
+        foreach (int density in GamePictures.Densities)
         {
-            string kind = picture.Name[..picture.Name.LastIndexOf('-')];
-            jobs.Add((picture.Name + PictureFile.Extension, () => Encode(picture, GamePictures.Sized(kind, picture.Width, picture.Height))));
+            string folderOf = density == 1 ? "" : ShippedArt.LargerFolderName;
+            foreach (var (picture, image) in GamePictures.Catalogue(density))
+                jobs.Add((Path.Combine(folderOf, picture.Name + PictureFile.Extension), () => Encode(picture.AtDensity(density), image.Value)));
+            foreach (var picture in sized)
+            {
+                string kind = picture.Name[..picture.Name.LastIndexOf('-')];
+                jobs.Add((Path.Combine(folderOf, picture.Name + PictureFile.Extension),
+                    () => Encode(picture.AtDensity(density), GamePictures.Sized(kind, picture.Width, picture.Height, density))));
+            }
         }
         Directory.CreateDirectory(Path.Combine(aside, ShippedArt.IconFolderName));
         foreach (int size in GamePictures.AppIconSizes)

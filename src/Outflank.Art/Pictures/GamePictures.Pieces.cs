@@ -33,9 +33,9 @@ public static partial class GamePictures
 
     private static Face FaceOf(int set, int player) => Faces[set * 2 + player];
 
-    private static RgbaImage DrawPiece(int set, int player)
+    private static RgbaImage DrawPiece(int set, int player, int density)
     {
-        var p = new Painter(PieceSize, PieceSize);
+        var p = new Painter(PieceSize, PieceSize, density);
         PaintPiece(p, set, player, PieceSize * 0.5f, PieceSize * 0.5f, PieceSize * 0.406f, shadow: true);
         return p.ToImage();
     }

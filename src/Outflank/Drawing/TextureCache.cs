@@ -6,7 +6,8 @@ namespace Outflank.Desktop.Drawing;
 
 /// <summary>
 /// The textures of the pictures on screen: per image (keyed by the image itself), the halved levels that suit the
-/// sizes it is drawn at. With <see cref="ExactSizes"/> (the software renderer, which scales a picture pixel by pixel
+/// sizes it is drawn at; a picture drawn larger than itself is drawn from its copy at twice its sides where it has
+/// one (<see cref="RgbaImage.Larger"/>), and from its own pixels while that copy is still being made. With <see cref="ExactSizes"/> (the software renderer, which scales a picture pixel by pixel
 /// every frame) a picture drawn at the same whole-pixel size two frames running also gets a copy at exactly that
 /// size, made on another core, which is then copied or blended without scaling. Textures not drawn for a while are
 /// let go, so downloaded pictures, old sizes and scenes that are gone do not pile up.
@@ -46,12 +47,23 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>The texture for <paramref name="image"/> drawn about <paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> pixels.</summary>
     public SDL_Texture* Get(RgbaImage image, float drawnWidth, float drawnHeight)
     {
+        if (ImageLevels.LargerFor(image, drawnWidth, drawnHeight) is { } larger)
+        {
+            var sharp = Get(larger, drawnWidth, drawnHeight, ExactSizes);
+            // Made on another core for now: the picture's own pixels stand in, with no copy of their own at this size.
+            return sharp != null ? sharp : Get(image, drawnWidth, drawnHeight, exactSizes: false);
+        }
+        return Get(image, drawnWidth, drawnHeight, ExactSizes);
+    }
+
+    private SDL_Texture* Get(RgbaImage image, float drawnWidth, float drawnHeight, bool exactSizes)
+    {
         if (!entries.TryGetValue(image, out var entry))
         {
             entry = new Entry();
             entries[image] = entry;
         }
-        if (ExactSizes)
+        if (exactSizes)
         {
             var exact = Exact(image, entry, drawnWidth, drawnHeight);
             if (exact != null) return exact;
@@ -119,6 +131,11 @@ public sealed unsafe class TextureCache : IDisposable
         }
         return null;
     }
+
+    /// <summary>Whether a texture of <paramref name="image"/> was drawn in the last frame that ended.</summary>
+    internal bool DrewLastFrame(RgbaImage image) =>
+        entries.TryGetValue(image, out var entry)
+        && (entry.Levels.Exists(s => s.Texture != 0 && s.LastUsed == frame - 1) || entry.Exact.Values.Any(s => s.Texture != 0 && s.LastUsed == frame - 1));
 
     /// <summary>Called once per drawn frame: releases what has not been drawn for a while.</summary>
     public void EndFrame()
