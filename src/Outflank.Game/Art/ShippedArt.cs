@@ -43,8 +43,8 @@ public static class ShippedArt
     /// <summary>Where the files at twice the sides are.</summary>
     public static string LargerFolder { get; } = Path.Combine(Folder, LargerFolderName);
 
-    /// <summary>Set once the larger folder was found missing: said once for all of its pictures, not once for each.</summary>
-    private static int largerFolderMissing;
+    /// <summary>The larger folders found missing: each said once for all of its pictures, not once for each.</summary>
+    private static readonly ConcurrentDictionary<string, byte> MissingFolders = new(StringComparer.Ordinal);
 
     /// <summary>Where problems with the files are said; the game being run sets it.</summary>
     public static ILog? Log { get; set; }
@@ -84,7 +84,7 @@ public static class ShippedArt
         string? folder = Path.GetDirectoryName(path);
         if (folder is not null && !Directory.Exists(folder))
         {
-            if (Interlocked.Exchange(ref largerFolderMissing, 1) == 0)
+            if (MissingFolders.TryAdd(folder, 0))
                 log(LogText.OneLine($"Pictures: {folder} is missing; pictures shown larger than their size are enlarged from their own files"));
             return null;
         }
