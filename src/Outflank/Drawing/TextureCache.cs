@@ -49,20 +49,42 @@ public sealed unsafe class TextureCache : IDisposable
     {
         if (ImageLevels.LargerFor(image, drawnWidth, drawnHeight) is { } larger)
         {
-            var sharp = Get(larger, drawnWidth, drawnHeight, ExactSizes);
+            var sharp = ExactSizes ? ExactOnly(larger, drawnWidth, drawnHeight) : Get(larger, drawnWidth, drawnHeight, exactSizes: false);
             // Made on another core for now: the picture's own pixels stand in, with no copy of their own at this size.
             return sharp != null ? sharp : Get(image, drawnWidth, drawnHeight, exactSizes: false);
         }
         return Get(image, drawnWidth, drawnHeight, ExactSizes);
     }
 
-    private SDL_Texture* Get(RgbaImage image, float drawnWidth, float drawnHeight, bool exactSizes)
+    /// <summary>
+    /// In software a picture's larger copy is drawn only at the size it is shown: a level of it, made and held beside
+    /// that copy, would take four times the picture's pixels for nothing. Null until the copy is made; while it is on
+    /// its way (or starts next frame, should the size hold), the next frame is asked for, to show it.
+    /// </summary>
+    private SDL_Texture* ExactOnly(RgbaImage larger, float drawnWidth, float drawnHeight)
+    {
+        var size = ((int)MathF.Round(drawnWidth), (int)MathF.Round(drawnHeight));
+        if (size == (larger.Width, larger.Height)) return Get(larger, drawnWidth, drawnHeight, exactSizes: false);
+        var entry = EntryOf(larger);
+        var texture = Exact(larger, entry, drawnWidth, drawnHeight);
+        if (texture == null && (entry.Exact.TryGetValue(size, out var slot) ? slot.Texture == 0 : entry.Exact.Count < MaxExactSizes))
+            MadeLater = true;
+        return texture;
+    }
+
+    private Entry EntryOf(RgbaImage image)
     {
         if (!entries.TryGetValue(image, out var entry))
         {
             entry = new Entry();
             entries[image] = entry;
         }
+        return entry;
+    }
+
+    private SDL_Texture* Get(RgbaImage image, float drawnWidth, float drawnHeight, bool exactSizes)
+    {
+        var entry = EntryOf(image);
         if (exactSizes)
         {
             var exact = Exact(image, entry, drawnWidth, drawnHeight);
@@ -136,6 +158,10 @@ public sealed unsafe class TextureCache : IDisposable
     internal bool DrewLastFrame(RgbaImage image) =>
         entries.TryGetValue(image, out var entry)
         && (entry.Levels.Exists(s => s.Texture != 0 && s.LastUsed == frame - 1) || entry.Exact.Values.Any(s => s.Texture != 0 && s.LastUsed == frame - 1));
+
+    /// <summary>How many textures are held of <paramref name="image"/>: its levels and its copies at exact sizes.</summary>
+    internal int TexturesOf(RgbaImage image) =>
+        entries.TryGetValue(image, out var entry) ? entry.Levels.Count(s => s.Texture != 0) + entry.Exact.Values.Count(s => s.Texture != 0) : 0;
 
     /// <summary>Called once per drawn frame: releases what has not been drawn for a while.</summary>
     public void EndFrame()

@@ -148,13 +148,14 @@ public sealed unsafe class TextureCacheTests : IDisposable
         for (int i = 0; i < 400 && !sharp; i++)
         {
             Thread.Sleep(5);
-            var texture = cache.Get(image, 900, 900);
-            sharp = SizeOf(texture) is (1200f, 1200f) or (900f, 900f);
+            sharp = SizeOf(cache.Get(image, 900, 900)) is (900f, 900f);
             cache.EndFrame();
         }
-        Assert.True(sharp, "the copy at twice the sides, or its copy at the drawn size, is drawn once made");
+        Assert.True(sharp, "the copy at twice the sides, resampled to the size it is shown, is drawn once made");
         Assert.True(cache.DrewLastFrame(image.Larger!));
         Assert.False(cache.DrewLastFrame(image));
+        // Only that copy is made of the larger picture: a texture of all its 1200 x 1200 pixels would be held for nothing.
+        Assert.Equal(1, cache.TexturesOf(image.Larger!));
     }
 
     public void Dispose()
