@@ -7,10 +7,11 @@ namespace Outflank.Desktop.Drawing;
 /// <summary>
 /// The textures of the pictures on screen: per image (keyed by the image itself), the halved levels that suit the
 /// sizes it is drawn at; a picture drawn larger than itself is drawn from its copy at twice its sides where it has
-/// one (<see cref="RgbaImage.Larger"/>), and from its own pixels while that copy is still being made. With <see cref="ExactSizes"/> (the software renderer, which scales a picture pixel by pixel
-/// every frame) a picture drawn at the same whole-pixel size two frames running also gets a copy at exactly that
-/// size, made on another core, which is then copied or blended without scaling. Textures not drawn for a while are
-/// let go, so downloaded pictures, old sizes and scenes that are gone do not pile up.
+/// one (<see cref="RgbaImage.Larger"/>), and from its own pixels while that copy is still being made. With
+/// <see cref="ExactSizes"/> (the software renderer, which scales a picture pixel by pixel every frame) a picture
+/// drawn at the same whole-pixel size two frames running also gets a copy at exactly that size, made on another core,
+/// which is then copied or blended without scaling. Textures not drawn for a while are let go, so downloaded
+/// pictures, old sizes and scenes that are gone do not pile up.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
