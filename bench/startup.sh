@@ -13,11 +13,14 @@
 #
 #   bench/startup.sh            10 rounds
 #   RUNS=30 bench/startup.sh    more rounds
+#   SCREEN=3840x2160x24 SDL_VIDEO_X11_SCALING_FACTOR=2 IAGNO=none bench/startup.sh
+#                               a dense display: the game's first window is 1080x1920 (GAME_ARGS adds options)
 set -euo pipefail
 
 RUNS=${RUNS:-10}
 HOLD_SECONDS=3
-SCREEN=1280x1024x24
+SCREEN=${SCREEN:-1280x1024x24}
+GAME_ARGS=${GAME_ARGS:-}
 XVFB_START_TRIES=200 # of XVFB_POLL_SECONDS each
 XVFB_POLL_SECONDS=0.05
 IAGNO=${IAGNO:-/usr/games/iagno}
@@ -91,7 +94,8 @@ bare() {
     else echo missed >>"$work/bare-missed"; fi
 }
 game() { # results file, round folder
-    XDG_CACHE_HOME=$2/cache probe "$1" "$work/game/Outflank" --data-dir "$2/data" --log-file "$2/log"
+    # shellcheck disable=SC2086 # GAME_ARGS is a list of options
+    XDG_CACHE_HOME=$2/cache probe "$1" "$work/game/Outflank" --data-dir "$2/data" --log-file "$2/log" $GAME_ARGS
 }
 iagno() { # results file, round folder
     mkdir -p "$2/home"

@@ -62,7 +62,7 @@ gtp=$work/publish/gtp
 mkdir -p "$work/publish"
 publish Outflank "$game"
 publish Outflank.Gtp "$gtp"
-for file in "$game/Outflank" "$game/Outflank.dbg" "$game/libSDL3.so" "$game/appsettings.json" "$game/Art" "$game/Catalogue" \
+for file in "$game/Outflank" "$game/Outflank.dbg" "$game/libSDL3.so" "$game/appsettings.json" "$game/Art" "$game/Art/2x" "$game/Catalogue" \
     "$game/Content" "$gtp/outflank-gtp" "$gtp/outflank-gtp.dbg"; do
     [[ -e $file ]] || fail "the publish left no ${file#"$work/publish/"}"
 done

@@ -186,12 +186,14 @@ public static unsafe class DesktopGame
     /// The start reads every picture of the first screen, premultiplied and resampled on its way to a texture, and
     /// each of those copies is garbage once uploaded: some 20 MB of large arrays that the collector would otherwise
     /// keep until it next ran in full, which at rest may be never. One compacting collection at the first rest (the
-    /// main thread is asleep in SDL's queue, so nobody waits for it) gives them back.
+    /// main thread is asleep in SDL's queue, so nobody waits for it) gives them back, and an aggressive one gives the
+    /// emptied heap back to the system as well rather than keeping it for later: on a large window, which reads the
+    /// pictures at twice their sides, that is some 10 MiB.
     /// </summary>
     private static void LetGoOfTheStart()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static EngineServices Services(DesktopSettings settings, ILog log, DesktopHost host) => new()

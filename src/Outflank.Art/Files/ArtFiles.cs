@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using K4os.Compression.LZ4;
 using Outflank.Art.Pictures;
@@ -9,8 +10,10 @@ namespace Outflank.Art.Files;
 
 /// <summary>
 /// Writes every picture and sound of the game into one folder, in the files the game reads
-/// (<see cref="PictureFile"/>, <see cref="SoundFile"/>). The folder is written aside and then put in place whole,
-/// so a build that stops half way never leaves a mix of old and new files.
+/// (<see cref="PictureFile"/>, <see cref="SoundFile"/>), and every picture again at twice its sides into the
+/// folder's <see cref="ShippedArt.LargerFolderName"/>, for windows that show pictures larger than the layout they are
+/// made for. The folder is written aside and then put in place whole, so a build that stops half way never leaves a
+/// mix of old and new files.
 /// </summary>
 public static class ArtFiles
 {
@@ -33,23 +36,32 @@ public static class ArtFiles
         if (Directory.Exists(aside)) Directory.Delete(aside, recursive: true);
         Directory.CreateDirectory(aside);
 
-        var jobs = new List<(string File, Func<byte[][]> Make)>();
-        foreach (var (picture, image) in GamePictures.Catalogue())
-            jobs.Add((picture.Name + PictureFile.Extension, () => Encode(picture, image.Value)));
-        foreach (var picture in sized)
+        // Each job with what it costs, about: its pixels for a picture; the music, which takes longest, above all.
+        var jobs = new List<(string File, long Cost, Func<byte[][]> Make)>();
+        Directory.CreateDirectory(Path.Combine(aside, ShippedArt.LargerFolderName));
+        foreach (int density in GamePictures.Densities)
         {
-            string kind = picture.Name[..picture.Name.LastIndexOf('-')];
-            jobs.Add((picture.Name + PictureFile.Extension, () => Encode(picture, GamePictures.Sized(kind, picture.Width, picture.Height))));
+            string folderOf = density == 1 ? "" : ShippedArt.LargerFolderName;
+            foreach (var (picture, image) in GamePictures.Catalogue(density))
+                Add(picture.AtDensity(density), () => Encode(picture.AtDensity(density), image.Value));
+            foreach (var picture in sized)
+            {
+                string kind = picture.Name[..picture.Name.LastIndexOf('-')];
+                Add(picture.AtDensity(density), () => Encode(picture.AtDensity(density), GamePictures.Sized(kind, picture.Width, picture.Height, density)));
+            }
+
+            void Add(Picture drawn, Func<byte[][]> make) =>
+                jobs.Add((Path.Combine(folderOf, drawn.Name + PictureFile.Extension), (long)drawn.Width * drawn.Height, make));
         }
         Directory.CreateDirectory(Path.Combine(aside, ShippedArt.IconFolderName));
         foreach (int size in GamePictures.AppIconSizes)
-            jobs.Add((Path.Combine(ShippedArt.IconFolderName, ShippedArt.IconFileName(size)), () => [PngEncoder.Encode(GamePictures.AppIcon(size))]));
+            jobs.Add((Path.Combine(ShippedArt.IconFolderName, ShippedArt.IconFileName(size)), (long)size * size, () => [PngEncoder.Encode(GamePictures.AppIcon(size))]));
         foreach (var (name, make) in Sounds)
-            jobs.Add((name + SoundFile.Extension, () => Encode(make())));
-        // The music takes longest: start it first so the rest fills the other cores around it.
-        jobs.Sort((a, b) => b.File.StartsWith("Music", StringComparison.Ordinal).CompareTo(a.File.StartsWith("Music", StringComparison.Ordinal)));
+            jobs.Add((name + SoundFile.Extension, name == "Music" ? long.MaxValue : 0, () => Encode(make())));
+        // The longest first, each core taking the next job when it is done, so the small ones fill in around the large.
+        jobs.Sort((a, b) => b.Cost.CompareTo(a.Cost));
 
-        Parallel.ForEach(jobs, job =>
+        Parallel.ForEach(Partitioner.Create(jobs, EnumerablePartitionerOptions.NoBuffering), job =>
         {
             using var file = File.Create(Path.Combine(aside, job.File));
             foreach (var part in job.Make()) file.Write(part);

@@ -43,11 +43,11 @@ public sealed class Paint
 
     public static implicit operator Paint(Color4 c) => new(c);
 
-    /// <summary>A colour computed per pixel (grain, noise, patterns) from pixel-centre coordinates; straight alpha.</summary>
+    /// <summary>A colour computed per pixel (grain, noise, patterns) from the pixel centre in units; straight alpha.</summary>
     public static Paint Custom(Func<float, float, Color4> shader) => new(shader);
 
     /// <summary>
-    /// A premultiplied picture laid with its top-left corner at (x0, y0), each canvas pixel stepping
+    /// A premultiplied picture laid with its top-left corner at (x0, y0), each unit stepping
     /// (scaleX, scaleY) source pixels; sampled bilinear, clamped at the borders.
     /// </summary>
     internal static Paint Bitmap(Vector4[] premultiplied, int w, int h, float x0, float y0, float scaleX, float scaleY) =>

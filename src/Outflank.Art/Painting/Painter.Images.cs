@@ -6,30 +6,32 @@ namespace Outflank.Art.Painting;
 public sealed partial class Painter
 {
     /// <summary>
-    /// Draws a picture into the rectangle, bilinear, optionally clipped to a shape. Large reductions are
-    /// first halved with box averaging so a 1024 surface shrunk to a swatch does not sparkle.
+    /// Draws a picture into the rectangle (in units), bilinear, optionally clipped to a shape. Large reductions are
+    /// first halved with box averaging so a 1024 surface shrunk to a swatch does not sparkle. At a density above 1,
+    /// give it the picture drawn at that density too, or it comes out as soft as one enlarged.
     /// </summary>
     public void DrawImage(RgbaImage image, float x, float y, float w, float h, float opacity = 1f, Shape? clip = null)
     {
         var (src, sw, sh) = Premultiply(image);
-        while (sw / w >= 2f && sh / h >= 2f && sw >= 2 && sh >= 2) (src, sw, sh) = Halve(src, sw, sh);
+        while (sw / (w * Density) >= 2f && sh / (h * Density) >= 2f && sw >= 2 && sh >= 2) (src, sw, sh) = Halve(src, sw, sh);
         var area = Shape.Rect(x, y, w, h);
         if (clip is not null) area = area.Intersect(clip);
         Fill(area, Paint.Bitmap(src, sw, sh, x, y, sw / w, sh / h), opacity);
     }
 
     /// <summary>
-    /// Blurs the whole canvas (three box passes, close to a Gaussian of the given radius). Used on a
+    /// Blurs the whole canvas (three box passes, close to a Gaussian of the given radius in units). Used on a
     /// separate layer for shadows of shapes whose distance falloff would look too geometric.
     /// </summary>
     public void Blur(int radius)
     {
         if (radius <= 0) return;
+        int pixels = radius * Density;
         var tmp = new Vector4[_px.Length];
         for (int pass = 0; pass < 3; pass++)
         {
-            BoxPass(_px, tmp, Width, Height, radius, horizontal: true);
-            BoxPass(tmp, _px, Width, Height, radius, horizontal: false);
+            BoxPass(_px, tmp, PixelWidth, PixelHeight, pixels, horizontal: true);
+            BoxPass(tmp, _px, PixelWidth, PixelHeight, pixels, horizontal: false);
         }
     }
 

@@ -6,10 +6,11 @@ using Outflank.Platform.Presentation;
 namespace Outflank.Art.Painting;
 
 /// <summary>
-/// A small software rasteriser. Pixels are kept as premultiplied floats while drawing, so stacked
-/// translucent layers blend exactly, and are turned into straight 8-bit RGBA once at the end.
-/// Coverage comes from the shapes' signed distances: half a pixel either side of the edge is blended,
-/// which is the whole of the anti-aliasing.
+/// A small software rasteriser. Pictures are drawn in units, which are the canvas's pixels at density 1; at a higher
+/// density each unit has more pixels, and the same drawing comes out finer. Pixels are kept as premultiplied floats
+/// while drawing, so stacked translucent layers blend exactly, and are turned into straight 8-bit RGBA once at the
+/// end. Coverage comes from the shapes' signed distances: half a pixel either side of the edge is blended, which is
+/// the whole of the anti-aliasing.
 /// </summary>
 public sealed partial class Painter
 {
@@ -20,8 +21,8 @@ public sealed partial class Painter
     private const int WholeRow = 1 << 24;
 
     /// <summary>
-    /// Coverage at a pixel centre. When the answer is exactly 0 or 1, <paramref name="run"/> tells how many
-    /// pixels to the right are sure to have the same answer: a distance of d means nothing changes for d
+    /// Coverage at a pixel centre, given in units. When the answer is exactly 0 or 1, <paramref name="run"/> tells how
+    /// many pixels to the right are sure to have the same answer: a distance of d pixels means nothing changes for d
     /// pixels, so whole spans inside or outside a shape cost one distance evaluation.
     /// </summary>
     private delegate float Coverage(float x, float y, out int run);
@@ -32,19 +33,38 @@ public sealed partial class Painter
     /// </summary>
     private const MethodImplOptions Hot = MethodImplOptions.AggressiveOptimization;
 
-    /// <summary>Premultiplied (R, G, B, A), rows top-down.</summary>
+    /// <summary>Premultiplied (R, G, B, A), rows top-down, <see cref="Density"/> pixels to a unit each way.</summary>
     private readonly Vector4[] _px;
 
+    /// <summary>The size of one canvas pixel in units.</summary>
+    private readonly float _unit;
+
+    /// <summary>The canvas's size in units: every coordinate, size and distance given to the painter is in units.</summary>
     public int Width { get; }
     public int Height { get; }
 
-    public Painter(int width, int height)
+    /// <summary>
+    /// Pixels to a unit, each way. The same drawing code at density 2 gives the same picture at twice the sides, its
+    /// edges as crisp as at density 1, for windows that show pictures larger than the layout they were drawn for.
+    /// </summary>
+    public int Density { get; }
+
+    public int PixelWidth => Width * Density;
+    public int PixelHeight => Height * Density;
+
+    public Painter(int width, int height, int density = 1)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a canvas needs at least one pixel");
+        if (density is < 1 or > MaxDensity) throw new ArgumentOutOfRangeException(nameof(density), density, $"expected 1..{MaxDensity}");
         Width = width;
         Height = height;
-        _px = new Vector4[width * height];
+        Density = density;
+        _unit = 1f / density;
+        _px = new Vector4[width * density * height * density];
     }
+
+    /// <summary>Enough for any window; more would only multiply the memory a large picture takes while it is drawn.</summary>
+    public const int MaxDensity = 4;
 
     public void Clear(Color4 c) => Array.Fill(_px, new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A));
 
@@ -56,7 +76,7 @@ public sealed partial class Painter
 
     public void Stroke(Shape shape, float width, Paint paint, float opacity = 1f) => Fill(shape.Outline(width), paint, opacity);
 
-    /// <summary>Paints a colour computed per pixel inside the shape, or over the whole canvas when no shape is given.</summary>
+    /// <summary>Paints a colour computed at each pixel's centre (in units) inside the shape, or over the whole canvas when no shape is given.</summary>
     public void Shade(Shape? mask, Func<float, float, Color4> shader, float opacity = 1f)
     {
         if (mask is null) FillAll(Paint.Custom(shader), opacity);
@@ -64,17 +84,18 @@ public sealed partial class Painter
     }
 
     /// <summary>
-    /// A soft copy of the shape, offset and faded over <paramref name="softness"/> pixels either side of
+    /// A soft copy of the shape, offset and faded over <paramref name="softness"/> units either side of
     /// its edge: a drop shadow when dark, a glow when light. Costs one distance per pixel, no blur pass.
     /// </summary>
     public void Shadow(Shape shape, float dx, float dy, float softness, Color4 color)
     {
         float s = MathF.Max(softness, 0.5f);
+        int density = Density;
         Cover(shape.Translate(dx, dy), s + 1f, [MethodImpl(Hot)] (float x, float y, out int run) =>
         {
             float d = shape.Distance(x - dx, y - dy);
-            if (d >= s) { run = (int)(d - s); return 0f; }
-            if (d <= -s) { run = (int)(-s - d); return 1f; }
+            if (d >= s) { run = (int)((d - s) * density); return 0f; }
+            if (d <= -s) { run = (int)((-s - d) * density); return 1f; }
             run = 0;
             return 1f - SmoothStep(-s, s, d);
         }, color, 1f);
@@ -87,12 +108,14 @@ public sealed partial class Painter
     public void InnerShadow(Shape shape, float dx, float dy, float softness, Color4 color)
     {
         float s = MathF.Max(softness, 0.5f);
+        int density = Density;
         Cover(shape, 1f, [MethodImpl(Hot)] (float x, float y, out int run) =>
         {
-            float d = shape.Distance(x, y);
+            // The edge is anti-aliased over one pixel whatever the density; the shading falls off in units.
+            float d = shape.Distance(x, y) * density;
             if (d >= 0.5f) { run = (int)(d - 0.5f); return 0f; }
             float ds = shape.Distance(x - dx, y - dy);
-            if (ds <= -s) { run = (int)(-s - ds); return 0f; }
+            if (ds <= -s) { run = (int)((-s - ds) * density); return 0f; }
             run = 0;
             return Math.Clamp(0.5f - d, 0f, 1f) * SmoothStep(-s, s, ds);
         }, color, 1f);
@@ -104,14 +127,14 @@ public sealed partial class Painter
         var coverage = EdgeCoverage(shape);
         ForEachRow(shape, 1f, (y, x0, x1) =>
         {
-            float py = y + 0.5f;
+            float py = (y + 0.5f) * _unit;
             int x = x0;
             while (x < x1)
             {
-                float cov = coverage(x + 0.5f, py, out int run) * opacity;
+                float cov = coverage((x + 0.5f) * _unit, py, out int run) * opacity;
                 int end = SpanEnd(x, x1, cov, run);
                 float k = 1f - cov;
-                for (int i = y * Width + x; x < end; x++, i++) _px[i] *= k;
+                for (int i = y * PixelWidth + x; x < end; x++, i++) _px[i] *= k;
             }
         });
     }
@@ -119,7 +142,7 @@ public sealed partial class Painter
     /// <summary>Source-over of another canvas of the same size (a layer that was blurred, for instance).</summary>
     public void Composite(Painter layer, float opacity = 1f)
     {
-        if (layer.Width != Width || layer.Height != Height) throw new ArgumentException("layers must match the canvas size");
+        if (layer.PixelWidth != PixelWidth || layer.PixelHeight != PixelHeight) throw new ArgumentException("layers must match the canvas size");
         var src = layer._px;
         for (int i = 0; i < _px.Length; i++)
         {
@@ -128,14 +151,19 @@ public sealed partial class Painter
         }
     }
 
-    private static Coverage EdgeCoverage(Shape shape) => [MethodImpl(Hot)] (float x, float y, out int run) =>
+    /// <summary>Coverage of the shape's edge, anti-aliased over one pixel at any density.</summary>
+    private Coverage EdgeCoverage(Shape shape)
     {
-        float d = shape.Distance(x, y);
-        if (d >= 0.5f) { run = (int)(d - 0.5f); return 0f; }
-        if (d <= -0.5f) { run = (int)(-0.5f - d); return 1f; }
-        run = 0;
-        return 0.5f - d;
-    };
+        int density = Density;
+        return [MethodImpl(Hot)] (float x, float y, out int run) =>
+        {
+            float d = shape.Distance(x, y) * density;
+            if (d >= 0.5f) { run = (int)(d - 0.5f); return 0f; }
+            if (d <= -0.5f) { run = (int)(-0.5f - d); return 1f; }
+            run = 0;
+            return 0.5f - d;
+        };
+    }
 
     private void Cover(Shape area, float pad, Coverage coverage, Paint paint, float opacity) =>
         ForEachRow(area, pad, (y, x0, x1) => CoverRow(y, x0, x1, coverage, paint, opacity));
@@ -145,15 +173,15 @@ public sealed partial class Painter
     {
         ref Vector4 px = ref MemoryMarshal.GetArrayDataReference(_px);
         bool solid = paint.TryGetSolid(out var colour);
-        float py = y + 0.5f;
+        float unit = _unit, py = (y + 0.5f) * unit;
         int x = x0;
         while (x < x1)
         {
-            float cov = coverage(x + 0.5f, py, out int run);
+            float cov = coverage((x + 0.5f) * unit, py, out int run);
             int end = SpanEnd(x, x1, cov, run);
             if (cov <= 0f) { x = end; continue; }
             cov *= opacity;
-            int i = y * Width + x;
+            int i = y * PixelWidth + x;
             if (solid)
             {
                 var s = colour * cov;
@@ -168,7 +196,7 @@ public sealed partial class Painter
             {
                 for (; x < end; x++, i++)
                 {
-                    var s = paint.Sample(x + 0.5f, py) * cov;
+                    var s = paint.Sample((x + 0.5f) * unit, py) * cov;
                     ref Vector4 d = ref Unsafe.Add(ref px, i);
                     d = s + d * (1f - s.W);
                 }
@@ -180,11 +208,15 @@ public sealed partial class Painter
     private static int SpanEnd(int x, int limit, float cov, int run) =>
         cov is 0f or 1f ? (int)Math.Min(limit, x + 1L + Math.Max(run, 0)) : x + 1;
 
-    /// <summary>Visits every canvas row crossing the shape's box grown by <paramref name="pad"/>, with the box's column span.</summary>
+    /// <summary>
+    /// Visits every pixel row crossing the shape's box grown by <paramref name="pad"/> units, with the box's span of
+    /// pixel columns.
+    /// </summary>
     private void ForEachRow(Shape shape, float pad, Action<int, int, int> row)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor(shape.MinX - pad)), y0 = Math.Max(0, (int)MathF.Floor(shape.MinY - pad));
-        int x1 = Math.Min(Width, (int)MathF.Ceiling(shape.MaxX + pad)), y1 = Math.Min(Height, (int)MathF.Ceiling(shape.MaxY + pad));
+        int d = Density;
+        int x0 = Math.Max(0, (int)MathF.Floor((shape.MinX - pad) * d)), y0 = Math.Max(0, (int)MathF.Floor((shape.MinY - pad) * d));
+        int x1 = Math.Min(PixelWidth, (int)MathF.Ceiling((shape.MaxX + pad) * d)), y1 = Math.Min(PixelHeight, (int)MathF.Ceiling((shape.MaxY + pad) * d));
         if (x1 <= x0 || y1 <= y0) return;
         if ((long)(x1 - x0) * (y1 - y0) >= ParallelArea) Parallel.For(y0, y1, y => row(y, x0, x1));
         else for (int y = y0; y < y1; y++) row(y, x0, x1);
@@ -199,20 +231,22 @@ public sealed partial class Painter
     /// <summary>The picture as straight 8-bit RGBA, with a faint ordered dither so wide gradients do not band.</summary>
     public RgbaImage ToImage()
     {
-        var bytes = new byte[Width * Height * 4];
-        if (Width * Height >= ParallelArea) Parallel.For(0, Height, y => ConvertRow(y, bytes));
-        else for (int y = 0; y < Height; y++) ConvertRow(y, bytes);
-        return new RgbaImage(Width, Height, bytes);
+        int w = PixelWidth, h = PixelHeight;
+        var bytes = new byte[w * h * 4];
+        if (w * h >= ParallelArea) Parallel.For(0, h, y => ConvertRow(y, bytes));
+        else for (int y = 0; y < h; y++) ConvertRow(y, bytes);
+        return new RgbaImage(w, h, bytes);
     }
 
     [MethodImpl(Hot)]
     private void ConvertRow(int y, byte[] bytes)
     {
         ReadOnlySpan<float> bayer = [0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5];
-        var src = _px.AsSpan(y * Width, Width);
-        var dst = bytes.AsSpan(y * Width * 4, Width * 4);
+        int w = PixelWidth;
+        var src = _px.AsSpan(y * w, w);
+        var dst = bytes.AsSpan(y * w * 4, w * 4);
         int row = (y & 3) * 4;
-        for (int x = 0; x < Width; x++)
+        for (int x = 0; x < w; x++)
         {
             var c = src[x];
             float a = c.W;

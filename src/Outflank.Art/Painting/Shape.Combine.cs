@@ -15,7 +15,7 @@ public sealed partial class Shape
         [MethodImpl(Hot)] (x, y) => MathF.Max(_distance(x, y), other._distance(x, y)),
         MathF.Max(MinX, other.MinX), MathF.Max(MinY, other.MinY), MathF.Min(MaxX, other.MaxX), MathF.Min(MaxY, other.MaxY));
 
-    /// <summary>Grows the shape by <paramref name="amount"/> pixels (shrinks when negative), rounding its corners.</summary>
+    /// <summary>Grows the shape by <paramref name="amount"/> units (shrinks when negative), rounding its corners.</summary>
     public Shape Grow(float amount)
     {
         float pad = MathF.Max(amount, 0f);

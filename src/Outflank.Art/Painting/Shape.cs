@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Outflank.Art.Painting;
 
 /// <summary>
-/// A 2D region described by its signed distance in pixels (negative inside), plus a box that holds
+/// A 2D region described by its signed distance in units (negative inside), plus a box that holds
 /// the inside. Working with distances instead of scanlines gives anti-aliased edges, strokes, offsets
 /// and soft shadows from the same one function, and shapes combine with unions and cut-outs.
 /// </summary>

@@ -5,10 +5,10 @@ namespace Outflank.Art.Pictures;
 
 public static partial class GamePictures
 {
-    private static RgbaImage DrawTile()
+    private static RgbaImage DrawTile(int density)
     {
         float s = TileSize, gap = s * 0.025f;
-        var p = new Painter(TileSize, TileSize);
+        var p = new Painter(TileSize, TileSize, density);
         var cell = Shape.RoundRect(gap, gap, s - 2 * gap, s - 2 * gap, s * 0.11f);
         // The gap between cells is a faint dark line; the cell itself only catches a little light.
         p.Fill(Shape.Rect(0, 0, s, s).Subtract(cell), Color4.Black.WithAlpha(0.26f));
@@ -22,10 +22,10 @@ public static partial class GamePictures
     /// On the pale surfaces a white ring cannot stand out (marble is nearly white itself, and no white reaches 3:1 on
     /// wood), so there the ring and the dot are ink-dark, over a light halo that keeps their edges clean.
     /// </summary>
-    private static RgbaImage DrawDarkMoveMarker()
+    private static RgbaImage DrawDarkMoveMarker(int density)
     {
         float s = MarkerSize, c = s * 0.5f, r = s * 0.24f, w = s * 0.07f;
-        var p = new Painter(MarkerSize, MarkerSize);
+        var p = new Painter(MarkerSize, MarkerSize, density);
         var ring = Shape.Circle(c, c, r).Outline(w);
         var dot = Shape.Circle(c, c, s * 0.09f);
         var ink = Color4.Hex(0x1E1A2E);
@@ -35,10 +35,10 @@ public static partial class GamePictures
         return p.ToImage();
     }
 
-    private static RgbaImage DrawMoveMarker()
+    private static RgbaImage DrawMoveMarker(int density)
     {
         float s = MarkerSize, c = s * 0.5f, r = s * 0.24f, w = s * 0.055f;
-        var p = new Painter(MarkerSize, MarkerSize);
+        var p = new Painter(MarkerSize, MarkerSize, density);
         var ring = Shape.Circle(c, c, r).Outline(w);
         var dot = Shape.Circle(c, c, s * 0.085f);
         // A dark halo first, so the white reads on the pale marble as well as on the felt.
@@ -53,9 +53,9 @@ public static partial class GamePictures
     /// <summary>Grid spacing, in pixels, of the broad noise under the surfaces.</summary>
     private const int FieldStep = 4;
 
-    private static RgbaImage DrawBoardSurface(int k)
+    private static RgbaImage DrawBoardSurface(int k, int density)
     {
-        var p = new Painter(SurfaceSize, SurfaceSize);
+        var p = new Painter(SurfaceSize, SurfaceSize, density);
         var shader = k switch
         {
             0 => Felt(),

@@ -9,14 +9,17 @@ public static partial class GamePictures
     private const int SheetWidth = 1400, SheetGap = 12;
 
     /// <summary>
-    /// Development aid: writes every picture as PNG into <paramref name="folder"/>, with sample buttons
-    /// and a panel, and a contact sheet of the pieces, icons and options for a quick look.
+    /// Development aid: writes every picture as PNG into <paramref name="folder"/> (and at density 2 into its
+    /// <c>2x</c> folder), with sample buttons and a panel, and a contact sheet of the pieces, icons and options for a
+    /// quick look.
     /// </summary>
     public static void ExportAll(string folder)
     {
         Directory.CreateDirectory(folder);
         WarmUp();
         foreach (var (name, picture) in Catalogue()) PngEncoder.Save(picture.Value, Path.Combine(folder, name.Name + ".png"));
+        string larger = Directory.CreateDirectory(Path.Combine(folder, "2x")).FullName;
+        Parallel.ForEach(Catalogue(density: 2), entry => PngEncoder.Save(entry.Picture.Value, Path.Combine(larger, entry.Name.Name + ".png")));
         foreach (var style in Enum.GetValues<ButtonStyle>())
             PngEncoder.Save(Button(style, SampleButtonWidth, SampleButtonHeight), Path.Combine(folder, $"button-{style.ToString().ToLowerInvariant()}.png"));
         PngEncoder.Save(Panel(SamplePanelWidth, SamplePanelHeight), Path.Combine(folder, "panel-sized.png"));

@@ -27,10 +27,10 @@ public static partial class GamePictures
         return dy < dx ? (x, dy) : (y + FrameSize, dx);
     }
 
-    private static RgbaImage DrawBoardFrame(int sizeOption)
+    private static RgbaImage DrawBoardFrame(int sizeOption, int density)
     {
         int n = SmallestBoard + sizeOption;
-        var p = new Painter(FrameSize, FrameSize);
+        var p = new Painter(FrameSize, FrameSize, density);
         var outer = FrameOuter();
         var opening = FrameOpening();
         var body = outer.Subtract(opening);
@@ -54,9 +54,9 @@ public static partial class GamePictures
         return p.ToImage();
     }
 
-    private static RgbaImage DrawWaterFrame(int k)
+    private static RgbaImage DrawWaterFrame(int k, int density)
     {
-        var p = new Painter(FrameSize, FrameSize);
+        var p = new Painter(FrameSize, FrameSize, density);
         var outer = FrameOuter();
         var opening = FrameOpening();
         var body = outer.Subtract(opening);

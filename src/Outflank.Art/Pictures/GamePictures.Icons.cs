@@ -7,9 +7,9 @@ public static partial class GamePictures
 {
     private const float IconStroke = 13f;
 
-    private static RgbaImage DrawIcon(IconKind kind)
+    private static RgbaImage DrawIcon(IconKind kind, int density)
     {
-        var p = new Painter(IconSize, IconSize);
+        var p = new Painter(IconSize, IconSize, density);
         p.Fill(IconShape(kind), Color4.White);
         return p.ToImage();
     }

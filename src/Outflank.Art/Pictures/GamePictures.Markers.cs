@@ -9,9 +9,9 @@ namespace Outflank.Art.Pictures;
 /// </summary>
 public static partial class GamePictures
 {
-    private static readonly Lazy<RgbaImage> HintMarkerImage = Once(DrawHintMarker);
-    private static readonly Lazy<RgbaImage> LastMoveMarkerImage = Once(DrawLastMoveMarker);
-    private static readonly Lazy<RgbaImage>[] LevelOptions = Table(LevelCount, DrawLevelOption);
+    private static readonly Drawn HintMarkerImage = new(DrawHintMarker);
+    private static readonly Drawn LastMoveMarkerImage = new(DrawLastMoveMarker);
+    private static readonly Drawn[] LevelOptions = Table(LevelCount, DrawLevelOption);
 
     private static readonly Color4 MarkerGold = Color4.Hex(0xFFC93C);
     private static readonly Color4 MarkerGoldDeep = Color4.Hex(0xF2A516);
@@ -19,26 +19,26 @@ public static partial class GamePictures
     private static readonly Color4 LastMoveRed = Color4.Hex(0xFF4A2A);
 
     /// <summary>The hint on its cell: a gold frame inside the cell with dark edges, 128 x 128.</summary>
-    public static RgbaImage HintMarker() => HintMarkerImage.Value;
+    public static RgbaImage HintMarker() => HintMarkerImage.At(1).Value;
 
     /// <summary>The mark on the piece placed last: a small red dot in a dark ring and a light one, 128 x 128 for one cell.</summary>
-    public static RgbaImage LastMoveMarker() => LastMoveMarkerImage.Value;
+    public static RgbaImage LastMoveMarker() => LastMoveMarkerImage.At(1).Value;
 
     /// <summary>The option picture of a level: one, two or three bars lit, 256 x 256.</summary>
-    public static RgbaImage LevelOption(int level) => LevelOptions[Check(level, LevelCount, nameof(level))].Value;
+    public static RgbaImage LevelOption(int level) => LevelOptions[Check(level, LevelCount, nameof(level))].At(1).Value;
 
     /// <summary>The pictures of this file for the catalogue of fixed-size pictures.</summary>
-    private static IEnumerable<(Picture Name, Lazy<RgbaImage> Picture)> MarkerCatalogue()
+    private static IEnumerable<(Picture Name, Drawn Picture)> MarkerDrawings()
     {
         yield return (GameArt.HintMarker(), HintMarkerImage);
         yield return (GameArt.LastMoveMarker(), LastMoveMarkerImage);
         for (int k = 0; k < LevelCount; k++) yield return (GameArt.LevelOption(k), LevelOptions[k]);
     }
 
-    private static RgbaImage DrawHintMarker()
+    private static RgbaImage DrawHintMarker(int density)
     {
         float s = MarkerSize, inset = s * 0.085f, width = s * 0.11f, edge = s * 0.035f, corner = s * 0.2f;
-        var p = new Painter(MarkerSize, MarkerSize);
+        var p = new Painter(MarkerSize, MarkerSize, density);
         var outer = Shape.RoundRect(inset, inset, s - 2 * inset, s - 2 * inset, corner);
         var band = outer.Subtract(outer.Grow(-width));
         // Dark edges on both sides of the band carry the contrast on pale surfaces, the gold on dark ones.
@@ -49,10 +49,10 @@ public static partial class GamePictures
         return p.ToImage();
     }
 
-    private static RgbaImage DrawLastMoveMarker()
+    private static RgbaImage DrawLastMoveMarker(int density)
     {
         float s = MarkerSize, c = s * 0.5f;
-        var p = new Painter(MarkerSize, MarkerSize);
+        var p = new Painter(MarkerSize, MarkerSize, density);
         float outer = s * 0.21f, ring = s * 0.17f, dot = s * 0.1f;
         p.Shadow(Shape.Circle(c, c, outer), 0f, s * 0.01f, s * 0.02f, Color4.Black.WithAlpha(0.45f));
         // Light ring outside, dark ring inside: one of them stands out from any face a piece set has.
@@ -62,9 +62,9 @@ public static partial class GamePictures
         return p.ToImage();
     }
 
-    private static RgbaImage DrawLevelOption(int level)
+    private static RgbaImage DrawLevelOption(int level, int density)
     {
-        var p = new Painter(OptionSize, OptionSize);
+        var p = new Painter(OptionSize, OptionSize, density);
         var card = OptionCard();
         p.Shadow(card, 0f, 6f, 8f, Color4.Black.WithAlpha(0.4f));
         p.Fill(card, Paint.Linear(0, 0, 0, OptionSize, Color4.Hex(0x34508F), Color4.Hex(0x1A2750)));

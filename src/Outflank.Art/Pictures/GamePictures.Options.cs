@@ -11,10 +11,10 @@ public static partial class GamePictures
         Shape.RoundRect(OptionInset, OptionInset - 2f, OptionSize - 2 * OptionInset, OptionSize - 2 * OptionInset, OptionCorner);
 
     /// <summary>A mini board: frame, felt, the N x N grid and the opening four where the game puts them.</summary>
-    private static RgbaImage DrawBoardSizeOption(int option)
+    private static RgbaImage DrawBoardSizeOption(int option, int density)
     {
         int n = SmallestBoard + option;
-        var p = new Painter(OptionSize, OptionSize);
+        var p = new Painter(OptionSize, OptionSize, density);
         var card = OptionCard();
         p.Shadow(card, 0f, 6f, 8f, Color4.Black.WithAlpha(0.4f));
         p.Fill(card, Paint.Linear(0, 0, 0, OptionSize, Color4.Hex(0x8A4A25), Color4.Hex(0x4E2712)));
@@ -40,12 +40,12 @@ public static partial class GamePictures
         return p.ToImage();
     }
 
-    private static RgbaImage DrawBackgroundOption(int k)
+    private static RgbaImage DrawBackgroundOption(int k, int density)
     {
-        var p = new Painter(OptionSize, OptionSize);
+        var p = new Painter(OptionSize, OptionSize, density);
         var card = OptionCard();
         p.Shadow(card, 0f, 6f, 8f, Color4.Black.WithAlpha(0.4f));
-        p.DrawImage(BoardSurface(k), card.MinX, card.MinY, card.MaxX - card.MinX, card.MaxY - card.MinY, 1f, card);
+        p.DrawImage(BoardSurface(k, density), card.MinX, card.MinY, card.MaxX - card.MinX, card.MaxY - card.MinY, 1f, card);
         // A hint of the cells, so the swatch reads as a board.
         float side = card.MaxX - card.MinX, cell = side / 3f;
         for (int i = 1; i < 3; i++)
@@ -58,9 +58,9 @@ public static partial class GamePictures
         return p.ToImage();
     }
 
-    private static RgbaImage DrawPieceSetOption(int set)
+    private static RgbaImage DrawPieceSetOption(int set, int density)
     {
-        var p = new Painter(OptionSize, OptionSize);
+        var p = new Painter(OptionSize, OptionSize, density);
         float r = OptionSize * 0.28f;
         PaintPiece(p, set, 0, OptionSize * 0.38f, OptionSize * 0.39f, r, shadow: true);
         PaintPiece(p, set, 1, OptionSize * 0.62f, OptionSize * 0.59f, r, shadow: true);

@@ -9,11 +9,11 @@ public static partial class GamePictures
     /// A spare disc seen from its rim: a slim bar whose shading runs top to bottom, as the rim curves
     /// away from the light. Thirty of these side by side read as a stack.
     /// </summary>
-    private static RgbaImage DrawPieceEdge(int set, int player)
+    private static RgbaImage DrawPieceEdge(int set, int player, int density)
     {
         var f = FaceOf(set, player);
         float w = PieceEdgeWidth, h = PieceEdgeHeight;
-        var p = new Painter(PieceEdgeWidth, PieceEdgeHeight);
+        var p = new Painter(PieceEdgeWidth, PieceEdgeHeight, density);
         float x = w * 0.17f, y = h * 0.035f, bw = w * 0.66f, bh = h * 0.92f, radius = bw * 0.42f;
         var bar = Shape.RoundRect(x, y, bw, bh, radius);
         p.Shadow(bar, w * 0.05f, h * 0.015f, w * 0.08f, Color4.Black.WithAlpha(0.4f));
@@ -34,10 +34,10 @@ public static partial class GamePictures
     }
 
     /// <summary>The side's piece on a faint dark disc inside a thin light ring.</summary>
-    private static RgbaImage DrawTurnPiece(int set, int player)
+    private static RgbaImage DrawTurnPiece(int set, int player, int density)
     {
         float s = TurnPieceSize, c = s * 0.5f;
-        var p = new Painter(TurnPieceSize, TurnPieceSize);
+        var p = new Painter(TurnPieceSize, TurnPieceSize, density);
         var ring = Shape.Circle(c, c, s * 0.445f);
         p.Fill(ring, Paint.Radial(c, c, s * 0.445f, (0f, Color4.Black.WithAlpha(0.05f)), (0.8f, Color4.Black.WithAlpha(0.16f)), (1f, Color4.Black.WithAlpha(0.22f))));
         p.Shadow(ring.Outline(s * 0.012f), 0f, 0f, s * 0.02f, Color4.White.WithAlpha(0.45f));
@@ -47,11 +47,11 @@ public static partial class GamePictures
     }
 
     /// <summary>Mid-flip: the disc turned almost edge-on, a thin upright ellipse with its rim showing.</summary>
-    private static RgbaImage DrawPieceEdgeOn(int set, int player)
+    private static RgbaImage DrawPieceEdgeOn(int set, int player, int density)
     {
         var f = FaceOf(set, player);
         float s = PieceSize, c = s * 0.5f, r = s * 0.406f, rx = r * 0.15f;
-        var p = new Painter(PieceSize, PieceSize);
+        var p = new Painter(PieceSize, PieceSize, density);
         var face = Shape.Ellipse(c - rx * 0.3f, c, rx, r);
         var rim = Shape.Ellipse(c + rx * 0.5f, c, rx, r);
         p.Shadow(rim.Union(face), 0f, r * 0.16f, r * 0.13f, Color4.Black.WithAlpha(0.3f));

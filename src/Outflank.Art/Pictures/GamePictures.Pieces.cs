@@ -49,9 +49,9 @@ public static partial class GamePictures
     private static readonly Color4 OutlineDark = Color4.Hex(0x0A0B0F).WithAlpha(0.9f);
     private static readonly Color4 OutlineLight = Color4.Hex(0xF6F4EE).WithAlpha(0.9f);
 
-    private static RgbaImage DrawPiece(int set, int player)
+    private static RgbaImage DrawPiece(int set, int player, int density)
     {
-        var p = new Painter(PieceSize, PieceSize);
+        var p = new Painter(PieceSize, PieceSize, density);
         PaintPiece(p, set, player, PieceSize * 0.5f, PieceSize * 0.5f, PieceSize * 0.406f, shadow: true);
         return p.ToImage();
     }

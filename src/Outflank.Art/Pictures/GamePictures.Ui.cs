@@ -15,9 +15,9 @@ public static partial class GamePictures
         _ => new(Color4.Hex(0xDDE2E9), Color4.Hex(0x9CA5B3), Color4.Hex(0x6B7380)),
     };
 
-    private static RgbaImage DrawSceneBackground(bool menu)
+    private static RgbaImage DrawSceneBackground(bool menu, int density)
     {
-        var p = new Painter(SceneWidth, SceneHeight);
+        var p = new Painter(SceneWidth, SceneHeight, density);
         float w = SceneWidth, h = SceneHeight, cx = w * 0.5f;
         if (menu)
         {
@@ -25,7 +25,7 @@ public static partial class GamePictures
             float gy = h * 0.3f;
             // Soft rays from a warm light behind the title, blurred so their edges melt away.
             const int rays = 16;
-            var rayLayer = new Painter(SceneWidth, SceneHeight);
+            var rayLayer = new Painter(SceneWidth, SceneHeight, density);
             for (int i = 0; i < rays; i++)
             {
                 float a0 = i * MathF.Tau / rays, a1 = a0 + MathF.Tau / (rays * 2), far = h * 1.2f;
@@ -82,10 +82,10 @@ public static partial class GamePictures
     /// The glow around the side on turn: a bright ring just outside the turn picture, in a soft halo, so whose turn it
     /// is reads at a glance against the dark panel rather than as a faint haze.
     /// </summary>
-    private static RgbaImage DrawTurnGlow()
+    private static RgbaImage DrawTurnGlow(int density)
     {
         float s = GlowSize, c = s * 0.5f;
-        var p = new Painter(GlowSize, GlowSize);
+        var p = new Painter(GlowSize, GlowSize, density);
         var ring = Shape.Circle(c, c, s * TurnRingRadius).Outline(s * TurnRingWidth);
         p.Shadow(ring, 0f, 0f, s * 0.05f, Color4.White.WithAlpha(0.55f));
         p.Fill(ring, Color4.White);
@@ -95,9 +95,9 @@ public static partial class GamePictures
     /// <summary>The ring's middle and its width, as shares of the glow's side: just outside the turn picture's own rim.</summary>
     private const float TurnRingRadius = 0.285f, TurnRingWidth = 0.03f;
 
-    private static RgbaImage DrawGlow(int w, int h)
+    private static RgbaImage DrawGlow(int w, int h, int density)
     {
-        var p = new Painter(w, h);
+        var p = new Painter(w, h, density);
         float cx = w * 0.5f, cy = h * 0.5f;
         p.Shade(null, [MethodImpl(Hot)] (x, y) =>
         {
@@ -109,9 +109,9 @@ public static partial class GamePictures
         return p.ToImage();
     }
 
-    private static RgbaImage DrawPanel(int w, int h)
+    private static RgbaImage DrawPanel(int w, int h, int density)
     {
-        var p = new Painter(w, h);
+        var p = new Painter(w, h, density);
         float m = Math.Clamp(MathF.Min(w, h) * 0.05f, 3f, 16f), rad = Math.Clamp(MathF.Min(w, h) * 0.11f, 6f, 40f);
         float border = Math.Clamp(MathF.Min(w, h) * 0.025f, 2f, 8f);
         var outer = Shape.RoundRect(m, m * 0.6f, w - 2 * m, h - 2 * m, rad);
@@ -124,10 +124,10 @@ public static partial class GamePictures
         return p.ToImage();
     }
 
-    private static RgbaImage DrawButton(ButtonStyle style, int w, int h)
+    private static RgbaImage DrawButton(ButtonStyle style, int w, int h, int density)
     {
         var c = ColoursOf(style);
-        var p = new Painter(w, h);
+        var p = new Painter(w, h, density);
         float m = MathF.Max(2f, h * 0.05f), lip = h * 0.08f;
         float bh = h - 2 * m - lip, bw = w - 2 * m, rad = bh * 0.5f;
         var body = Shape.RoundRect(m, m, bw, bh, rad);
@@ -143,10 +143,10 @@ public static partial class GamePictures
         return p.ToImage();
     }
 
-    private static RgbaImage DrawCheckBox()
+    private static RgbaImage DrawCheckBox(int density)
     {
         float s = CheckBoxSize;
-        var p = new Painter(CheckBoxSize, CheckBoxSize);
+        var p = new Painter(CheckBoxSize, CheckBoxSize, density);
         var box = Shape.RoundRect(s * 0.1f, s * 0.08f, s * 0.8f, s * 0.8f, s * 0.19f);
         p.Shadow(box, 0f, s * 0.035f, s * 0.045f, Color4.Black.WithAlpha(0.32f));
         p.Fill(box, Paint.Linear(0, 0, 0, s, Color4.Hex(0xA9B6C8), Color4.Hex(0x7F8EA5)));
@@ -158,10 +158,10 @@ public static partial class GamePictures
     }
 
     /// <summary>A gilt swash with the two classic pieces at its centre, to sit under the game's name.</summary>
-    private static RgbaImage DrawTitle()
+    private static RgbaImage DrawTitle(int density)
     {
         float w = TitleWidth, h = TitleHeight, cx = w * 0.5f, cy = h * 0.5f;
-        var p = new Painter(TitleWidth, TitleHeight);
+        var p = new Painter(TitleWidth, TitleHeight, density);
         var swash = new Shape((x, y) =>
         {
             // A lens that tapers to points at both ends.

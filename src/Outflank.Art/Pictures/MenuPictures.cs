@@ -2,13 +2,13 @@ using Outflank.Platform.Presentation;
 
 namespace Outflank.Art.Pictures;
 
-/// <summary>The few pictures only the menu dialogs use, painted in the game's panel style (sizes in pixels).</summary>
+/// <summary>The few pictures only the menu dialogs use, painted in the game's panel style (sizes in units: pixels at density 1).</summary>
 internal static class MenuPictures
 {
     /// <summary>A name field: a white well with a soft inner shadow and a blue rim.</summary>
-    public static RgbaImage Field(int w, int h)
+    public static RgbaImage Field(int w, int h, int density = 1)
     {
-        var p = new Painter(w, h);
+        var p = new Painter(w, h, density);
         float m = h * 0.06f;
         var well = Shape.RoundRect(m, m, w - 2 * m, h - 2 * m, h * 0.22f);
         p.Fill(well, Color4.Hex(0x4A8FD9));
@@ -19,9 +19,9 @@ internal static class MenuPictures
     }
 
     /// <summary>A tappable row of a dialog: a cream tile with a warm rim that lifts off the panel.</summary>
-    public static RgbaImage Tile(int w, int h)
+    public static RgbaImage Tile(int w, int h, int density = 1)
     {
-        var p = new Painter(w, h);
+        var p = new Painter(w, h, density);
         float m = MathF.Min(w, h) * 0.05f;
         var tile = Shape.RoundRect(m, m * 0.6f, w - 2 * m, h - 2 * m, MathF.Min(w, h) * 0.16f);
         p.Shadow(tile, 0f, m * 0.5f, m * 0.7f, Color4.Hex(0x6B3F12).WithAlpha(0.35f));
@@ -31,9 +31,9 @@ internal static class MenuPictures
     }
 
     /// <summary>A faint band behind every other line of a table.</summary>
-    public static RgbaImage Stripe(int w, int h)
+    public static RgbaImage Stripe(int w, int h, int density = 1)
     {
-        var p = new Painter(w, h);
+        var p = new Painter(w, h, density);
         p.Fill(Shape.RoundRect(0, 0, w, h, h * 0.35f), Color4.Hex(0xC98A3E).WithAlpha(0.14f));
         return p.ToImage();
     }

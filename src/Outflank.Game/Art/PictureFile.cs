@@ -37,7 +37,12 @@ public static class PictureFile
     /// Opens the file of <paramref name="expected"/> and checks it without reading its pixels; the picture reads them
     /// when it is first drawn. Null, with the reason, when the file is missing or is not the picture the game expects.
     /// </summary>
-    public static RgbaImage? Open(string path, Picture expected, Action<string> log, out string problem)
+    /// <param name="larger">Finds the picture's copy at twice its sides, for <see cref="RgbaImage.Larger"/>.</param>
+    /// <param name="instead">
+    /// The pixels to draw should the file no longer read when they are wanted; without it, the picture draws clear.
+    /// </param>
+    public static RgbaImage? Open(string path, Picture expected, Action<string> log, out string problem,
+        Func<RgbaImage?>? larger = null, Func<byte[]>? instead = null)
     {
         try
         {
@@ -57,7 +62,7 @@ public static class PictureFile
                 }
                 file.ReadExactly(header);
                 if (Check(header, file.Length, expected, out problem) is not { } opaque) return null;
-                return new RgbaImage(expected.Width, expected.Height, new FilePixels(path, expected, opaque, file.Length, log));
+                return new RgbaImage(expected.Width, expected.Height, new FilePixels(path, expected, opaque, file.Length, log, instead), larger);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -78,16 +83,19 @@ public static class PictureFile
         problem = "";
         if (tag != Tag) problem = "not a picture file";
         else if ((flags & ~KnownFlags) != 0) problem = $"unknown flags 0x{flags:X}";
-        else if (width is <= 0 or > GameArt.MaxPictureSide || height is <= 0 or > GameArt.MaxPictureSide) problem = $"impossible size {width}x{height}";
+        else if (width is <= 0 or > MaxSide || height is <= 0 or > MaxSide) problem = $"impossible size {width}x{height}";
         else if ((width, height) != (expected.Width, expected.Height)) problem = $"{width}x{height} where the game lays out {expected.Width}x{expected.Height}";
-        // The sides are at most 4096, so their pixels fit in an int; LZ4 never packs a block larger than its bound.
+        // The sides are at most 8192, so their pixels fit in an int; LZ4 never packs a block larger than its bound.
         else if (packed <= 0 || packed > LZ4Codec.MaximumOutputSize(width * height * BytesPerPixel)) problem = $"an impossible packed length of {packed}";
         else if (length != HeaderSize + (long)packed) problem = $"{length} bytes where the header promises {HeaderSize + (long)packed}";
         return problem.Length == 0 ? (flags & OpaqueFlag) != 0 : null;
     }
 
+    /// <summary>The largest side of a file: the largest picture a scene may ask for, drawn at twice its sides.</summary>
+    public const int MaxSide = 2 * GameArt.MaxPictureSide;
+
     /// <summary>The pixels of a checked file, read each time a texture is made from them; the file is checked again then.</summary>
-    private sealed class FilePixels(string path, Picture picture, bool opaque, long length, Action<string> log) : IPixelSource
+    private sealed class FilePixels(string path, Picture picture, bool opaque, long length, Action<string> log, Func<byte[]>? instead) : IPixelSource
     {
         private int complained;
 
@@ -113,7 +121,9 @@ public static class PictureFile
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 if (Interlocked.Exchange(ref complained, 1) == 0)
-                    log(LogText.OneLine($"Picture {picture.Name}: {path} could no longer be read ({e.Message}); it shows clear"));
+                    log(LogText.OneLine($"Picture {picture.Name}: {path} could no longer be read ({e.Message}); "
+                        + (instead is null ? "it shows clear" : "it is drawn from its smaller file instead")));
+                if (instead is not null) return instead();
                 Array.Clear(pixels);
                 return pixels;
             }

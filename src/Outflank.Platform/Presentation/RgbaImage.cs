@@ -10,6 +10,7 @@ namespace Outflank.Platform.Presentation;
 public sealed class RgbaImage
 {
     private readonly IPixelSource? source;
+    private readonly Lazy<RgbaImage?>? larger;
     private byte[]? pixels;
 
     public int Width { get; }
@@ -21,6 +22,12 @@ public sealed class RgbaImage
     /// <summary>Where the pixels are kept when they are not in memory; null for pictures made or decoded in memory.</summary>
     public IPixelSource? Source => source;
 
+    /// <summary>
+    /// The same picture drawn at twice its sides, for a window that shows it larger than its own size, found on first
+    /// use; null for a picture that has none (one made or decoded in memory) or whose copy could not be had.
+    /// </summary>
+    public RgbaImage? Larger => larger?.Value;
+
     public RgbaImage(int width, int height, byte[]? pixels = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "an image needs at least one pixel");
@@ -30,13 +37,17 @@ public sealed class RgbaImage
         if (this.pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
     }
 
-    /// <summary>A picture whose pixels stay in <paramref name="source"/> until something reads them.</summary>
-    public RgbaImage(int width, int height, IPixelSource source)
+    /// <summary>
+    /// A picture whose pixels stay in <paramref name="source"/> until something reads them; <paramref name="larger"/>
+    /// finds its copy at twice the sides, when it has one.
+    /// </summary>
+    public RgbaImage(int width, int height, IPixelSource source, Func<RgbaImage?>? larger = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "an image needs at least one pixel");
         Width = width;
         Height = height;
         this.source = source;
+        if (larger is not null) this.larger = new Lazy<RgbaImage?>(larger, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>A 1 x 1 image of one colour, the stand-in wherever a picture could not be had.</summary>

@@ -6,9 +6,9 @@ namespace Outflank.Desktop.Drawing;
 
 /// <summary>
 /// Gets the first frame's pixel work going on other cores while the main thread opens the window: every picture
-/// it shows premultiplied and halved to the level it is drawn at (in software, the interface's pictures resampled
-/// to their exact size), and every glyph of its text rasterised. The renderer takes what is ready and makes the
-/// rest itself.
+/// it shows (or its copy at twice its sides, where it is drawn larger than itself) premultiplied and halved to the
+/// level it is drawn at (in software, the interface's pictures resampled to their exact size), and every glyph of its
+/// text rasterised. The renderer takes what is ready and makes the rest itself.
 /// </summary>
 public static class FirstFrame
 {
@@ -28,6 +28,7 @@ public static class FirstFrame
             {
                 var image = sprite.Image;
                 var (w, h) = drawnSize(image);
+                image = ImageLevels.LargerFor(image, w, h) ?? image;
                 int level = ImageLevels.LevelFor(image.Width, image.Height, w, h);
                 if (exact && ((int)w, (int)h) != (image.Width, image.Height)) ImageLevels.PrepareExact(image, level, (int)w, (int)h);
                 else ImageLevels.Prepare(image, level);

@@ -157,6 +157,13 @@ public static class ImageLevels
         return new Level(dst, width, height, source.Opaque);
     }
 
+    /// <summary>
+    /// The picture's copy at twice its sides when it is drawn larger than itself (by more than half a pixel) and has
+    /// one: what it is then drawn from, as sharp as the layout's own size is from the picture. Null otherwise.
+    /// </summary>
+    public static RgbaImage? LargerFor(RgbaImage image, float drawnWidth, float drawnHeight) =>
+        drawnWidth > image.Width + 0.5f || drawnHeight > image.Height + 0.5f ? image.Larger : null;
+
     /// <summary>How many halvings suit a picture of <paramref name="width"/> x <paramref name="height"/> drawn at the given size:
     /// as many as keep it at least as large as drawn, so linear filtering never skips source pixels.</summary>
     public static int LevelFor(int width, int height, float drawnWidth, float drawnHeight)

@@ -38,6 +38,9 @@ public sealed unsafe partial class SdlRenderer : IDisposable
         glyphPages = new GlyphPages(renderer, startsClear: software);
     }
 
+    /// <summary>The textures of the pictures drawn.</summary>
+    internal TextureCache Textures => textures;
+
     /// <summary>The last frame left out a picture that was still being made: another frame should follow soon.</summary>
     public bool WaitingOnPictures { get; private set; }
 

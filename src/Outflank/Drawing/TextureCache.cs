@@ -6,11 +6,13 @@ namespace Outflank.Desktop.Drawing;
 
 /// <summary>
 /// The textures of the pictures on screen: per image (keyed by the image itself), the halved levels that suit the
-/// sizes it is drawn at. With <see cref="ExactSizes"/> (the software renderer, which scales a picture pixel by pixel
-/// every frame) a picture drawn at the same whole-pixel size two frames running also gets a copy at exactly that
-/// size, made on another core, which is then copied or blended without scaling. Textures not drawn for a while are
-/// let go, so downloaded pictures, old sizes and scenes that are gone do not pile up. A level still being made is
-/// stood in for by one the picture has already, so a picture once drawn is never left out of a frame.
+/// sizes it is drawn at; a picture drawn larger than itself is drawn from its copy at twice its sides where it has
+/// one (<see cref="RgbaImage.Larger"/>), and from its own pixels while that copy is still being made. With
+/// <see cref="ExactSizes"/> (the software renderer, which scales a picture pixel by pixel every frame) a picture
+/// drawn at the same whole-pixel size two frames running also gets a copy at exactly that size, made on another core,
+/// which is then copied or blended without scaling. Textures not drawn for a while are let go, so downloaded
+/// pictures, old sizes and scenes that are gone do not pile up. A level still being made is stood in for by one the
+/// picture has already, so a picture once drawn is never left out of a frame.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
@@ -47,12 +49,45 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>The texture for <paramref name="image"/> drawn about <paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> pixels.</summary>
     public SDL_Texture* Get(RgbaImage image, float drawnWidth, float drawnHeight)
     {
+        if (ImageLevels.LargerFor(image, drawnWidth, drawnHeight) is { } larger)
+        {
+            var sharp = ExactSizes ? ExactOnly(larger, drawnWidth, drawnHeight) : Get(larger, drawnWidth, drawnHeight, exactSizes: false);
+            // Made on another core for now: the picture's own pixels stand in, with no copy of their own at this size.
+            return sharp != null ? sharp : Get(image, drawnWidth, drawnHeight, exactSizes: false);
+        }
+        return Get(image, drawnWidth, drawnHeight, ExactSizes);
+    }
+
+    /// <summary>
+    /// In software a picture's larger copy is drawn only at the size it is shown: a level of it, made and held beside
+    /// that copy, would take four times the picture's pixels for nothing. Null until the copy is made; while it is on
+    /// its way (or starts next frame, should the size hold), the next frame is asked for, to show it.
+    /// </summary>
+    private SDL_Texture* ExactOnly(RgbaImage larger, float drawnWidth, float drawnHeight)
+    {
+        var size = ((int)MathF.Round(drawnWidth), (int)MathF.Round(drawnHeight));
+        if (size == (larger.Width, larger.Height)) return Get(larger, drawnWidth, drawnHeight, exactSizes: false);
+        var entry = EntryOf(larger);
+        var texture = Exact(larger, entry, drawnWidth, drawnHeight);
+        if (texture == null && (entry.Exact.TryGetValue(size, out var slot) ? slot.Texture == 0 : entry.Exact.Count < MaxExactSizes))
+            MadeLater = true;
+        return texture;
+    }
+
+    private Entry EntryOf(RgbaImage image)
+    {
         if (!entries.TryGetValue(image, out var entry))
         {
             entry = new Entry();
             entries[image] = entry;
         }
-        if (ExactSizes)
+        return entry;
+    }
+
+    private SDL_Texture* Get(RgbaImage image, float drawnWidth, float drawnHeight, bool exactSizes)
+    {
+        var entry = EntryOf(image);
+        if (exactSizes)
         {
             var exact = Exact(image, entry, drawnWidth, drawnHeight);
             if (exact != null) return exact;
@@ -138,6 +173,15 @@ public sealed unsafe class TextureCache : IDisposable
         }
         return null;
     }
+
+    /// <summary>Whether a texture of <paramref name="image"/> was drawn in the last frame that ended.</summary>
+    internal bool DrewLastFrame(RgbaImage image) =>
+        entries.TryGetValue(image, out var entry)
+        && (entry.Levels.Exists(s => s.Texture != 0 && s.LastUsed == frame - 1) || entry.Exact.Values.Any(s => s.Texture != 0 && s.LastUsed == frame - 1));
+
+    /// <summary>How many textures are held of <paramref name="image"/>: its levels and its copies at exact sizes.</summary>
+    internal int TexturesOf(RgbaImage image) =>
+        entries.TryGetValue(image, out var entry) ? entry.Levels.Count(s => s.Texture != 0) + entry.Exact.Values.Count(s => s.Texture != 0) : 0;
 
     /// <summary>Called once per drawn frame: releases what has not been drawn for a while.</summary>
     public void EndFrame()

@@ -124,6 +124,103 @@ public sealed class ShippedArtTests : IDisposable
         Assert.StartsWith("Picture probe: ", Assert.Single(log));
     }
 
+    private static RgbaImage LargePattern()
+    {
+        var image = new RgbaImage(Probe.Width * 2, Probe.Height * 2);
+        for (int i = 0; i < image.Pixels.Length; i++) image.Pixels[i] = (byte)(200 - i);
+        return image;
+    }
+
+    private static byte[] GoodLargerFile() => [.. ArtFiles.Encode(Probe.AtDensity(2), LargePattern()).SelectMany(part => part)];
+
+    /// <summary>The probe's file and, in a folder of its own, its larger file as <paramref name="make"/> leaves it.</summary>
+    private RgbaImage OpenWithLarger(Func<byte[], byte[]?> make, out string largerPath)
+    {
+        string path = Path.Combine(folder, "probe.picture");
+        File.WriteAllBytes(path, GoodFile());
+        largerPath = Path.Combine(Directory.CreateDirectory(Path.Combine(folder, ShippedArt.LargerFolderName)).FullName, "probe.picture");
+        if (make(GoodLargerFile()) is { } bytes) File.WriteAllBytes(largerPath, bytes);
+        return ShippedArt.Open(path, Probe, log.Add, largerPath);
+    }
+
+    [Fact]
+    public void A_good_larger_file_is_opened_when_first_wanted_and_holds_the_picture_at_twice_its_sides()
+    {
+        // Opening the picture does not look for it: the usual window never wants it.
+        var image = OpenWithLarger(_ => null, out string largerPath);
+        File.WriteAllBytes(largerPath, GoodLargerFile());
+
+        var larger = image.Larger;
+
+        Assert.NotNull(larger);
+        Assert.Equal((Probe.Width * 2, Probe.Height * 2), (larger!.Width, larger.Height));
+        Assert.Equal(LargePattern().Premultiplied(out _), larger.Source!.ReadPremultiplied());
+        Assert.Same(larger, image.Larger);
+        Assert.Empty(log);
+    }
+
+    /// <summary>
+    /// The checks of a picture file hold for the larger one too, at twice the sides; one that fails them costs one log
+    /// line and the picture is drawn from its own file, which is untouched.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DamagedPictures))]
+    public void A_damaged_larger_file_is_one_log_line_and_the_picture_is_drawn_from_its_own_file(string damage, Func<byte[], byte[]?> make)
+    {
+        var image = OpenWithLarger(make, out _);
+
+        Assert.Null(image.Larger);
+        Assert.Null(image.Larger);
+        Assert.Equal(Pattern().Premultiplied(out _), image.Source!.ReadPremultiplied());
+        Assert.True(log.Count == 1 && log[0].StartsWith("Picture probe: ", StringComparison.Ordinal) && log[0].EndsWith("drawn from its smaller file instead", StringComparison.Ordinal),
+            $"{damage}: {string.Join(" | ", log)}");
+    }
+
+    [Fact]
+    public void A_picture_file_put_in_the_larger_folder_as_it_is_is_refused_for_its_size()
+    {
+        var image = OpenWithLarger(_ => GoodFile(), out _);
+
+        Assert.Null(image.Larger);
+        Assert.Contains("3x2 where the game lays out 6x4", Assert.Single(log));
+    }
+
+    [Fact]
+    public void A_larger_file_damaged_after_it_was_opened_is_the_picture_enlarged_from_its_own_file_and_says_so_once()
+    {
+        var image = OpenWithLarger(f => f, out string largerPath);
+        var larger = image.Larger!;
+        var scrambled = GoodLargerFile();
+        for (int i = PictureFile.HeaderSize; i < scrambled.Length; i++) scrambled[i] = 0xFF;
+        File.WriteAllBytes(largerPath, scrambled);
+
+        var own = Pattern().Premultiplied(out _);
+        var enlarged = larger.Source!.ReadPremultiplied();
+        Assert.Equal(enlarged, larger.Source.ReadPremultiplied());
+        Assert.Single(log);
+        // Each pixel is blended from the four of its own file around its centre: a corner pixel is that corner's.
+        Assert.Equal(own[..4], enlarged[..4]);
+        int rightmost = (Probe.Width * 2 - 1) * 4;
+        Assert.Equal(own[((Probe.Width - 1) * 4)..(Probe.Width * 4)], enlarged[rightmost..(rightmost + 4)]);
+        // Between the first two pixels of the top row: three quarters of the nearer, a quarter of the other.
+        Assert.Equal((byte)((3 * own[0] + own[4] + 2) / 4), enlarged[4]);
+    }
+
+    [Fact]
+    public void Without_the_larger_folder_every_picture_is_drawn_from_its_own_file_and_one_line_says_so()
+    {
+        var pictures = new[] { new Picture("probe-a", 3, 2), new Picture("probe-b", 3, 2) };
+        var images = pictures.Select(picture =>
+        {
+            string path = Path.Combine(folder, picture.Name + PictureFile.Extension);
+            File.WriteAllBytes(path, [.. ArtFiles.Encode(picture, Pattern()).SelectMany(part => part)]);
+            return ShippedArt.Open(path, picture, log.Add, Path.Combine(folder, "no-such-folder", picture.Name + PictureFile.Extension));
+        }).ToList();
+
+        Assert.All(images, image => Assert.Null(image.Larger));
+        Assert.Contains("no-such-folder is missing", Assert.Single(log));
+    }
+
     private static byte[] Sound(int channels = 1, int rate = 44100, int frames = 4, float sample = 0.25f)
     {
         var header = SoundFile.Header(channels, frames);

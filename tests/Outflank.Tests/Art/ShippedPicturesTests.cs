@@ -26,7 +26,40 @@ public sealed class ShippedPicturesTests
         }
         var log = new List<string>();
         foreach (var picture in GameArt.FixedPictures.Concat(GameArt.SizedPicturesAskedFor))
-            Assert.NotNull(ShippedArt.Open(ShippedArt.PathOf(ShippedArt.Folder, picture), picture, log.Add).Source);
+        {
+            var image = ShippedArt.Open(ShippedArt.PathOf(ShippedArt.Folder, picture), picture, log.Add, ShippedArt.PathOf(ShippedArt.LargerFolder, picture));
+            Assert.NotNull(image.Source);
+            // And at twice its sides, for a window that shows it larger than that.
+            Assert.True(image.Larger is { Source: not null } larger && (larger.Width, larger.Height) == (picture.Width * 2, picture.Height * 2), picture.Name);
+        }
         Assert.Empty(log);
     }
+
+    /// <summary>
+    /// The set at twice the sides is the same pictures: each one halved is its smaller file to within the rounding of
+    /// anti-aliased edges, so none is drawn out of place, at the wrong size or left out.
+    /// </summary>
+    [Fact]
+    public void Every_picture_at_twice_its_sides_halved_is_the_picture_at_its_own_size()
+    {
+        foreach (string scene in SceneNames.All)
+            new GameHarness(width: 720, height: 1280).Boot(scene).Dispose();
+        var apart = new List<string>();
+        var log = new List<string>();
+        foreach (var picture in GameArt.FixedPictures.Concat(GameArt.SizedPicturesAskedFor))
+        {
+            var image = ShippedArt.Open(ShippedArt.PathOf(ShippedArt.Folder, picture), picture, log.Add, ShippedArt.PathOf(ShippedArt.LargerFolder, picture));
+            var own = image.Source!.ReadPremultiplied();
+            var halved = PainterTests.Halved(image.Larger!.Source!.ReadPremultiplied(), picture.Width * 2, picture.Height * 2);
+            double total = 0;
+            for (int i = 0; i < own.Length; i++) total += Math.Abs(own[i] - halved[i]);
+            // The grain of the wooden swatch, the most apart, is about 1 in 255 on average; a misplaced shape is tens.
+            if (total / own.Length > MostApart) apart.Add($"{picture.Name} ({total / own.Length:F2})");
+        }
+        Assert.Empty(log);
+        Assert.True(apart.Count == 0, "apart from their own size: " + string.Join(", ", apart));
+    }
+
+    /// <summary>Mean difference of a byte, premultiplied, between a picture and its larger copy halved.</summary>
+    private const double MostApart = 2.5;
 }

@@ -109,6 +109,55 @@ public sealed unsafe class TextureCacheTests : IDisposable
         Assert.False(cache.MadeLater);
     }
 
+    /// <summary>A picture of <paramref name="side"/> pixels, plain, with a copy at twice the sides when asked.</summary>
+    private static RgbaImage WithLarger(int side, bool larger) =>
+        new(side, side, new Plain(side), larger ? () => new RgbaImage(side * 2, side * 2, new Plain(side * 2)) : null);
+
+    private sealed class Plain(int side) : IPixelSource
+    {
+        public bool Opaque => true;
+        public byte[] ReadPremultiplied() => [.. Enumerable.Repeat((byte)255, side * side * 4)];
+    }
+
+    [Theory]
+    [InlineData(30f, true, 40f)]     // drawn smaller: its own pixels, as ever
+    [InlineData(40.4f, true, 40f)]   // its own size, give or take the rounding of the layout
+    [InlineData(41f, true, 80f)]     // larger than itself: the copy at twice the sides
+    [InlineData(60f, true, 80f)]
+    [InlineData(100f, true, 80f)]    // and beyond
+    [InlineData(60f, false, 40f)]    // no copy (a downloaded picture, or a copy that could not be had): its own, enlarged
+    public void A_picture_drawn_larger_than_itself_is_drawn_from_its_copy_at_twice_the_sides(float drawn, bool hasLarger, float textureSide)
+    {
+        using var cache = new TextureCache(renderer);
+        var image = WithLarger(40, hasLarger);
+
+        for (int frame = 0; frame < 3; frame++) Assert.Equal((textureSide, textureSide), Frame(cache, image, drawn, drawn));
+        if (hasLarger) Assert.Equal(textureSide > 40, cache.DrewLastFrame(image.Larger!));
+    }
+
+    [Fact]
+    public void While_a_large_copy_is_made_on_another_core_the_picture_is_drawn_from_its_own_pixels()
+    {
+        using var cache = new TextureCache(renderer, exactSizes: true);
+        var image = WithLarger(600, larger: true); // its copy is over a million pixels, made off the frame
+
+        Assert.Equal((600f, 600f), Frame(cache, image, 900, 900));
+        Assert.True(cache.DrewLastFrame(image), "its own pixels stand in");
+
+        bool sharp = false;
+        for (int i = 0; i < 400 && !sharp; i++)
+        {
+            Thread.Sleep(5);
+            sharp = SizeOf(cache.Get(image, 900, 900)) is (900f, 900f);
+            cache.EndFrame();
+        }
+        Assert.True(sharp, "the copy at twice the sides, resampled to the size it is shown, is drawn once made");
+        Assert.True(cache.DrewLastFrame(image.Larger!));
+        Assert.False(cache.DrewLastFrame(image));
+        // Only that copy is made of the larger picture: a texture of all its 1200 x 1200 pixels would be held for nothing.
+        Assert.Equal(1, cache.TexturesOf(image.Larger!));
+    }
+
     public void Dispose()
     {
         SDL_DestroyRenderer(renderer);

@@ -75,6 +75,9 @@ public sealed unsafe class OffscreenFrames : IDisposable
 
     private const int PictureWaits = 5000;
 
+    /// <summary>Whether the last frame drawn drew a texture made from <paramref name="image"/>.</summary>
+    public bool DrewFrom(RgbaImage image) => drawing is not null && drawing.Textures.DrewLastFrame(image);
+
     private void Open(int width, int height)
     {
         Close();
