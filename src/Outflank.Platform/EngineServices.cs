@@ -17,6 +17,9 @@ public sealed class EngineServices
     public required IRandomSource Random { get; init; }
     public required IInstalledApps InstalledApps { get; init; }
 
+    /// <summary>Copy and paste of text; the desktop's is the system's, every other host keeps it in the process.</summary>
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+
     /// <summary>Which backend fills the ad network's ads, and how long it takes to answer.</summary>
     public AdBackend AdBackend { get; init; } = AdBackend.NoFill;
     public float AdLatency { get; init; } = 0.5f;

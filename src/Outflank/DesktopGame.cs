@@ -164,6 +164,7 @@ public static unsafe class DesktopGame
         Screen = new Screen(settings.WindowWidth, settings.WindowHeight),
         Random = new SeededRandom(settings.Seed),
         InstalledApps = new ListedInstalledApps(settings.InstalledApps),
+        Clipboard = new SdlClipboard(log),
         AdBackend = settings.Ads,
     };
 

@@ -22,6 +22,9 @@ public sealed record SavedMatch(AppController.PlayMode Mode, int Size, int Backg
 {
     public const string PreferenceKey = "SavedMatch";
 
+    /// <summary>Set up from a transcript rather than kept from a run: a game that was over already is shown, not counted. Never stored.</summary>
+    public bool FromTranscript { get; init; }
+
     /// <summary>The layout of the text; a text of any other version is not read.</summary>
     public const int Version = 1;
 

@@ -121,6 +121,7 @@ public static class MenuContent
         var notice = panel.AddComponent<LinkNotice>();
         notice.Panel = panel;
         notice.Faded = [card, text];
+        notice.Label = text;
         var fit = canvas.AddComponent<KeepInWindow>();
         fit.Cards = [card.Rect];
         fit.Margin = ScreenMargin;
