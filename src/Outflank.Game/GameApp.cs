@@ -26,8 +26,22 @@ public sealed class GameApp
         Art.ShippedArt.Log = Engine.Services.Log;
         ProcessState.ResetAll();
         ApplyPresets();
+        if (firstScene == SceneNames.Gameplay) OpenTranscript();
         SceneRegistry.RegisterAll(Engine, Settings);
         Engine.Scenes.LoadNow(string.IsNullOrEmpty(firstScene) ? SceneNames.Startup : firstScene);
+    }
+
+    /// <summary>
+    /// A match opened straight from the command line plays the transcript given, if it checks out; otherwise the menu
+    /// says what is wrong with it when it shows.
+    /// </summary>
+    private void OpenTranscript()
+    {
+        if (Settings.Transcript is not { Length: > 0 } text || !Transcript.TryRead(text, out var game, out _)) return;
+        Menus.TranscriptPaste.OfferedAtStart = true;
+        AppController.Grid_Size_RowAndcolumn = game!.Size - GameManager.SmallestGridSize;
+        AppController.ContinuedMatch = Transcript.AsMatch(game, AppController.GamePlayMode, AppController.optBackgroundNumber, AppController.optGotiNumber,
+            AppController.P1InputNameSt, AppController.P2InputNameSt, Opponent.OpponentLevels.Read(Engine.Services.Prefs, Engine.Services.Log));
     }
 
     private void ApplyPresets()

@@ -35,4 +35,12 @@ public enum IconKind
     Fold,
     /// <summary>A cup: bring the folded result back.</summary>
     Result,
+    /// <summary>A chevron to the left: the move before, in the review.</summary>
+    StepBack,
+    /// <summary>A chevron to the right: the next move, in the review.</summary>
+    StepForward,
+    /// <summary>Two sheets, one over the other: copy the moves.</summary>
+    Copy,
+    /// <summary>Lines of a written list: the moves of the match.</summary>
+    MoveList,
 }

@@ -1,5 +1,6 @@
 using Outflank.Game.Shared;
 using Outflank.Platform.Services;
+using Outflank.Search;
 
 namespace Outflank.Game.Match;
 
@@ -29,6 +30,15 @@ public sealed partial class GameManager
         else Log.Write(LogLevel.Warning, "Transcript: the moves could not be copied");
         LinkNotice.Current?.Say(copied ? CopiedText : NotCopiedText);
     }
+
+    /// <summary>
+    /// Whether a person made the moves of <paramref name="side"/>: both sides' in a two-player match, player one's
+    /// against the computer, which plays player two's pieces.
+    /// </summary>
+    public bool IsPlayedByPerson(Side side) => AppController.GamePlayMode == AppController.PlayMode.MULTI_PLAYER || side == Side.X;
+
+    /// <summary>The side whose standing the review's graph shows: the person's against the computer, player one's between two.</summary>
+    public Side ReviewedSide => Side.X;
 
     /// <summary>Whether the result about to be decided goes on the statistics.</summary>
     private bool ResultCounts => !pastedGameOver;

@@ -39,6 +39,23 @@ public static partial class Transcript
         return text.ToString();
     }
 
+    /// <summary>
+    /// The moves as the move list shows them, a row a turn of both sides: "1. f5 d6", "2. c3 d3". The sides take turns
+    /// strictly (a pass is a move of its own), so a row holds player one's move, then player two's.
+    /// </summary>
+    public static List<string> Rows(BoardModel model)
+    {
+        var rows = new List<string>((model.Moves.Count + 1) / 2);
+        for (int i = 0; i < model.Moves.Count; i += 2)
+        {
+            string first = MoveName(model.Moves[i], model.Size);
+            rows.Add(i + 1 < model.Moves.Count
+                ? string.Create(CultureInfo.InvariantCulture, $"{i / 2 + 1}. {first} {MoveName(model.Moves[i + 1], model.Size)}")
+                : string.Create(CultureInfo.InvariantCulture, $"{i / 2 + 1}. {first}"));
+        }
+        return rows;
+    }
+
     /// <summary>"6x6": how a board size is written before its moves, and in what the player is told.</summary>
     public static string SizeName(int size) => string.Create(CultureInfo.InvariantCulture, $"{size}x{size}");
 

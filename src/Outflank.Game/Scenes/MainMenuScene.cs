@@ -76,6 +76,7 @@ public static partial class MainMenuScene
         var name = NameDialog(canvas, ui);
         options = OptionsDialog(canvas, ui);
         statistics = StatisticsDialog(canvas, ui);
+        var transcript = TranscriptQuestion(canvas, ui, name, options, statistics);
 
         MenuContent.AddLinkNotice(engine);
 
@@ -89,7 +90,7 @@ public static partial class MainMenuScene
         shape.IsMainScreen = true;
         shape.canvas1 = canvas.GetComponent<CanvasScaler>();
         shape.gmPlayCamera = camera;
-        shape.sceneLayout = MenuContent.ScreenLayout(shapeObj, canvas, body, name, options, statistics);
+        shape.sceneLayout = MenuContent.ScreenLayout(shapeObj, canvas, body, name, options, statistics, transcript);
     }
 
     /// <summary>
