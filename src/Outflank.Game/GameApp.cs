@@ -39,7 +39,8 @@ public sealed class GameApp
     {
         if (Settings.Transcript is not { Length: > 0 } text || !Transcript.TryRead(text, out var game, out _)) return;
         Menus.TranscriptPaste.OfferedAtStart = true;
-        AppController.Grid_Size_RowAndcolumn = game!.Size - GameManager.SmallestGridSize;
+        Engine.Services.Log.Write($"Transcript: set up the game given ({Transcript.SizeName(game!.Size)}, {game.Moves.Count} moves)");
+        AppController.Grid_Size_RowAndcolumn = game.Size - GameManager.SmallestGridSize;
         AppController.ContinuedMatch = Transcript.AsMatch(game, AppController.GamePlayMode, AppController.optBackgroundNumber, AppController.optGotiNumber,
             AppController.P1InputNameSt, AppController.P2InputNameSt, Opponent.OpponentLevels.Read(Engine.Services.Prefs, Engine.Services.Log));
     }

@@ -146,7 +146,8 @@ public static partial class Transcript
         string playerTwoName, Opponent.OpponentLevel level)
     {
         int Reserve(Side side) => Math.Max(1, GameManager.ReserveRowLength - game.Moves.Count(m => !m.IsPass && m.Mover == side));
-        bool computerHasMoved = game.Moves.Any(m => !m.IsPass && m.Mover == Side.O);
+        // Against the computer its first move is a random one; a game it has moved in is past that.
+        bool computerHasMoved = mode == AppController.PlayMode.AI && game.Moves.Any(m => !m.IsPass && m.Mover == Side.O);
         return new SavedMatch(mode, game.Size, background, pieceSet, playerOneName, playerTwoName, level, computerHasMoved, game.Start,
             [.. game.Moves.Select(m => m.Tile)], Reserve(Side.X), Reserve(Side.O))
         { FromTranscript = true };

@@ -48,6 +48,7 @@ public sealed class GameHarness : IDisposable
             Screen = Screen,
             Random = Random,
             InstalledApps = Apps,
+            Clipboard = Clipboard,
         };
         Engine = new GameEngine(Services);
         Engine.Audio.ClipStarted += (_, clip) => PlayedClips.Add(clip.Name);
@@ -63,6 +64,7 @@ public sealed class GameHarness : IDisposable
     public RecordingLog Log { get; }
     public RecordingUrlOpener Urls { get; } = new();
     public RecordingHost Host { get; } = new();
+    public RecordingClipboard Clipboard { get; } = new();
     public IRandomSource Random { get; }
     public FixedInstalledApps Apps { get; }
     public Screen Screen { get; }
@@ -211,9 +213,9 @@ public sealed class GameHarness : IDisposable
         Step();
     }
 
-    public void PressKey(Key key)
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
     {
-        Engine.Input.QueueKeyDown(key);
+        Engine.Input.QueueKeyDown(key, modifiers);
         Step();
     }
 

@@ -84,3 +84,25 @@ public sealed class ScriptedRandom(int seed = 1) : IRandomSource
         return v;
     }
 }
+
+/// <summary>The clipboard, in memory: every text the game put on it, in order, and what a paste reads (the last text put, or one the test puts).</summary>
+public sealed class RecordingClipboard : IClipboard
+{
+    public List<string> Copied { get; } = new();
+
+    /// <summary>What a paste reads; null is a clipboard with no text on it.</summary>
+    public string? Text { get; set; }
+
+    /// <summary>The system refuses the text, as a clipboard that cannot be reached does.</summary>
+    public bool Refuses { get; set; }
+
+    public string? GetText() => Text;
+
+    public bool SetText(string text)
+    {
+        if (Refuses) return false;
+        Copied.Add(text);
+        Text = text;
+        return true;
+    }
+}
