@@ -156,7 +156,7 @@ public static partial class Transcript
     /// <summary>Player one moves first, as on the panels and in the statistics.</summary>
     private static string PlayerOf(Side side) => side == Side.X ? "player 1" : "player 2";
 
-    private static string Shorten(string token) => token.Length <= 12 ? token : token[..12] + "...";
+    private static string Shorten(string token) => token.Length <= 8 ? token : token[..8] + "...";
 
     private static bool Fail(string reason, out string problem)
     {

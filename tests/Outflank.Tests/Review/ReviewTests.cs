@@ -23,7 +23,7 @@ public sealed class ReviewTests
     /// <summary>A whole 6x6 game, played at random from the opening: its last twenty positions are solved, the rest searched.</summary>
     public static readonly string SixBySix = RandomGame(6, seed: 7);
 
-    public static string RandomGame(int size, int seed)
+    internal static string RandomGame(int size, int seed)
     {
         var random = new Random(seed);
         var model = new BoardModel(size);
@@ -38,7 +38,7 @@ public sealed class ReviewTests
     }
 
     /// <summary>The finished game set up, its result folded away, and the review's search given a budget of positions, so it is the same on any machine.</summary>
-    public static GameHarness Reviewing(string transcript, bool twoPlayers = true, int width = 720, int height = 1280)
+    internal static GameHarness Reviewing(string transcript, bool twoPlayers = true, int width = 720, int height = 1280)
     {
         var h = new GameHarness(new GameSettings { Transcript = transcript, TwoPlayers = twoPlayers }, width, height).Boot(SceneNames.Gameplay);
         Review(h).Midgame = new Level("review-repeatable", Level.Nodes(20_000).Limits with { Repeatable = true });
@@ -54,11 +54,10 @@ public sealed class ReviewTests
         return h;
     }
 
-    public static MatchReview Review(GameHarness h) => Assert.Single(h.Engine.FindAll<MatchReview>());
+    internal static MatchReview Review(GameHarness h) => Assert.Single(h.Engine.FindAll<MatchReview>());
 
     /// <summary>Frames as the player's machine would run them, each after the search has answered what was asked.</summary>
-    [Theory]
-    public static void UntilComplete(GameHarness h)
+    internal static void UntilComplete(GameHarness h)
     {
         for (int i = 0; i < 600 && !Review(h).Analysis!.IsComplete; i++) h.StepSettled();
         Assert.True(Review(h).Analysis!.IsComplete, "the review looked at every position");
