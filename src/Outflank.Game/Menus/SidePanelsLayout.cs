@@ -98,17 +98,23 @@ public sealed class SidePanelsLayout : WindowLayout
         float side = ListButton.SizeDelta.X;
         float x = MathF.Max(one.Left - Gap - side / 2, -halfWidth + margin + side / 2);
         ListButton.AnchoredPosition = new Vector2(x, (one.Top + one.Bottom) / 2);
-        Place(Card, new Box(x + side / 2 + Gap, halfWidth - margin, one.Top, one.Bottom));
+        // Under the board's middle where the button leaves room for it, else just clear of the button.
+        Place(Card, new Box(x + side / 2 + Gap, halfWidth - margin, one.Top, one.Bottom), centre: 0);
     }
 
     /// <summary>A rectangle in canvas units from the canvas's middle, y up.</summary>
     private readonly record struct Box(float Left, float Right, float Top, float Bottom);
 
-    /// <summary>The element in the middle of the box, made smaller where the box is smaller than the element.</summary>
-    private void Place(RectTransform element, Box box)
+    /// <summary>
+    /// The element in the box, made smaller where the box is smaller than the element: in its middle, or across as
+    /// near <paramref name="centre"/> as the box lets it.
+    /// </summary>
+    private void Place(RectTransform element, Box box, float? centre = null)
     {
         element.Transform.SetUniformScale(1);
-        element.AnchoredPosition = new Vector2((box.Left + box.Right) / 2, (box.Top + box.Bottom) / 2);
+        float half = element.SizeDelta.X * Math.Clamp(Room(box, element.SizeDelta), ContentFit.SmallestScale, 1) / 2;
+        float x = centre is float wanted && box.Right - box.Left >= 2 * half ? Math.Clamp(wanted, box.Left + half, box.Right - half) : (box.Left + box.Right) / 2;
+        element.AnchoredPosition = new Vector2(x, (box.Top + box.Bottom) / 2);
         var screen = Engine.Services.Screen;
         float factor = Scaler.ScaleFactor;
         var frame = new UiRect(screen.Width / 2f + box.Left * factor, screen.Height / 2f - box.Top * factor,

@@ -17,11 +17,13 @@ public static partial class GameplayScene
 {
     public const string ReviewCardName = "ReviewCard";
 
-    private static readonly Vector2 CardSize = new(620, 170);
-    private static readonly Vector2 StepButtonSize = new(84, 84);
-    private static readonly Vector2 GraphSize = new(400, 84);
-    private static readonly Vector2 MarkSize = new(24, 24);
-    private static readonly Vector2 MoverPictureSize = new(46, 46);
+    /// <summary>Narrow enough for player one's column beside a 4:3 window's board, low enough for the place of player one's panel.</summary>
+    private static readonly Vector2 CardSize = new(480, 170);
+    private static readonly Vector2 StepButtonSize = new(80, 80);
+    private static readonly Vector2 MarkSize = new(22, 22);
+    private static readonly Vector2 MoverPictureSize = new(42, 42);
+    private const float CardInset = 18, CardGap = 10, MoveLabelWidth = 126;
+    private static readonly Vector2 GraphSize = new(CardSize.X - 2 * (CardInset + StepButtonSize.X + CardGap), StepButtonSize.Y);
 
     /// <summary>The graph's marks for the biggest mistakes: this many, the worst first.</summary>
     private const int MistakeMarks = 3;
@@ -43,20 +45,21 @@ public static partial class GameplayScene
         card.AddComponent<KeysToGame>().Keys = [Key.Left, Key.Right];
         review.Card = card;
 
-        float top = CardSize.Y / 2 - 40, bottom = -CardSize.Y / 2 + StepButtonSize.Y / 2 + 14;
-        float left = -CardSize.X / 2 + 24;
+        // The move and the verdict along the top, the steps and the graph along the bottom.
+        float top = CardSize.Y / 2 - 40, bottom = -CardSize.Y / 2 + StepButtonSize.Y / 2 + 12;
+        float left = -CardSize.X / 2 + CardInset;
         review.MoverPicture = Ui.Image(card, "ReviewMover", null, Ui.Center, new Vector2(left + MoverPictureSize.X / 2, top), MoverPictureSize);
         review.MoverPicture.RaycastTarget = false;
         review.MoverPicture.PreserveAspect = true;
         review.MoverSprites = [GameSprites.TurnPiece(pieceSet, 0), GameSprites.TurnPiece(pieceSet, 1)];
-        float moveLeft = left + MoverPictureSize.X + 12, moveWidth = 150;
-        review.MoveLabel = Ui.Label(card, "ReviewMove", "", 34, Ui.Center, new Vector2(moveLeft + moveWidth / 2, top), new Vector2(moveWidth, 50), NameColour,
-            TextAlignment.Left, bold: true);
-        float verdictLeft = moveLeft + moveWidth + 8, verdictWidth = CardSize.X / 2 - 24 - verdictLeft;
-        review.VerdictLabel = Ui.Label(card, "ReviewVerdict", "", 30, Ui.Center, new Vector2(verdictLeft + verdictWidth / 2, top), new Vector2(verdictWidth, 50),
+        float moveLeft = left + MoverPictureSize.X + CardGap;
+        review.MoveLabel = Ui.Label(card, "ReviewMove", "", 32, Ui.Center, new Vector2(moveLeft + MoveLabelWidth / 2, top), new Vector2(MoveLabelWidth, 48),
+            NameColour, TextAlignment.Left, bold: true);
+        float verdictLeft = moveLeft + MoveLabelWidth + CardGap / 2, verdictWidth = CardSize.X / 2 - CardInset - verdictLeft;
+        review.VerdictLabel = Ui.Label(card, "ReviewVerdict", "", 28, Ui.Center, new Vector2(verdictLeft + verdictWidth / 2, top), new Vector2(verdictWidth, 48),
             CounterColour, TextAlignment.Left, bold: true);
 
-        float stepX = CardSize.X / 2 - 20 - StepButtonSize.X / 2;
+        float stepX = CardSize.X / 2 - CardInset - StepButtonSize.X / 2;
         review.BackButton = IconButton(card, "ReviewBackButton", ButtonStyle.Secondary, IconKind.StepBack, new Vector2(-stepX, bottom), StepButtonSize, review.StepBack);
         review.ForwardButton = IconButton(card, "ReviewForwardButton", ButtonStyle.Secondary, IconKind.StepForward, new Vector2(stepX, bottom), StepButtonSize,
             review.StepForward);
