@@ -58,6 +58,9 @@ public sealed class MatchAnalysis
     {
         var (probe, flipped, final) = probes[k];
         double? score = final is int f ? f : found.TryGetValue(probe, out var result) ? result.Score : null;
+        // The evaluation's estimate of a lopsided position can run past the board; no game ends beyond it.
+        int squares = positions[k].Size * positions[k].Size;
+        if (score is double known) score = Math.Clamp(known, -squares, squares);
         return flipped ? -score : score;
     }
 
@@ -74,10 +77,10 @@ public sealed class MatchAnalysis
         if (!judged[k - 1]) return new Verdict(Verdict.Kinds.NotReviewed);
         var before = positions[k - 1];
         if (BitOperations.PopCount(before.Moves) == 1) return new Verdict(Verdict.Kinds.Forced);
-        if (!found.TryGetValue(before, out var best) || Score(k) is not { } after) return new Verdict(Verdict.Kinds.Waiting);
+        if (!found.TryGetValue(before, out var best) || Score(k - 1) is not { } bestScore || Score(k) is not { } after) return new Verdict(Verdict.Kinds.Waiting);
         bool exact = best.Exact && IsExact(k);
         // The move the search prefers costs nothing, whatever two separate estimates say; nor does one they call as good.
-        int loss = best.Move == Squares.FromGameTile(move.Tile, before.Size) ? 0 : Math.Max(0, (int)Math.Round(best.Score + after));
+        int loss = best.Move == Squares.FromGameTile(move.Tile, before.Size) ? 0 : Math.Max(0, (int)Math.Round(bestScore + after));
         return loss == 0 ? new Verdict(Verdict.Kinds.Best, Exact: exact) : new Verdict(Verdict.Kinds.Lost, best.Move, loss, exact);
     }
 

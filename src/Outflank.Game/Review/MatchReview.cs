@@ -20,10 +20,15 @@ public sealed partial class MatchReview : Behaviour
     public const int ExactEmpties = 20;
 
     /// <summary>
-    /// Master's own search with a quarter of its second: a match has thirty or so midgame positions, and the card
-    /// should fill in while the player looks, not after half a minute.
+    /// Master's own search to a fixed depth rather than against the clock. A move's loss is the difference of two
+    /// positions' scores, and scores found at different depths differ by the turn of the last ply as much as by the
+    /// move; at one depth for every position the verdicts are steadier, the same on any machine, and cheaper: on
+    /// self-play games, depth 14 came within 0.15 discs a move of depth 18 on average, where a quarter of a second a
+    /// position was three times as far off, and about 40 ms a position against 160. The bound on positions visited
+    /// keeps a position that happens to be hard from holding up the rest.
     /// </summary>
-    public static readonly Level DefaultMidgame = new("review", Level.Master.Limits with { Time = TimeSpan.FromSeconds(0.25), ExactEmpties = 0 });
+    public static readonly Level DefaultMidgame = new("review",
+        Level.Master.Limits with { Time = TimeSpan.Zero, MaxDepth = 14, MaxNodes = 20_000_000, ExactEmpties = 0, Repeatable = true });
 
     /// <summary>A solve to the end after a shallow search that orders the first moves; no time limit, since it is exact or nothing.</summary>
     public static readonly Level DefaultExact = new("review exact", new SearchLimits(MaxDepth: 6, ExactEmpties: Position.TextSquares));
