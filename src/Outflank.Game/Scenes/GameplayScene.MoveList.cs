@@ -29,7 +29,7 @@ public static partial class GameplayScene
     private const float ListFont = 28, ListLine = 36;
 
     /// <summary>The dialog: three columns of twelve.</summary>
-    private static readonly Vector2 ListDialogSize = new(620, 840);
+    private static readonly Vector2 ListDialogSize = new(620, 760);
     private const int DialogColumns = 3, DialogRows = 12;
     private const float DialogFont = 30, DialogLine = 38;
 
