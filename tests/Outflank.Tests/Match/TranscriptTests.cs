@@ -1,7 +1,7 @@
-using System.Numerics;
 using Outflank.Game.Match;
 using Outflank.Game.Opponent;
 using Outflank.Search;
+using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Match;
 
@@ -108,14 +108,7 @@ public sealed class TranscriptTests
         var random = new Random(size);
         for (int game = 0; game < 40; game++)
         {
-            var model = new BoardModel(size);
-            int stop = random.Next(size * size);
-            while (model.Moves.Count < stop && !model.Position.IsOver)
-            {
-                if (!model.CanMove) model.Pass();
-                var legal = Legal(model);
-                model.Place(legal[random.Next(legal.Count)]);
-            }
+            var model = RandomPlay.PlayOn(new BoardModel(size), random, random.Next(size * size));
             var back = Read(Transcript.Write(model)!);
             Assert.Equal(model.Position, back.Position);
             Assert.Equal(model.Moves.Select(m => m.Tile), back.Moves.Select(m => m.Tile));
@@ -142,12 +135,5 @@ public sealed class TranscriptTests
         // What the store keeps reads back, and as a match of a run rather than a transcript.
         Assert.True(SavedMatch.TryParse(match.ToText(), out var kept, out _));
         Assert.False(kept!.FromTranscript);
-    }
-
-    private static List<int> Legal(BoardModel model)
-    {
-        var tiles = new List<int>();
-        for (ulong m = model.Position.Moves; m != 0; m &= m - 1) tiles.Add(model.TileOf(BitOperations.TrailingZeroCount(m)));
-        return tiles;
     }
 }

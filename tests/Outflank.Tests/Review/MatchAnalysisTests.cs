@@ -3,6 +3,7 @@ using Outflank.Game.Match;
 using Outflank.Game.Review;
 using Outflank.Search;
 using Outflank.Tests.Match;
+using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Review;
 
@@ -33,22 +34,10 @@ public sealed class MatchAnalysisTests
     {
         var random = new Random(seed);
         var position = Position.Opening(size);
-        while (position.EmptyCount > empties || position.MustPass) position = position.MustPass ? position.Play(Squares.Pass) : position.Play(RandomMove(position, random));
+        while (position.EmptyCount > empties || position.MustPass) position = position.MustPass ? position.Play(Squares.Pass) : position.Play(RandomPlay.Move(position, random));
         var match = new BoardModel(size);
         match.Reset(position);
-        while (!match.Position.IsOver)
-        {
-            if (!match.CanMove) match.Pass();
-            else match.Place(match.TileOf(RandomMove(match.Position, random)));
-        }
-        return match;
-    }
-
-    private static int RandomMove(Position position, Random random)
-    {
-        var moves = new List<int>();
-        for (ulong m = position.Moves; m != 0; m &= m - 1) moves.Add(BitOperations.TrailingZeroCount(m));
-        return moves[random.Next(moves.Count)];
+        return RandomPlay.PlayOn(match, random);
     }
 
     public static TheoryData<string, BoardModel> Endgames()

@@ -23,19 +23,7 @@ public sealed class ReviewTests
     /// <summary>A whole 6x6 game, played at random from the opening: its last twenty positions are solved, the rest searched.</summary>
     public static readonly string SixBySix = RandomGame(6, seed: 7);
 
-    internal static string RandomGame(int size, int seed)
-    {
-        var random = new Random(seed);
-        var model = new BoardModel(size);
-        while (!model.Position.IsOver)
-        {
-            if (!model.CanMove) model.Pass();
-            var moves = new List<int>();
-            for (ulong m = model.Position.Moves; m != 0; m &= m - 1) moves.Add(BitOperations.TrailingZeroCount(m));
-            model.Place(model.TileOf(moves[random.Next(moves.Count)]));
-        }
-        return Transcript.Write(model)!;
-    }
+    internal static string RandomGame(int size, int seed) => Transcript.Write(RandomPlay.PlayOn(new BoardModel(size), new Random(seed)))!;
 
     /// <summary>The finished game set up, its result folded away, and the review's search given a budget of positions, so it is the same on any machine.</summary>
     internal static GameHarness Reviewing(string transcript, bool twoPlayers = true, int width = 720, int height = 1280)
