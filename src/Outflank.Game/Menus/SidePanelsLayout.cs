@@ -9,9 +9,8 @@ namespace Outflank.Game.Menus;
 /// Where the move list and the review's card go, once the match's layout and the screen fitting have placed the board
 /// and the panels. With the panels beside the board, the list stands under player two's panel in its column and the
 /// card in player one's column above its panel, each as large as its room allows up to its own size. With the panels
-/// stacked there is no room to spare: a button beside player one's panel opens the list as a dialog, and the card
-/// takes the place of player one's panel (and its hint button) while the review shows, so a match looks as it
-/// always has.
+/// stacked there is no room to spare: a small button beside player one's panel opens the list as a dialog, and while
+/// the review shows its card takes the place of player one's panel and the hint button.
 /// </summary>
 public sealed class SidePanelsLayout : WindowLayout
 {
@@ -38,13 +37,14 @@ public sealed class SidePanelsLayout : WindowLayout
 
     private bool? laidOutShowing;
 
+    /// <summary>Everything here goes by where the screen fitting's corrections put the panels, so it is all done in <see cref="Settle"/>.</summary>
     public override void LayOut(int width, int height)
     {
     }
 
     public override void Settle()
     {
-        bool beside = Match.PanelsBeside, reviewing = Review.Showing;
+        bool beside = Match.PanelsBeside, reviewing = Reviewing;
         laidOutShowing = reviewing;
         List.SceneObject.SetActive(beside);
         ListButton.SceneObject.SetActive(!beside);
@@ -58,8 +58,14 @@ public sealed class SidePanelsLayout : WindowLayout
     protected override void Update()
     {
         // The review comes and goes with the result panel, not with the window: the card and what it covers follow it.
-        if (laidOutShowing is { } shown && shown != Review.Showing) Settle();
+        if (laidOutShowing is { } shown && shown != Reviewing) Settle();
     }
+
+    /// <summary>
+    /// The review shows while the result is folded away. Asked of the match rather than of the review, whose frame may
+    /// come after this one's: the card and what it covers change in the frame the result folds, never a frame later.
+    /// </summary>
+    private bool Reviewing => Review.Match.IsResultFolded;
 
     private void Beside()
     {

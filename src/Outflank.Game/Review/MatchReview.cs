@@ -38,13 +38,13 @@ public sealed partial class MatchReview : Behaviour
 
     public GameManager Match = null!;
 
-    /// <summary>The card: shown while the review is, over where the result was.</summary>
+    /// <summary>The card of the move shown: up while the review is.</summary>
     public SceneObject Card = null!;
 
     public Button BackButton = null!;
     public Button ForwardButton = null!;
 
-    // The limits positions are searched with; the tests give repeatable ones.
+    // The limits positions are searched with; the tests give smaller ones.
     public Level Midgame = DefaultMidgame;
     public Level Exact = DefaultExact;
 

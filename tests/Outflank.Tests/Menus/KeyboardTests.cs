@@ -106,6 +106,13 @@ public sealed class KeyboardTests
         ["result panel"] = ("goes back to the menu, as Menu does", g => g.Scene == SceneNames.MainMenu),
         ["result panel folded"] = ("brings the result back", g => g.IsActive("WonDialogBoxPanel") && !g.IsActive("ResultButton") && g.Scene == SceneNames.Gameplay),
         ["main menu with a match to continue"] = ("quits", g => g.Host.QuitCount == 1),
+        ["transcript question"] = ("closes it, as Cancel does", g => !g.IsActive(MainMenuScene.TranscriptDialogName) && g.Scene == SceneNames.MainMenu
+            && g.Host.QuitCount == 0),
+        ["refused paste"] = ("quits: a notice is no dialog", g => g.Host.QuitCount == 1),
+        ["8x8 match with its moves"] = ("closes the list, opened as a dialog on this tall window", g => !g.IsActive(GameplayScene.MoveListDialogName)
+            && !g.IsActive(GameplayScene.LeaveDialogName) && g.Scene == SceneNames.Gameplay),
+        ["review"] = ("brings the result back, and the review goes", g => g.Match().ShownResultPanel is { } panel && g.IsActive(panel.Name + "Panel") && !g.IsActive(GameplayScene.ReviewCardName)
+            && g.Scene == SceneNames.Gameplay),
     };
 
     public static TheoryData<string> Screens() => [.. SceneState.All.Select(s => s.Name)];

@@ -89,6 +89,8 @@ public sealed class ReviewTests
         int count = review.Analysis!.MoveCount;
         Assert.Equal(count, review.Viewing);
         Assert.True(h.IsActive(GameplayScene.ReviewCardName));
+        // On this tall window the card stands in player one's panel's place from the frame the result folds.
+        Assert.False(h.IsActive("Player1Panel"));
         // The game ended a square short, so the match's last move is the pass it confirmed before neither could move.
         Assert.Equal($"{count}. pass", h.Text("ReviewMove"));
 
@@ -128,6 +130,7 @@ public sealed class ReviewTests
         h.Press("ResultButton");
         Assert.False(review.Showing);
         Assert.False(h.IsActive(GameplayScene.ReviewCardName));
+        Assert.True(h.IsActive("Player1Panel"));
         Assert.Equal(Owners(final), Drawn(h));
         Assert.True(gm.LastMoveMarker.GetRequiredComponent<SpriteRenderer>().Enabled);
         Assert.False(review.PlayedMarker.ActiveSelf || review.BestMarker.ActiveSelf);
