@@ -170,7 +170,10 @@ public sealed partial class GameManager
         SavedMatch.Clear(Prefs);
     }
 
-    private void AddOne(string key) => Prefs.SetInt(key, Prefs.GetInt(key) + 1);
+    private void AddOne(string key)
+    {
+        if (ResultCounts) Prefs.SetInt(key, Prefs.GetInt(key) + 1);
+    }
 
     public void ShowWinScore(int p1, int p2) => WriteCounts(WinDbP1ScoreText, WinDbP2ScoreText, p1, p2);
     public void ShowLosScore(int p1, int p2) => WriteCounts(LosDbP1ScoreText, LosDbP2ScoreText, p1, p2);

@@ -120,6 +120,13 @@ public sealed class KeyboardTests
         ["help page 4"] = HelpClosed,
         ["help page 5"] = HelpClosed,
         ["help page 6"] = HelpClosed,
+        ["transcript question"] = ("closes it, as Cancel does", g => !g.IsActive(MainMenuScene.TranscriptDialogName) && g.Scene == SceneNames.MainMenu
+            && g.Host.QuitCount == 0),
+        ["refused paste"] = ("quits: a notice is no dialog", g => g.Host.QuitCount == 1),
+        ["8x8 match with its moves"] = ("closes the list, opened as a dialog on this tall window", g => !g.IsActive(GameplayScene.MoveListDialogName)
+            && !g.IsActive(GameplayScene.LeaveDialogName) && g.Scene == SceneNames.Gameplay),
+        ["review"] = ("brings the result back, and the review goes", g => g.Match().ShownResultPanel is { } panel && g.IsActive(panel.Name + "Panel") && !g.IsActive(GameplayScene.ReviewCardName)
+            && g.Scene == SceneNames.Gameplay),
     };
 
 
