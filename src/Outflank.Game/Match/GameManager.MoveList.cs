@@ -33,13 +33,14 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Whether a person made the moves of <paramref name="side"/>: both sides' in a two-player match, player one's
-    /// against the computer, which plays player two's pieces.
+    /// Whether a person made the moves of <paramref name="side"/>: both sides' in a two-player match; against the
+    /// computer the person's side alone, player one's, or player two's when the person moved second (the computer then
+    /// played player one's pieces and made the first move).
     /// </summary>
-    public bool IsPlayedByPerson(Side side) => AppController.GamePlayMode == AppController.PlayMode.MULTI_PLAYER || side == Side.X;
+    public bool IsPlayedByPerson(Side side) => AppController.GamePlayMode == AppController.PlayMode.MULTI_PLAYER || side == PersonSide;
 
     /// <summary>The side whose standing the review's graph shows: the person's against the computer, player one's between two.</summary>
-    public Side ReviewedSide => Side.X;
+    public Side ReviewedSide => AppController.GamePlayMode == AppController.PlayMode.AI ? PersonSide : Side.X;
 
     /// <summary>Whether the result about to be decided goes on the statistics.</summary>
     private bool ResultCounts => !pastedGameOver;

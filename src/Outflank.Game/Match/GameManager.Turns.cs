@@ -165,7 +165,7 @@ public sealed partial class GameManager
             MAtchDrawDB.SetActive(true);
         }
         AddOne(TotalMatchKey);
-        MatchStatistics.Count(Prefs, Played, MatchStatistics.OutcomeOf(p1, p2, ai ? PersonSide : Side.X));
+        if (ResultCounts) MatchStatistics.Count(Prefs, Played, MatchStatistics.OutcomeOf(p1, p2, ai ? PersonSide : Side.X));
         // A decided match is not one to continue; the file takes that and the result at once.
         SavedMatch.Clear(Prefs);
     }

@@ -139,17 +139,35 @@ public static partial class Transcript
     }
 
     /// <summary>
+    /// Against the computer, whether the person takes player two's side of the game: a person who pastes a game to play
+    /// on from expects to make the next move, so the person takes the side that places the next piece (the side to move,
+    /// or the other one where the side to move must pass). A game with no move yet is a new match, and one that is over
+    /// is only looked at: both keep the side the options choose (<paramref name="chosenSecond"/>), the side whose moves
+    /// the review then judges.
+    /// </summary>
+    public static bool PersonMovesSecond(BoardModel game, AppController.PlayMode mode, bool chosenSecond)
+    {
+        if (mode != AppController.PlayMode.AI) return false;
+        if (game.Moves.Count == 0 || game.Position.IsOver) return chosenSecond;
+        var next = game.CanMove ? game.ToMove : game.ToMove.Other();
+        return next == Side.O;
+    }
+
+    /// <summary>
     /// The game as a match to play on from, set up as Continue sets up a kept one, with the options, names and level
-    /// chosen now. Each reserve row has given a piece for every placement of its side, down to the last one it keeps.
+    /// chosen now, and against the computer the person on player two's side when <paramref name="personMovesSecond"/>.
+    /// Each reserve row has given a piece for every placement of its side, down to the last one it keeps.
     /// </summary>
     public static SavedMatch AsMatch(BoardModel game, AppController.PlayMode mode, int background, int pieceSet, string playerOneName,
-        string playerTwoName, Opponent.OpponentLevel level)
+        string playerTwoName, Opponent.OpponentLevel level, bool personMovesSecond = false)
     {
         int Reserve(Side side) => Math.Max(1, GameManager.ReserveRowLength - game.Moves.Count(m => !m.IsPass && m.Mover == side));
+        bool ai = mode == AppController.PlayMode.AI;
+        var computer = personMovesSecond ? Side.X : Side.O;
         // Against the computer its first move is a random one; a game it has moved in is past that.
-        bool computerHasMoved = mode == AppController.PlayMode.AI && game.Moves.Any(m => !m.IsPass && m.Mover == Side.O);
+        bool computerHasMoved = ai && game.Moves.Any(m => !m.IsPass && m.Mover == computer);
         return new SavedMatch(mode, game.Size, background, pieceSet, playerOneName, playerTwoName, level, computerHasMoved, game.Start,
-            [.. game.Moves.Select(m => m.Tile)], Reserve(Side.X), Reserve(Side.O))
+            [.. game.Moves.Select(m => m.Tile)], Reserve(Side.X), Reserve(Side.O), ai && personMovesSecond)
         { FromTranscript = true };
     }
 

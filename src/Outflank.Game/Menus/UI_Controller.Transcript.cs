@@ -16,15 +16,17 @@ public sealed partial class UI_Controller
     public void PlayTranscript(BoardModel game, AppController.PlayMode mode)
     {
         ClickSoundFun();
+        bool second = Transcript.PersonMovesSecond(game, mode, GameOptions.MovesSecond(Prefs));
         var match = Transcript.AsMatch(game, mode, AppController.optBackgroundNumber, AppController.optGotiNumber, AppController.P1InputNameSt,
-            AppController.P2InputNameSt, OpponentLevels.Read(Prefs, Log));
+            AppController.P2InputNameSt, OpponentLevels.Read(Prefs, Log), second);
         if (game.Position.IsOver) SavedMatch.Clear(Prefs);
         else match.Write(Prefs);
         AppController.GamePlayMode = mode;
+        AppController.PersonMovesSecond = second;
         AppController.Grid_Size_RowAndcolumn = game.Size - GameManager.SmallestGridSize;
         AppController.ContinuedMatch = match;
         Log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"Transcript: set up a {Transcript.SizeName(game.Size)} game of {game.Moves.Count} moves, {(mode == AppController.PlayMode.AI ? "against the computer" : "two players")}"));
+            $"Transcript: set up a {Transcript.SizeName(game.Size)} game of {game.Moves.Count} moves, {(mode != AppController.PlayMode.AI ? "two players" : second ? "against the computer, which plays player 1" : "against the computer, which plays player 2")}"));
         Engine.Scenes.Load(SceneNames.Gameplay);
     }
 }

@@ -2,8 +2,10 @@ using Outflank.Game.Match;
 using Outflank.Game.Menus;
 using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
+using Outflank.Game.Texts;
 using Outflank.Platform.Input;
 using Outflank.Platform.Services;
+using Outflank.Search;
 using Outflank.Tests.Match;
 using Outflank.Tests.Support;
 
@@ -72,7 +74,7 @@ public sealed class TranscriptPasteTests
         h.BackToMenu();
         Paste(h);
         int moves = model.Moves.Count(m => !m.IsPass);
-        Assert.StartsWith($"{size}x{size}, {moves} moves.\nPlayer {(model.ToMove == Outflank.Search.Side.X ? 1 : 2)} to move.", h.Text(MainMenuScene.TranscriptDialogName + "Text"));
+        Assert.StartsWith($"{size}x{size}, {moves} moves.\nPlayer {(model.ToMove == Side.X ? 1 : 2)} to move.", h.Text(MainMenuScene.TranscriptDialogName + "Text"));
         h.Press("TranscriptTwoPlayersButton");
         h.Step();
         Assert.Equal(SceneNames.Gameplay, h.Scene);
@@ -165,6 +167,54 @@ public sealed class TranscriptPasteTests
         Assert.Equal(AppController.PlayMode.MULTI_PLAYER, AppController.GamePlayMode);
     }
 
+    /// <summary>Where player two must pass after d4: player one places the next piece.</summary>
+    private static string BeforeTheFirstPass => TranscriptTests.TwoPasses[..TranscriptTests.TwoPasses.IndexOf(" pass b1", StringComparison.Ordinal)];
+
+    public static TheoryData<string, bool, bool> PastedSides => new()
+    {
+        // The text, the options' "your move: second", and whether the person then plays player two's side.
+        { "6x6: c2", false, true },
+        { "6x6: c2 b2", true, false },
+        { BeforeTheFirstPass, true, false },
+        // No move yet: a new match, the options' side.
+        { "6x6:", true, true },
+        { "6x6:", false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PastedSides))]
+    public void Against_the_computer_the_person_plays_on_with_the_next_move_and_continues_on_that_side(string text, bool optionSecond, bool personSecond)
+    {
+        using var h = MenuDriver.Menu();
+        GameOptions.YourMove.Write(h.Prefs, optionSecond ? 1 : 0);
+        h.Clipboard.Text = text;
+        Paste(h);
+        h.Press("TranscriptComputerButton");
+        h.Step();
+        var person = personSecond ? Side.O : Side.X;
+        Assert.Equal(personSecond, AppController.PersonMovesSecond);
+        Assert.Equal(person, GameManager.PersonSide);
+        Assert.Equal(personSecond ? (Strings.PlayerComputer, Strings.PlayerMe) : (Strings.PlayerMe, Strings.PlayerComputer), h.ShownNames());
+        int placedBefore = h.Match().Model.Moves.Count(m => !m.IsPass);
+        h.StepSeconds(4);
+        if (h.IsActive("NoLegalsMovesDB")) h.Press("NoLegalsMovesOkButton");
+        h.StepSeconds(1);
+        var model = h.Match().Model;
+        bool computerFirst = placedBefore == 0 && personSecond;
+        // The person has the next move: the computer has placed nothing meanwhile, unless the board was new and its side moves first.
+        Assert.Equal(computerFirst ? 1 : 0, model.Moves.Count(m => !m.IsPass) - placedBefore);
+        Assert.Equal(person, model.CanMove ? model.ToMove : model.ToMove.Other());
+
+        // Kept with its side, and continued on it.
+        h.BackToMenu();
+        Assert.True(SavedMatch.TryParse(h.Prefs.GetString(SavedMatch.PreferenceKey), out var kept, out _));
+        Assert.Equal(personSecond, kept!.PersonMovesSecond);
+        AppController.PersonMovesSecond = !personSecond;
+        h.Press(MainMenuScene.ContinueButtonName);
+        h.Step();
+        Assert.Equal(person, GameManager.PersonSide);
+    }
+
     [Fact]
     public void A_game_that_had_ended_is_shown_with_its_result_and_counted_nowhere()
     {
@@ -183,6 +233,11 @@ public sealed class TranscriptPasteTests
         Assert.Equal("WonDialogBox", h.Match().ShownResultPanel!.Name);
         foreach (var key in new[] { GameManager.TotalMatchKey, GameManager.P1WinKey, GameManager.CpuLossKey })
             Assert.Equal(0, h.Prefs.GetInt(key));
+        // Nor by level and size, on either side.
+        foreach (bool second in new[] { false, true })
+            Assert.Equal(default, MatchStatistics.Moving(h.Prefs, second));
+        foreach (var level in Enum.GetValues<Outflank.Game.Opponent.OpponentLevel>())
+            Assert.Equal(default, MatchStatistics.Against(h.Prefs, level, 4));
         Assert.False(h.Prefs.HasKey(SavedMatch.PreferenceKey));
     }
 

@@ -26,9 +26,12 @@ public sealed class ReviewTests
     internal static string RandomGame(int size, int seed) => Transcript.Write(RandomPlay.PlayOn(new BoardModel(size), new Random(seed)))!;
 
     /// <summary>The finished game set up, its result folded away, and the review's search given a budget of positions, so it is the same on any machine.</summary>
-    internal static GameHarness Reviewing(string transcript, bool twoPlayers = true, int width = 720, int height = 1280)
+    internal static GameHarness Reviewing(string transcript, bool twoPlayers = true, int width = 720, int height = 1280, bool personMovesSecond = false)
     {
-        var h = new GameHarness(new GameSettings { Transcript = transcript, TwoPlayers = twoPlayers }, width, height).Boot(SceneNames.Gameplay);
+        var h = new GameHarness(new GameSettings { Transcript = transcript, TwoPlayers = twoPlayers }, width, height);
+        // A finished game keeps the side the options choose: the person's moves are the ones judged.
+        if (personMovesSecond) GameOptions.YourMove.Write(h.Prefs, 1);
+        h.Boot(SceneNames.Gameplay);
         Review(h).Midgame = new Level("review-repeatable", Level.Nodes(20_000).Limits with { Repeatable = true });
         // A game that ended short of a full board ends as the match ends one: a pass, then neither side can move.
         h.StepUntil(() =>
@@ -181,10 +184,14 @@ public sealed class ReviewTests
         Assert.True(marks > 0);
     }
 
-    [Fact]
-    public void Against_the_computer_only_the_persons_moves_are_judged()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Against_the_computer_only_the_persons_moves_are_judged(bool personMovesSecond)
     {
-        using var h = Reviewing(SixBySix, twoPlayers: false);
+        using var h = Reviewing(SixBySix, twoPlayers: false, personMovesSecond: personMovesSecond);
+        var person = personMovesSecond ? Side.O : Side.X;
+        Assert.Equal(person, GameManager.PersonSide);
         var review = Review(h);
         UntilComplete(h);
         var analysis = review.Analysis!;
@@ -192,9 +199,14 @@ public sealed class ReviewTests
         {
             if (review.Viewing != k) h.PressKey(Key.Left);
             var move = analysis.Move(k);
-            if (!move.IsPass && move.Mover == Side.O) Assert.Equal(MatchReview.NotJudgedText, h.Text("ReviewVerdict"));
+            if (!move.IsPass && move.Mover != person) Assert.Equal(MatchReview.NotJudgedText, h.Text("ReviewVerdict"));
             else if (!move.IsPass) Assert.NotEqual(MatchReview.NotJudgedText, h.Text("ReviewVerdict"));
         }
+        // The graph stands up where the person was ahead after the move: the person's standing, whichever side that is.
+        int last = analysis.MoveCount;
+        var final = analysis.PositionAt(last);
+        int lead = BitOperations.PopCount(final.Discs(person)) - BitOperations.PopCount(final.Discs(person.Other()));
+        Assert.Equal(Math.Sign(lead), Math.Sign(analysis.Standing(last, h.Match().ReviewedSide) ?? 0));
     }
 
     [Fact]
@@ -203,8 +215,9 @@ public sealed class ReviewTests
         using var h = Reviewing(SixBySix);
         var review = Review(h);
         var quick = review.Midgame;
-        // A search that takes its time, as Master's does on a slow machine: the frames go on meanwhile.
-        review.Midgame = new Level("slow", Level.Master.Limits with { Time = TimeSpan.FromSeconds(30) });
+        // A search that takes its time, as Master's does on a slow machine: the frames go on meanwhile. Past the small
+        // boards' book, which knows this opening at once.
+        review.Midgame = new Level("slow", Level.Master.Limits with { Time = TimeSpan.FromSeconds(30), Book = false });
         while (review.Viewing > 1) h.PressKey(Key.Left);
         h.Step(10);
         Assert.Equal(MatchReview.WaitingText, h.Text("ReviewVerdict"));
