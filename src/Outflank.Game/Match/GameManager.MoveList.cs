@@ -2,6 +2,7 @@ using Outflank.Game.Shared;
 using Outflank.Platform.Services;
 using Outflank.Platform.Services.Clipboard;
 using Outflank.Search;
+using Outflank.Game.Texts;
 
 namespace Outflank.Game.Match;
 
@@ -12,8 +13,8 @@ namespace Outflank.Game.Match;
 /// </summary>
 public sealed partial class GameManager
 {
-    public const string CopiedText = "Moves copied";
-    public const string NotCopiedText = "Could not copy the moves";
+    public static string CopiedText => Strings.MovesCopied;
+    public static string NotCopiedText => Strings.MovesNotCopied;
 
     /// <summary>
     /// The match was set up from a transcript of a game that had ended: nobody played it here, so its result goes on

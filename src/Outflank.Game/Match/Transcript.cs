@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using Outflank.Search;
+using Reasons = Outflank.Game.Match.TranscriptRefusal.Reasons;
 
 namespace Outflank.Game.Match;
 
@@ -64,14 +65,22 @@ public static partial class Transcript
 
     /// <summary>
     /// The game <paramref name="text"/> writes down, played from the opening with every move checked, or false with the
-    /// reason in <paramref name="problem"/> (short, for the log and the player).
+    /// reason in <paramref name="problem"/>, in English (short, for the log).
     /// </summary>
     public static bool TryRead(string? text, out BoardModel? game, out string problem)
     {
+        bool read = Check(text, out game, out var refusal);
+        problem = read ? "" : refusal.English;
+        return read;
+    }
+
+    /// <summary>As <see cref="TryRead"/>, with the reason a text is no game as the refusal both the log and the player are told.</summary>
+    public static bool Check(string? text, out BoardModel? game, out TranscriptRefusal refusal)
+    {
         game = null;
-        problem = "";
-        if (string.IsNullOrWhiteSpace(text)) return Fail("there is no text", out problem);
-        if (text.Length > LongestText) return Fail("the text is too long for a game", out problem);
+        refusal = default;
+        if (string.IsNullOrWhiteSpace(text)) return Fail(new(Reasons.NoText), out refusal);
+        if (text.Length > LongestText) return Fail(new(Reasons.TooLong), out refusal);
 
         int size = UsualSize;
         var rest = text.AsSpan().Trim();
@@ -79,9 +88,9 @@ public static partial class Transcript
         if (prefix.Success)
         {
             int across = int.Parse(prefix.Groups[1].Value, CultureInfo.InvariantCulture), down = int.Parse(prefix.Groups[2].Value, CultureInfo.InvariantCulture);
-            if (across != down) return Fail("boards are square", out problem);
+            if (across != down) return Fail(new(Reasons.NotSquare), out refusal);
             if (across < Position.SmallestSize || across > Position.LargestSize)
-                return Fail($"boards are {Position.SmallestSize}x{Position.SmallestSize} to {Position.LargestSize}x{Position.LargestSize}", out problem);
+                return Fail(new(Reasons.SizeOutOfRange, SizeName(Position.SmallestSize), SizeName(Position.LargestSize)), out refusal);
             size = across;
             rest = rest[prefix.Length..];
         }
@@ -96,45 +105,45 @@ public static partial class Transcript
                 moves.Add(Squares.Pass);
                 continue;
             }
-            if (word.Length % 2 != 0) return Fail($"\"{Shorten(token)}\" is not a move", out problem);
+            if (word.Length % 2 != 0) return Fail(new(Reasons.NotAMove, Shorten(token)), out refusal);
             for (int i = 0; i < word.Length; i += 2)
             {
                 if (!char.IsAsciiLetter(word[i]) || !Squares.TryParse(word.Substring(i, 2), size, out int square))
-                    return Fail($"\"{Shorten(token)}\" is not a move on {SizeName(size)}", out problem);
+                    return Fail(new(Reasons.NotAMoveOnBoard, Shorten(token), SizeName(size)), out refusal);
                 moves.Add(square);
             }
         }
-        if (moves.Count == 0 && !prefix.Success) return Fail("there are no moves in the text", out problem);
-        return Replay(size, moves, out game, out problem);
+        if (moves.Count == 0 && !prefix.Success) return Fail(new(Reasons.NoMoves), out refusal);
+        return Replay(size, moves, out game, out refusal);
     }
 
     /// <summary>The moves played from the opening, passes made where the side to move has none.</summary>
-    private static bool Replay(int size, List<int> squares, out BoardModel? game, out string problem)
+    private static bool Replay(int size, List<int> squares, out BoardModel? game, out TranscriptRefusal refusal)
     {
         game = null;
         var model = new BoardModel(size);
         for (int i = 0; i < squares.Count; i++)
         {
-            int square = squares[i];
+            int square = squares[i], number = i + 1;
             string name = Squares.Name(square);
             if (square == Squares.Pass)
             {
                 // As the match itself passes: only a side without a move, never twice running, never on a full board.
                 bool afterPass = model.Moves.Count > 0 && model.Moves[^1].IsPass;
-                if (model.CanMove) return Fail($"move {i + 1} is a pass, but {PlayerOf(model.ToMove)} can move", out problem);
-                if (model.IsFull || afterPass) return Fail($"move {i + 1} is a pass after the end of the game", out problem);
+                if (model.CanMove) return Fail(new(Reasons.PassButCanMove, number, PlayerOf(model.ToMove)), out refusal);
+                if (model.IsFull || afterPass) return Fail(new(Reasons.PassAfterEnd, number), out refusal);
                 model.Pass();
                 continue;
             }
-            if (model.Position.IsOver) return Fail($"move {i + 1} ({name}) comes after the end of the game", out problem);
+            if (model.Position.IsOver) return Fail(new(Reasons.MoveAfterEnd, number, name), out refusal);
             // A game record leaves a pass out: the move is then the other side's.
             if (!model.CanMove) model.Pass();
             int tile = Squares.ToGameTile(square, size);
-            if (!model.IsLegal(tile)) return Fail($"move {i + 1} ({name}) is not legal for {PlayerOf(model.ToMove)}", out problem);
+            if (!model.IsLegal(tile)) return Fail(new(Reasons.NotLegal, number, name, PlayerOf(model.ToMove)), out refusal);
             model.Place(tile);
         }
         game = model;
-        problem = "";
+        refusal = default;
         return true;
     }
 
@@ -172,13 +181,13 @@ public static partial class Transcript
     }
 
     /// <summary>Player one moves first, as on the panels and in the statistics.</summary>
-    private static string PlayerOf(Side side) => side == Side.X ? "player 1" : "player 2";
+    private static int PlayerOf(Side side) => side == Side.X ? 1 : 2;
 
     private static string Shorten(string token) => token.Length <= 8 ? token : token[..8] + "...";
 
-    private static bool Fail(string reason, out string problem)
+    private static bool Fail(TranscriptRefusal reason, out TranscriptRefusal refusal)
     {
-        problem = reason;
+        refusal = reason;
         return false;
     }
 

@@ -9,8 +9,9 @@ namespace Outflank.Game.Menus;
 /// Where the move list and the review's card go, once the match's layout and the screen fitting have placed the board
 /// and the panels. With the panels beside the board, the list stands under player two's panel in its column and the
 /// card in player one's column above its panel, each as large as its room allows up to its own size. With the panels
-/// stacked there is no room to spare: a small button beside player one's panel opens the list as a dialog, and while
-/// the review shows its card takes the place of player one's panel and the hint button.
+/// stacked there is no room to spare: a small button beside player one's panel opens the list as a dialog (where the
+/// undo button of take-backs keeps to that side of the panel too, the two share its height, one above the other), and
+/// while the review shows its card takes the place of player one's panel and the buttons that keep to it.
 /// </summary>
 public sealed class SidePanelsLayout : WindowLayout
 {
@@ -29,11 +30,17 @@ public sealed class SidePanelsLayout : WindowLayout
     public RectTransform PlayerTwoPanel = null!;
     public RectTransform Hint = null!;
 
+    /// <summary>The undo button of take-backs, where it keeps to player one's panel (on the side the list button takes); else null.</summary>
+    public RectTransform? Undo;
+
     /// <summary>The controls in the window's corners, which nothing here may cover.</summary>
     public RectTransform[] Corners = [];
 
     /// <summary>Between the list button and player one's panel, and between the card and what is next to it, in canvas units.</summary>
     public const float Gap = 16f;
+
+    /// <summary>The list button and the undo button, one above the other beside the stacked panel: each this high, in canvas units.</summary>
+    public const float PairedSide = 74f;
 
     private bool? laidOutShowing;
 
@@ -45,6 +52,9 @@ public sealed class SidePanelsLayout : WindowLayout
     public override void Settle()
     {
         bool beside = Match.PanelsBeside, reviewing = Reviewing;
+        // Only the stacked layout pairs them; the match's layout puts the undo button back in its place on every resize.
+        ListButton.Transform.SetUniformScale(1);
+        Undo?.Transform.SetUniformScale(1);
         laidOutShowing = reviewing;
         List.SceneObject.SetActive(beside);
         ListButton.SceneObject.SetActive(!beside);
@@ -101,11 +111,34 @@ public sealed class SidePanelsLayout : WindowLayout
         var screen = Engine.Services.Screen;
         float factor = Scaler.ScaleFactor, halfWidth = screen.Width / factor / 2, margin = MatchLayout.Margin;
         var one = Canvas(PlayerOnePanel.ScreenRect);
-        float side = ListButton.SizeDelta.X;
+        float side = ListButton.SizeDelta.X, middle = (one.Top + one.Bottom) / 2;
+        if (Undo is not null && PlayerOnePanel.SceneObject.ActiveSelf)
+        {
+            PairWithUndo(one, halfWidth, margin);
+            return;
+        }
         float x = MathF.Max(one.Left - Gap - side / 2, -halfWidth + margin + side / 2);
-        ListButton.AnchoredPosition = new Vector2(x, (one.Top + one.Bottom) / 2);
+        ListButton.AnchoredPosition = new Vector2(x, middle);
         // Under the board's middle where the button leaves room for it, else just clear of the button.
         Place(Card, new Box(x + side / 2 + Gap, halfWidth - margin, one.Top, one.Bottom), centre: 0);
+    }
+
+    /// <summary>
+    /// The list button above the undo button of take-backs, both made smaller to share the panel's height on its left:
+    /// side by side they would need more room than a portrait window has beside the panel.
+    /// </summary>
+    private void PairWithUndo(Box one, float halfWidth, float margin)
+    {
+        var undo = Undo!;
+        float x = MathF.Max(one.Left - Gap - PairedSide / 2, -halfWidth + margin + PairedSide / 2);
+        float offset = MathF.Min(PairedSide, (one.Top - one.Bottom) / 2) / 2 + Gap / 4;
+        float middle = (one.Top + one.Bottom) / 2;
+        ListButton.Transform.SetUniformScale(PairedSide / ListButton.SizeDelta.X);
+        ListButton.AnchoredPosition = new Vector2(x, middle + offset);
+        // The undo button is a child of the panel, which the screen fitting moves but never scales.
+        float centreX = (one.Left + one.Right) / 2;
+        undo.Transform.SetUniformScale(PairedSide / undo.SizeDelta.X);
+        undo.AnchoredPosition = new Vector2(x - centreX, -offset);
     }
 
     /// <summary>A rectangle in canvas units from the canvas's middle, y up.</summary>

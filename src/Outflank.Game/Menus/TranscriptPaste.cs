@@ -7,6 +7,7 @@ using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;
 using Outflank.Platform.Services.Clipboard;
+using Outflank.Game.Texts;
 
 namespace Outflank.Game.Menus;
 
@@ -18,8 +19,10 @@ namespace Outflank.Game.Menus;
 /// </summary>
 public sealed class TranscriptPaste : Behaviour
 {
-    public const string RefusedPrefix = "Not a game: ";
-    public const string OverText = "The game is over.";
+    /// <summary>What the notice says of a text that is no game, for the reason given.</summary>
+    public static string RefusedText(string reason) => string.Format(CultureInfo.InvariantCulture, Strings.TranscriptRefused, reason);
+
+    public static string OverText => Strings.TranscriptOver;
 
     public UI_Controller Controller = null!;
     public SceneObject Question = null!;
@@ -52,10 +55,10 @@ public sealed class TranscriptPaste : Behaviour
     /// <summary>Checks the text and asks how to play it on, or says why it is no game.</summary>
     public void Offer(string? text, string from)
     {
-        if (!Transcript.TryRead(text, out var read, out string problem))
+        if (!Transcript.Check(text, out var read, out var refusal))
         {
-            Log.Write(LogLevel.Warning, LogText.OneLine($"Transcript: refused the text from {from}: {problem}"));
-            LinkNotice.Current?.Say(RefusedPrefix + problem);
+            Log.Write(LogLevel.Warning, LogText.OneLine($"Transcript: refused the text from {from}: {refusal.English}"));
+            LinkNotice.Current?.Say(RefusedText(refusal.Shown));
             return;
         }
         game = read!;
@@ -79,8 +82,12 @@ public sealed class TranscriptPaste : Behaviour
     public static string Describe(BoardModel game)
     {
         int moves = game.Moves.Count(m => !m.IsPass);
-        string played = moves == 1 ? "1 move" : string.Create(CultureInfo.InvariantCulture, $"{moves} moves");
-        string next = game.Position.IsOver ? OverText : game.ToMove == Search.Side.X ? "Player 1 to move." : "Player 2 to move.";
-        return $"{Transcript.SizeName(game.Size)}, {played}.\n{next}";
+        string size = Transcript.SizeName(game.Size);
+        string played = moves == 1
+            ? string.Format(CultureInfo.InvariantCulture, Strings.TranscriptOneMove, size)
+            : string.Format(CultureInfo.InvariantCulture, Strings.TranscriptMoves, size, moves);
+        string next = game.Position.IsOver ? OverText
+            : game.ToMove == Search.Side.X ? Strings.TranscriptPlayerOneToMove : Strings.TranscriptPlayerTwoToMove;
+        return played + "\n" + next;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Outflank.Game.Match;
 using Outflank.Platform.Presentation;
 using Outflank.Search;
+using Outflank.Game.Texts;
 
 namespace Outflank.Game.Review;
 
@@ -9,12 +10,12 @@ namespace Outflank.Game.Review;
 public sealed partial class MatchReview
 {
     // What the card says; a few words each, for the card's one line.
-    public const string StartText = "Start";
-    public const string WaitingText = "Thinking...";
-    public const string BestText = "Best move";
-    public const string ForcedText = "Only move";
-    public const string PassText = "No move";
-    public const string NotJudgedText = "Computer's move";
+    public static string StartText => Strings.ReviewStart;
+    public static string WaitingText => Strings.ReviewThinking;
+    public static string BestText => Strings.ReviewBest;
+    public static string ForcedText => Strings.ReviewOnly;
+    public static string PassText => Strings.ReviewNoMove;
+    public static string NotJudgedText => Strings.ReviewComputersMove;
 
     /// <summary>"12. d6": the move shown.</summary>
     public TextLabel MoveLabel = null!;
@@ -31,8 +32,9 @@ public sealed partial class MatchReview
     public ScoreGraph Graph = null!;
 
     /// <summary>What the verdict of a better move reads.</summary>
-    public static string LostText(int bestSquare, int loss) =>
-        string.Create(CultureInfo.InvariantCulture, $"Best {Squares.Name(bestSquare)}: {loss} {(loss == 1 ? "disc" : "discs")} lost");
+    public static string LostText(int bestSquare, int loss) => loss == 1
+        ? string.Format(CultureInfo.InvariantCulture, Strings.ReviewLostOne, Squares.Name(bestSquare))
+        : string.Format(CultureInfo.InvariantCulture, Strings.ReviewLost, Squares.Name(bestSquare), loss);
 
     /// <summary>The board, the card and the graph for the move shown, as far as the search has got.</summary>
     private void ShowViewed()

@@ -5,6 +5,7 @@ using Outflank.Game.Menus;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
+using Outflank.Game.Texts;
 
 namespace Outflank.Game.Scenes;
 
@@ -18,10 +19,6 @@ public static partial class GameplayScene
     public const string MoveListDialogName = "MoveListDB";
     public const string MoveListButtonName = "MoveListButton";
 
-    // What the list says; l10n takes these as they are.
-    private const string MovesTitle = "MOVES";
-    private const string CopyCaption = "Copy";
-    private const string CloseCaption = "Close";
 
     /// <summary>Beside the board: two columns of sixteen turns, the 60 moves of a full 8x8 board with a few passes.</summary>
     private static readonly Vector2 ListSize = new(420, 760);
@@ -34,6 +31,9 @@ public static partial class GameplayScene
     private const float DialogFont = 30, DialogLine = 38;
 
     private static readonly Vector2 ListButtonSize = new(88, 88);
+
+    /// <summary>The dialog's two buttons: wider than other dialogs' for the longer words of copying ("Копировать").</summary>
+    private static readonly Vector2 ListDialogButtonSize = new(270, 96);
     private static readonly Vector2 CopyButtonSize = new(240, 84);
 
     /// <summary>The panel beside the board and the button; the dialog is made with the other dialogs (<see cref="MoveListDialog"/>).</summary>
@@ -41,13 +41,13 @@ public static partial class GameplayScene
     {
         var root = Ui.Element(canvas, MoveListName, Ui.Center, Vector2.Zero, ListSize);
         Ui.Image(root, MoveListName + "Back", GameSprites.Panel(Px(ListSize.X), Px(ListSize.Y)), Ui.Center, Vector2.Zero, ListSize, PanelTint).RaycastTarget = false;
-        Ui.Label(root, MoveListName + "Title", MovesTitle, 40, Ui.Top, new Vector2(0, -50), new Vector2(ListSize.X - 40, 60), NameColour, bold: true);
+        Ui.Label(root, MoveListName + "Title", Strings.MoveListTitle, 40, Ui.Top, new Vector2(0, -50), new Vector2(ListSize.X - 40, 60), NameColour, bold: true);
         var list = root.AddComponent<MoveListPanel>();
         list.Match = gm;
         list.RowsPerColumn = ListRows;
         list.Columns = Columns(root, MoveListName, ListColumns, ListRows, ListFont, ListLine, ListSize.X - 40, -90, CounterColour);
         Ui.Button(root, MoveListName + "CopyButton", GameSprites.Button(ButtonStyle.Secondary, Px(CopyButtonSize.X), Px(CopyButtonSize.Y)), Ui.Bottom,
-            new Vector2(0, 24 + CopyButtonSize.Y / 2), CopyButtonSize, gm.CopyMoves, caption: CopyCaption, icon: GameSprites.Icon(IconKind.Copy),
+            new Vector2(0, 24 + CopyButtonSize.Y / 2), CopyButtonSize, gm.CopyMoves, caption: Strings.ButtonCopy, icon: GameSprites.Icon(IconKind.Copy),
             fontSize: 32, captionColor: Color.White);
 
         var button = IconButton(canvas, MoveListButtonName, ButtonStyle.Secondary, IconKind.MoveList, Vector2.Zero, ListButtonSize, null);
@@ -58,15 +58,16 @@ public static partial class GameplayScene
     private static (SceneObject Dialog, MoveListPanel List) MoveListDialog(SceneObject canvas, GameManager gm, UI_Controller ui, Button opener)
     {
         var (root, panel) = DialogFrame(canvas, MoveListDialogName, ListDialogSize);
-        Ui.Label(panel, MoveListDialogName + "Title", MovesTitle, 50, Ui.Top, new Vector2(0, -70), new Vector2(ListDialogSize.X - 60, 70), TitleColour, bold: true);
+        Ui.Label(panel, MoveListDialogName + "Title", Strings.MoveListTitle, 50, Ui.Top, new Vector2(0, -70), new Vector2(ListDialogSize.X - 60, 70), TitleColour, bold: true);
         var list = panel.AddComponent<MoveListPanel>();
         list.Match = gm;
         list.RowsPerColumn = DialogRows;
         list.Columns = Columns(panel, MoveListDialogName, DialogColumns, DialogRows, DialogFont, DialogLine, ListDialogSize.X - 60, -124, CountColour);
-        float x = (DialogButtonSize.X + 24) / 2;
-        DialogButton(panel, MoveListDialogName + "CopyButton", CopyCaption, ButtonStyle.Primary, IconKind.Copy, new Vector2(-x, 90), gm.CopyMoves);
-        var close = DialogButton(panel, MoveListDialogName + "CloseButton", CloseCaption, ButtonStyle.Neutral, IconKind.Close, new Vector2(x, 90),
-            () => ui.DialogeCloseFun(root));
+        float x = (ListDialogButtonSize.X + 24) / 2;
+        DialogButton(panel, MoveListDialogName + "CopyButton", Strings.ButtonCopy, ButtonStyle.Primary, IconKind.Copy, new Vector2(-x, 90), gm.CopyMoves,
+            ListDialogButtonSize);
+        var close = DialogButton(panel, MoveListDialogName + "CloseButton", Strings.ButtonClose, ButtonStyle.Neutral, IconKind.Close, new Vector2(x, 90),
+            () => ui.DialogeCloseFun(root), ListDialogButtonSize);
         var keys = root.GetRequiredComponent<DialogKeys>();
         keys.Back = close;
         keys.First = close;

@@ -60,6 +60,9 @@ public static partial class GameplayScene
         side.PlayerOnePanel = p1Panel.GetRequiredComponent<RectTransform>();
         side.PlayerTwoPanel = p2Panel.GetRequiredComponent<RectTransform>();
         side.Hint = hint.SceneObject.GetRequiredComponent<RectTransform>();
+        // Against the computer with take-backs the undo button keeps to player one's panel, on the list button's side.
+        var undo = shape.SceneObject.GetRequiredComponent<MatchLayout>().PlayerOneCompanions.Select(c => c.Rect).FirstOrDefault(r => r != side.Hint);
+        side.Undo = undo;
         side.Corners = [.. corners.Select(c => c.GetRequiredComponent<RectTransform>())];
         match.Alongside = [side];
     }

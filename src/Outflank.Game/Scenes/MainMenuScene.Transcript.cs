@@ -4,6 +4,7 @@ using Outflank.Game.Menus;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
+using Outflank.Game.Texts;
 
 namespace Outflank.Game.Scenes;
 
@@ -15,17 +16,17 @@ public static partial class MainMenuScene
     private static SceneObject TranscriptQuestion(SceneObject canvas, UI_Controller ui, params SceneObject[] covering)
     {
         var paste = canvas.Engine.CreateObject(nameof(TranscriptPaste)).AddComponent<TranscriptPaste>();
-        var (dialog, card) = MenuStyle.Dialog(canvas, TranscriptDialogName, new Vector2(640, 700), "Play on from here");
+        var (dialog, card) = MenuStyle.Dialog(canvas, TranscriptDialogName, new Vector2(640, 700), Strings.TranscriptTitle);
         paste.Controller = ui;
         paste.Question = dialog;
         paste.Covering = [.. covering, dialog];
         paste.Description = MenuStyle.Heading(card, TranscriptDialogName + "Text", "", 36, new Vector2(0, 165), new Vector2(560, 110), MenuStyle.SoftInk);
-        paste.ComputerButton = MenuStyle.WideButton(card, "TranscriptComputerButton", ButtonStyle.Primary, new Vector2(0, 25), "Play vs Computer",
+        paste.ComputerButton = MenuStyle.WideButton(card, "TranscriptComputerButton", ButtonStyle.Primary, new Vector2(0, 25), Strings.MenuPlayComputer,
             IconKind.Robot, paste.PlayComputer);
-        paste.TwoPlayersButton = MenuStyle.WideButton(card, "TranscriptTwoPlayersButton", ButtonStyle.Primary, new Vector2(0, -110), "Two Players",
+        paste.TwoPlayersButton = MenuStyle.WideButton(card, "TranscriptTwoPlayersButton", ButtonStyle.Primary, new Vector2(0, -110), Strings.MenuTwoPlayers,
             IconKind.TwoPlayers, paste.PlayTwoPlayers);
         dialog.GetRequiredComponent<DialogKeys>().Back = MenuStyle.WideButton(card, "TranscriptCancelButton", ButtonStyle.Neutral, new Vector2(0, -245),
-            "Cancel", IconKind.Close, () => ui.DialogeCloseFun(dialog));
+            Strings.ButtonCancel, IconKind.Close, () => ui.DialogeCloseFun(dialog));
         return dialog;
     }
 }

@@ -118,7 +118,7 @@ public sealed class TranscriptPasteTests
         h.PressKey(Key.V, KeyModifiers.Control);
         Assert.False(h.IsActive(MainMenuScene.TranscriptDialogName));
         Assert.Equal(SceneNames.MainMenu, h.Scene);
-        Assert.Equal(TranscriptPaste.RefusedPrefix + problem, h.Text(NoticeText));
+        Assert.Equal(TranscriptPaste.RefusedText(problem), h.Text(NoticeText));
         Assert.Equal([$"Transcript: refused the text from the clipboard: {problem}"], h.Log.Shown);
     }
 
@@ -135,7 +135,7 @@ public sealed class TranscriptPasteTests
 
         using var bad = MenuDriver.Menu(new GameSettings { Transcript = "6x6: a1" });
         Assert.False(bad.IsActive(MainMenuScene.TranscriptDialogName));
-        Assert.Equal(TranscriptPaste.RefusedPrefix + "move 1 (a1) is not legal for player 1", bad.Text(NoticeText));
+        Assert.Equal(TranscriptPaste.RefusedText("move 1 (a1) is not legal for player 1"), bad.Text(NoticeText));
         Assert.Single(bad.Log.Shown, l => l.StartsWith("Transcript: refused the text from the command line", StringComparison.Ordinal));
     }
 

@@ -68,8 +68,13 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
         new("refused paste", true, new(), RefusePaste, g => g.IsActive(MenuContent.LinkNoticeName)),
         new("8x8 match with its moves", true, new() { Transcript = LongGame }, ShowMoves,
             g => g.IsActive(GameplayScene.MoveListName) || g.IsActive(GameplayScene.MoveListDialogName)),
-        new("review", true, new() { Transcript = Review.ReviewTests.SixBySix }, ReviewGame,
+        new("review", true, new() { Transcript = Review.ReviewTests.SixBySix }, g => ReviewGame(g),
             g => Review.ReviewTests.Review(g).Showing && g.IsActive(GameplayScene.ReviewCardName)),
+        new("review on a move that lost discs", true, new() { Transcript = Review.ReviewTests.SixBySix }, g => { ReviewGame(g); StepBackTo(g, LostDiscs); },
+            g => Review.ReviewTests.Review(g).Showing && LostDiscs(g)),
+        new("review of the computer's move, moving second with take-backs", true, new() { Transcript = Review.ReviewTests.SixBySix },
+            g => { ReviewGame(g, againstComputer: true); StepBackTo(g, ComputersMove); },
+            g => Review.ReviewTests.Review(g).Showing && ComputersMove(g) && GameManager.PersonSide == Outflank.Search.Side.O),
         .. Enumerable.Range(1, HelpPageCount).Select(HelpPage),
     ];
 
@@ -104,10 +109,30 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
         if (g.IsActive(GameplayScene.MoveListButtonName)) g.Press(GameplayScene.MoveListButtonName);
     }
 
-    /// <summary>A finished game pasted for two players, its result folded away, every verdict found.</summary>
-    private static void ReviewGame(GameHarness g)
+    /// <summary>The move shown lost discs: the card's longest verdict, "Best c3: 4 discs lost".</summary>
+    private static bool LostDiscs(GameHarness g) =>
+        Review.ReviewTests.Review(g) is { Analysis: { } a } r && r.Viewing > 0 && a.VerdictOf(r.Viewing).Kind == Outflank.Game.Review.Verdict.Kinds.Lost;
+
+    private static bool ComputersMove(GameHarness g) =>
+        Review.ReviewTests.Review(g) is { Analysis: { } a } r && r.Viewing > 0 && a.VerdictOf(r.Viewing).Kind == Outflank.Game.Review.Verdict.Kinds.NotReviewed;
+
+    private static void StepBackTo(GameHarness g, Func<GameHarness, bool> shown)
     {
-        g.Press("TranscriptTwoPlayersButton");
+        while (Review.ReviewTests.Review(g).Viewing > 0 && !shown(g)) g.PressKey(Outflank.Platform.Input.Key.Left);
+    }
+
+    /// <summary>
+    /// A finished game pasted for two players (or against the computer, where the options have the person move second
+    /// with take-backs, so the person's moves are player two's), its result folded away, every verdict found.
+    /// </summary>
+    private static void ReviewGame(GameHarness g, bool againstComputer = false)
+    {
+        if (againstComputer)
+        {
+            GameOptions.YourMove.Write(g.Prefs, 1);
+            GameOptions.TakeBacks.Write(g.Prefs, 1);
+        }
+        g.Press(againstComputer ? "TranscriptComputerButton" : "TranscriptTwoPlayersButton");
         g.Step();
         Review.ReviewTests.Review(g).Midgame = new Outflank.Search.Level("review-repeatable", Outflank.Search.Level.Nodes(20_000).Limits with { Repeatable = true });
         g.StepUntil(() =>
