@@ -29,6 +29,7 @@ public sealed class GameApp
         ProcessState.ResetAll();
         TakeChosenOptions();
         ApplyPresets();
+        if (firstScene == SceneNames.Gameplay) OpenTranscript();
         SceneRegistry.RegisterAll(Engine, Settings);
         Engine.Scenes.LoadNow(string.IsNullOrEmpty(firstScene) ? SceneNames.Startup : firstScene);
     }
@@ -40,6 +41,22 @@ public sealed class GameApp
         AppController.Grid_Size_RowAndcolumn = GameOptions.BoardSize.Read(prefs);
         AppController.optBackgroundNumber = GameOptions.Background.Read(prefs);
         AppController.optGotiNumber = GameOptions.PieceSet.Read(prefs);
+    }
+
+    /// <summary>
+    /// A match opened straight from the command line plays the transcript given, if it checks out; otherwise the menu
+    /// says what is wrong with it when it shows.
+    /// </summary>
+    private void OpenTranscript()
+    {
+        if (Settings.Transcript is not { Length: > 0 } text || !Transcript.TryRead(text, out var game, out _)) return;
+        Menus.TranscriptPaste.OfferedAtStart = true;
+        Engine.Services.Log.Write($"Transcript: set up the game given ({Transcript.SizeName(game!.Size)}, {game.Moves.Count} moves)");
+        AppController.Grid_Size_RowAndcolumn = game.Size - GameManager.SmallestGridSize;
+        AppController.PersonMovesSecond = Transcript.PersonMovesSecond(game, AppController.GamePlayMode, GameOptions.MovesSecond(Engine.Services.Prefs));
+        AppController.ContinuedMatch = Transcript.AsMatch(game, AppController.GamePlayMode, AppController.optBackgroundNumber, AppController.optGotiNumber,
+            AppController.P1InputNameSt, AppController.P2InputNameSt, Opponent.OpponentLevels.Read(Engine.Services.Prefs, Engine.Services.Log),
+            AppController.PersonMovesSecond);
     }
 
     /// <summary>The development presets win over the chosen options, for this run only.</summary>

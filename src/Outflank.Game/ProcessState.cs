@@ -21,5 +21,6 @@ public static class ProcessState
         Promotion.NetworkAdController.adController = null;
         Menus.RateUsPrompt.AskedThisRun = false;
         Menus.RateUsPrompt.MatchesAtFirstMenu = -1;
+        Menus.TranscriptPaste.OfferedAtStart = false;
     }
 }

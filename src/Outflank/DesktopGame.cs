@@ -14,6 +14,7 @@ using Outflank.Platform.Audio;
 using Outflank.Platform.Hosting;
 using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;
+using Outflank.Platform.Services.Clipboard;
 using Outflank.Platform.Storage;
 using Outflank.Platform.Web;
 using SDL;
@@ -207,6 +208,7 @@ public static unsafe class DesktopGame
         Screen = new Screen(WindowPlan.PortraitWidth, WindowPlan.PortraitHeight),
         Random = new SeededRandom(settings.Seed),
         InstalledApps = new ListedInstalledApps(settings.InstalledApps),
+        Clipboard = new SdlClipboard(log),
     };
 
     private static int RunWindow(DesktopSettings settings, bool software, GameEngine engine, DesktopHost host, FontChain font, ILog log)

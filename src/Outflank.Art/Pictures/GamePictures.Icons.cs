@@ -50,6 +50,8 @@ public static partial class GamePictures
         IconKind.Fast => FastArrows(bar: false),
         IconKind.Instant => FastArrows(bar: true),
         IconKind.Back => Shape.Line(100, 64, 34, 64, IconStroke).Union(Shape.Polyline(IconStroke, new(62, 34), new(30, 64), new(62, 94))),
+        IconKind.Copy => Sheets(),
+        IconKind.MoveList => ListLines(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -139,6 +141,26 @@ public static partial class GamePictures
         var front = Person(50, 28, 1.1f);
         var back = Person(86, 22, 0.95f);
         return front.Union(back.Subtract(front.Grow(6)));
+    }
+
+    /// <summary>A sheet with a second one behind it, up and to the left: a copy.</summary>
+    private static Shape Sheets()
+    {
+        var front = Shape.RoundRect(46, 42, 58, 70, 9).Subtract(Shape.RoundRect(58, 54, 34, 46, 3));
+        var back = Shape.RoundRect(24, 16, 58, 70, 9).Subtract(Shape.RoundRect(36, 28, 34, 46, 3));
+        return front.Union(back.Subtract(Shape.RoundRect(40, 36, 70, 82, 12)));
+    }
+
+    /// <summary>Four written lines, each with a dot for its number.</summary>
+    private static Shape ListLines()
+    {
+        var lines = Shape.Circle(26, 30, 8);
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 30 + i * 23;
+            lines = lines.Union(Shape.Circle(26, y, 8)).Union(Shape.Line(46, y, 106 - (i % 2) * 18, y, 11));
+        }
+        return lines;
     }
 
     private static Shape Gear()

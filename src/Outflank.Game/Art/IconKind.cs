@@ -37,12 +37,16 @@ public enum IconKind
     Result,
     /// <summary>A question mark: how to play.</summary>
     Help,
-    /// <summary>A chevron pointing left: the page before.</summary>
+    /// <summary>A chevron pointing left: the page before, and the move before in the review.</summary>
     Previous,
-    /// <summary>A chevron pointing right: the page after.</summary>
+    /// <summary>A chevron pointing right: the page after, and the next move in the review.</summary>
     Next,
     /// <summary>Two play arrows: fast animations.</summary>
     Fast,
     /// <summary>Two play arrows onto a bar: no animations at all.</summary>
     Instant,
+    /// <summary>Two sheets, one over the other: copy the moves.</summary>
+    Copy,
+    /// <summary>Lines of a written list: the moves of the match.</summary>
+    MoveList,
 }

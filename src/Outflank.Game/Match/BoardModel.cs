@@ -32,6 +32,9 @@ public sealed class BoardModel
 
     public IReadOnlyList<MatchMove> Moves => moves;
 
+    /// <summary>Goes up with every change of the history, so what shows it can tell at a glance that it has to look again.</summary>
+    public int Version { get; private set; }
+
     public bool IsFull => Position.Empty == 0;
 
     /// <summary>Whether the side to move has a legal tile.</summary>
@@ -64,6 +67,7 @@ public sealed class BoardModel
         Position = position;
         Start = position;
         moves.Clear();
+        Version++;
     }
 
     /// <summary>Who holds the tile, or null when it is empty.</summary>
@@ -84,6 +88,7 @@ public sealed class BoardModel
         var move = new MatchMove(ToMove, tile, Position.Flips(square), Position);
         Position = Position.Play(square);
         moves.Add(move);
+        Version++;
         return move;
     }
 
@@ -98,6 +103,7 @@ public sealed class BoardModel
         var before = Position;
         Position = Position.FromMasks(Size, before.Discs(Side.X), before.Discs(Side.O), ToMove.Other());
         moves.Add(new MatchMove(before.ToMove, MatchMove.PassTile, 0, before));
+        Version++;
     }
 
     /// <summary>
@@ -110,6 +116,7 @@ public sealed class BoardModel
         while (moves[^1].IsPass) moves.RemoveAt(moves.Count - 1);
         moves.RemoveAt(moves.Count - 1);
         Position = placement.Before;
+        Version++;
         return placement;
     }
 

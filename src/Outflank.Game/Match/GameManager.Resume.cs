@@ -29,6 +29,7 @@ public sealed partial class GameManager
         }
         if (continued.Size != GridSize) throw new InvalidOperationException($"a saved {continued.Size}x{continued.Size} match on a board of {GridSize}x{GridSize}");
         Model = continued.Replay();
+        NotePastedGame(continued);
         OpponentStrength = continued.Level;
         CheckIsAITurn_IsFirstTime = continued.ComputerHasMoved;
     }

@@ -165,12 +165,15 @@ public sealed partial class GameManager
             MAtchDrawDB.SetActive(true);
         }
         AddOne(TotalMatchKey);
-        MatchStatistics.Count(Prefs, Played, MatchStatistics.OutcomeOf(p1, p2, ai ? PersonSide : Side.X));
+        if (ResultCounts) MatchStatistics.Count(Prefs, Played, MatchStatistics.OutcomeOf(p1, p2, ai ? PersonSide : Side.X));
         // A decided match is not one to continue; the file takes that and the result at once.
         SavedMatch.Clear(Prefs);
     }
 
-    private void AddOne(string key) => Prefs.SetInt(key, Prefs.GetInt(key) + 1);
+    private void AddOne(string key)
+    {
+        if (ResultCounts) Prefs.SetInt(key, Prefs.GetInt(key) + 1);
+    }
 
     public void ShowWinScore(int p1, int p2) => WriteCounts(WinDbP1ScoreText, WinDbP2ScoreText, p1, p2);
     public void ShowLosScore(int p1, int p2) => WriteCounts(LosDbP1ScoreText, LosDbP2ScoreText, p1, p2);

@@ -25,6 +25,9 @@ public sealed record SavedMatch(AppController.PlayMode Mode, int Size, int Backg
 {
     public const string PreferenceKey = "SavedMatch";
 
+    /// <summary>Set up from a transcript rather than kept from a run: a game that was over already is shown, not counted. Never stored.</summary>
+    public bool FromTranscript { get; init; }
+
     /// <summary>
     /// The layouts of the text this game reads. Version 2 adds "yourMove" ("first" or "second"); version 1, which has
     /// none, is a match the person plays first. A match played first is still written as version 1, the text every

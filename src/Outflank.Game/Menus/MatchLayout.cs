@@ -62,6 +62,12 @@ public sealed partial class MatchLayout : WindowLayout
     /// <summary>Whether the panels are beside the board now.</summary>
     public bool PanelsBeside { get; private set; }
 
+    /// <summary>The arrangement of the window the layout was last made for.</summary>
+    public Arrangement Current { get; private set; }
+
+    /// <summary>Layouts of what goes round the panels (the move list, the review), made after this one and its corrections.</summary>
+    public WindowLayout[] Alongside = [];
+
     private const float ScaleByWidth = 0f, ScaleByHeight = 1f;
 
     /// <summary>Room along the window's edges and the banner strip, in canvas units, when the panels are beside the board.</summary>
@@ -92,6 +98,7 @@ public sealed partial class MatchLayout : WindowLayout
     {
         var plan = Design;
         var arrangement = Arrange(plan, width, height);
+        Current = arrangement;
         PanelsBeside = arrangement.Beside;
         BoardCamera.OrthographicSize = arrangement.CameraSize;
         var depth = BoardCamera.Transform.LocalPosition.Z;
@@ -104,6 +111,7 @@ public sealed partial class MatchLayout : WindowLayout
         }
         foreach (var companion in PlayerOneCompanions) companion.Rect.AnchoredPosition = arrangement.Beside ? companion.Beside : companion.Stacked;
         if (arrangement.Beside) KeepPanelsOffCorners();
+        foreach (var layout in Alongside) layout.LayOut(width, height);
     }
 
     public override void Settle()
@@ -117,6 +125,7 @@ public sealed partial class MatchLayout : WindowLayout
             dialog.AnchoredPosition = new Vector2(0, strip / 2);
             ContentFit.Into(dialog, free, Margin * factor, withOwnRect: true);
         }
+        foreach (var layout in Alongside) layout.Settle();
     }
 
     private Vector2 Centre(Panel panel, Arrangement arrangement)

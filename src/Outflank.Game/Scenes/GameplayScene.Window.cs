@@ -45,6 +45,28 @@ public static partial class GameplayScene
         shape.sceneLayout = layout;
     }
 
+    /// <summary>The move list, its button and the review's card, laid out after the panels have their places.</summary>
+    private static void FollowAlongside(CameraMultiResolution shape, SceneObject canvas, Review.MatchReview review, RectTransform list, RectTransform listButton,
+        SceneObject[] corners, SceneObject p1Panel, SceneObject p2Panel, Button hint)
+    {
+        var match = shape.SceneObject.GetRequiredComponent<MatchLayout>();
+        var side = shape.SceneObject.AddComponent<SidePanelsLayout>();
+        side.Match = match;
+        side.Scaler = canvas.GetRequiredComponent<CanvasScaler>();
+        side.Review = review;
+        side.List = list;
+        side.ListButton = listButton;
+        side.Card = review.Card.GetRequiredComponent<RectTransform>();
+        side.PlayerOnePanel = p1Panel.GetRequiredComponent<RectTransform>();
+        side.PlayerTwoPanel = p2Panel.GetRequiredComponent<RectTransform>();
+        side.Hint = hint.SceneObject.GetRequiredComponent<RectTransform>();
+        // Against the computer with take-backs the undo button keeps to player one's panel, on the list button's side.
+        var undo = shape.SceneObject.GetRequiredComponent<MatchLayout>().PlayerOneCompanions.Select(c => c.Rect).FirstOrDefault(r => r != side.Hint);
+        side.Undo = undo;
+        side.Corners = [.. corners.Select(c => c.GetRequiredComponent<RectTransform>())];
+        match.Alongside = [side];
+    }
+
     private static MatchLayout.Panel Panel(SceneObject holder, bool isPlayerOne)
     {
         var holderRect = holder.GetRequiredComponent<RectTransform>();

@@ -62,14 +62,21 @@ public static partial class GameplayScene
         var (p1Panel, p2Panel) = BuildPanels(canvas, gm, ui);
         // The sound toggle and the fitting of camera and panels to other screen shapes, under the dialogs.
         var shape = MenuContent.AddGameplayExtras(canvas, camera, p1Panel, p2Panel);
+        // The move list and the review's card go under the dialogs, their own dialog with the others.
+        var (list, beside, listButton) = BuildMoveList(canvas, gm);
+        var review = BuildReview(engine, canvas, gm, boardSize, pieceSet);
+        var (listDialog, inDialog) = MoveListDialog(canvas, gm, ui, listButton.SceneObject.GetRequiredComponent<Button>());
+        beside.Review = inDialog.Review = review;
         var dialogs = BuildDialogs(canvas, gm, ui, pieceSet);
         var companions = Companions(gm);
         var corners = new[] { "HomeButton", MenuContent.SoundButtonName }.Select(n => canvas.FindChild(n)!).Concat([gm.UndoButton, gm.DrawButton, gm.ResultButton])
             .Where(c => companions.All(k => k.Rect.SceneObject != c));
-        FollowTheWindow(shape, camera, canvas, [.. corners], dialogs, companions);
+        FollowTheWindow(shape, camera, canvas, [.. corners], [.. dialogs, listDialog], companions);
+        FollowAlongside(shape, canvas, review, list, listButton, [.. corners], p1Panel, p2Panel, gm.HintButton);
         var keys = engine.CreateObject(nameof(MatchKeys)).AddComponent<MatchKeys>();
         keys.Undo = gm.UndoButton.GetRequiredComponent<Button>();
         keys.Hint = gm.HintButton;
+        keys.Copy = gm.CopyMoves;
         MenuContent.AddLinkNotice(engine);
         // Made last, so in every frame it follows the camera after the layout has moved it; it is drawn first all the same.
         BuildBackdrop(engine, camera);

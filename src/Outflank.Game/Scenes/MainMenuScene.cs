@@ -78,6 +78,9 @@ public static partial class MainMenuScene
         options = OptionsDialog(canvas, ui);
         statistics = StatisticsDialog(canvas, ui);
         var help = HelpDialog(canvas, ui, helpButton);
+        var moreOptions = canvas.FindChild(MoreOptionsDialogName)!;
+        var byKind = canvas.FindChild(StatisticsByKindDialogName)!;
+        var transcript = TranscriptQuestion(canvas, ui, name, options, moreOptions, statistics, byKind, help);
 
         MenuContent.AddLinkNotice(engine);
 
@@ -91,9 +94,7 @@ public static partial class MainMenuScene
         shape.IsMainScreen = true;
         shape.canvas1 = canvas.GetComponent<CanvasScaler>();
         shape.gmPlayCamera = camera;
-        var moreOptions = canvas.FindChild(MoreOptionsDialogName)!;
-        var byKind = canvas.FindChild(StatisticsByKindDialogName)!;
-        shape.sceneLayout = MenuContent.ScreenLayout(shapeObj, canvas, body, name, options, moreOptions, statistics, byKind, help);
+        shape.sceneLayout = MenuContent.ScreenLayout(shapeObj, canvas, body, name, options, moreOptions, statistics, byKind, help, transcript);
     }
 
     /// <summary>

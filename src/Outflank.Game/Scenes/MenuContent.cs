@@ -118,9 +118,12 @@ public static class MenuContent
         var text = Ui.Label(card.SceneObject, LinkNoticeName + "Text", Strings.LinkFailed, LinkNoticeFont, Ui.Center, Vector2.Zero,
             LinkNoticeSize - new Vector2(40, 0), MenuStyle.Ink, bold: true);
         text.OutlineColor = MenuStyle.Ink.WithAlpha(0);
+        // What a refused paste says can take two lines.
+        text.Wrap = true;
         var notice = panel.AddComponent<LinkNotice>();
         notice.Panel = panel;
         notice.Faded = [card, text];
+        notice.Label = text;
         var fit = canvas.AddComponent<KeepInWindow>();
         fit.Cards = [card.Rect];
         fit.Margin = ScreenMargin;

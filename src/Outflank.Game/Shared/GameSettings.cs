@@ -29,4 +29,7 @@ public sealed record GameSettings
     public int? BoardSizeOption { get; init; }
     public int? BackgroundOption { get; init; }
     public int? PieceSetOption { get; init; }
+
+    /// <summary>A game written down (see <c>Transcript</c>), offered to play on from when the main menu first shows; null for none.</summary>
+    public string? Transcript { get; init; }
 }

@@ -3,13 +3,15 @@ using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;
 using Outflank.Platform.Timing;
+using Outflank.Game.Texts;
 
 namespace Outflank.Game.Shared;
 
 /// <summary>
 /// A short notice that fades: the link the player chose (privacy policy, rate us, a promotion) could not be opened.
 /// Without it such a tap would do nothing visible, and the log line is not where a player looks. Each scene carries
-/// one, which publishes itself while it lives; links are opened through <see cref="Open"/>.
+/// one, which publishes itself while it lives; links are opened through <see cref="Open"/>. Other things a player does
+/// that show nothing of themselves (a copy, a paste that is refused) are said on it too, with <see cref="Say"/>.
 /// </summary>
 public sealed class LinkNotice : Behaviour
 {
@@ -34,6 +36,9 @@ public sealed class LinkNotice : Behaviour
     public SceneObject Panel = null!;
     public UiGraphic[] Faded = [];
 
+    /// <summary>The notice's text, the link's message unless something else was said last.</summary>
+    public TextLabel? Label;
+
     private float[] opacities = [];
     private Routine? showing;
 
@@ -51,8 +56,12 @@ public sealed class LinkNotice : Behaviour
     }
 
     /// <summary>Shows the notice afresh, for its whole time again if it was already fading.</summary>
-    public void Show()
+    public void Show() => Say(Strings.LinkFailed);
+
+    /// <summary>Shows <paramref name="message"/> on the notice (a few words: it has one short line), as a failed link is shown.</summary>
+    public void Say(string message)
     {
+        if (Label is not null) Label.Text = message;
         if (showing is not null) StopCoroutine(showing);
         showing = StartCoroutine(ShowAndFade());
     }

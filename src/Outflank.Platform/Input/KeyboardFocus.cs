@@ -25,6 +25,7 @@ public sealed partial class KeyboardFocus
     private Component? screenMemory;
     private UiRect? currentRect;
     private long followedVersion = long.MinValue;
+    private readonly List<KeysToGame> claims = new();
 
     internal KeyboardFocus(GameEngine engine, PointerRouter router)
     {
@@ -78,6 +79,7 @@ public sealed partial class KeyboardFocus
         var typing = router.TypingField;
         // Chords belong to the game (Ctrl+Z undoes), except in a field, where every key is the field's.
         if ((modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) != 0) return typing is not null;
+        if (typing is null && KeptByScreen(key)) return false;
         switch (key)
         {
             case Key.Backspace:
@@ -101,6 +103,21 @@ public sealed partial class KeyboardFocus
             default:
                 return typing is not null;
         }
+    }
+
+    /// <summary>Whether a <see cref="KeysToGame"/> of the screen now in front (the topmost dialog, or the screen itself) keeps the key.</summary>
+    private bool KeptByScreen(Key key)
+    {
+        engine.FindAll(claims);
+        bool kept = false;
+        if (claims.Count > 0)
+        {
+            Collect();
+            foreach (var claim in claims)
+                if (claim.SceneObject.ActiveInHierarchy && Array.IndexOf(claim.Keys, key) >= 0 && DialogOf(claim.SceneObject) == dialog) kept = true;
+        }
+        claims.Clear(); // holds nothing of a scene that may go
+        return kept;
     }
 
     /// <summary>A pointer press hides the ring; what it pressed is where the keyboard goes on from.</summary>

@@ -310,7 +310,9 @@ public sealed partial class GameEngine
 
     private void RunStarts()
     {
-        if (startQueue.Count == 0) return;
+        // Behaviours on hidden objects wait in the queue frame after frame; the queue is copied only when one of them can
+        // start (or has gone), so a frame at rest allocates nothing however many wait.
+        if (!startQueue.Exists(static b => b.Destroyed || (b.Awoken && b.Enabled && b.SceneObject.ActiveInHierarchy))) return;
         // Behaviours created by a start callback start next frame, after their own creation frame has passed.
         var batch = startQueue.ToArray();
         foreach (var b in batch)

@@ -32,6 +32,9 @@ public sealed class DesktopSettings
     public int? PieceSet { get; internal set; }
     public int? Seed { get; internal set; }
 
+    /// <summary>A game written down, to play on from; the game checks its moves when the menu shows.</summary>
+    public string? Transcript { get; internal set; }
+
     public string? Catalogue { get; internal set; }
     public string? Category { get; internal set; }
     public string? PrivacyUrl { get; internal set; }
@@ -95,6 +98,7 @@ public sealed class DesktopSettings
             BackgroundOption = Background,
             PieceSetOption = PieceSet,
             Language = Language,
+            Transcript = Transcript,
         };
     }
 

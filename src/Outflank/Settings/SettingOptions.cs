@@ -38,6 +38,8 @@ internal static class SettingOptions
             (s, v) => Int(v, 0, GameArt.BackgroundCount - 1, n => s.Background = n)),
         new("piece-set", "K", $"preset the piece set, 0 to {GameArt.PieceSetCount - 1}",
             (s, v) => Int(v, 0, GameArt.PieceSetCount - 1, n => s.PieceSet = n)),
+        new("transcript", "TEXT", "a game written down (f5 d6 c3 ..., 6x6: first for a smaller board) to play on from; its moves are checked at the menu",
+            (s, v) => v.Length > Outflank.Game.Match.Transcript.LongestText ? "a game's moves, not a longer text" : Text(v, t => s.Transcript = t)),
         new("seed", "N", "seed of the random source (repeatable computer moves)",
             (s, v) => Int(v, int.MinValue, int.MaxValue, n => s.Seed = n)),
         new("catalogue", "URL", "main promotion catalogue address (default: the demo catalogue beside the program)",

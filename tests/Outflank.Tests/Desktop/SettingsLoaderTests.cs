@@ -72,6 +72,7 @@ public sealed class SettingsLoaderTests : IDisposable
         { ["--background", "3"], s => s.Background, 3 },
         { ["--piece-set", "2"], s => s.PieceSet, 2 },
         { ["--seed", "-17"], s => s.Seed, -17 },
+        { ["--transcript", " 6x6: c2 b2 "], s => s.ToGameSettings("/c").Transcript, "6x6: c2 b2" }, // the game checks its moves, at the menu
         { ["--catalogue", "http://127.0.0.1:8080/main.txt"], s => s.Catalogue, "http://127.0.0.1:8080/main.txt" },
         { ["--catalogue", "file:///srv/promo/main.txt"], s => s.Catalogue, "file:///srv/promo/main.txt" },
         { ["--category", "puzzle"], s => s.Category, "puzzle" },
@@ -134,6 +135,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData(new[] { "--game-id", "game" }, "--game-id", "'game'")]              // one segment is no package id
     [InlineData(new[] { "--installed-apps", "com.a,1x.b" }, "--installed-apps", "'com.a,1x.b'")]
     [InlineData(new[] { "--two-players=maybe" }, "--two-players", "'maybe'")]
+    [InlineData(new[] { "--transcript", " " }, "--transcript", "not empty")]
     [InlineData(new[] { "--seed" }, "--seed", "needs a value")]                     // value missing at the end
     [InlineData(new[] { "--seed", "--frames", "3" }, "--seed", "needs a value")]    // an option is not a value
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot", "--frames")]     // nothing says which frame

@@ -128,12 +128,12 @@ public sealed class KeyboardMatchTests
         Assert.Equal(clips, h.PlayedClips.Count);
 
         var round = new List<string>();
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 6; i++)
         {
             h.PressKey(Key.Tab);
             round.Add(Cursor(h) is { } tile ? "board at " + tile : Focused(h)!);
         }
-        Assert.Equal(["HintButton", "HomeButton", "UndoButton", "SoundButton", "board at 12"], round);
+        Assert.Equal([GameplayScene.MoveListButtonName, "HintButton", "HomeButton", "UndoButton", "SoundButton", "board at 12"], round);
 
         // From a button, an arrow takes the cursor back to the board where it was.
         h.PressKey(Key.Tab);

@@ -86,6 +86,11 @@ public sealed class KeyboardTests
     private static readonly (string, Func<GameHarness, bool>) HelpClosed =
         ("closes it", g => !g.IsActive(MainMenuScene.HelpDialogName) && g.Scene == SceneNames.MainMenu && g.Host.QuitCount == 0);
 
+    /// <summary>In the review, the back key brings the result back, as the cup does, and the review goes.</summary>
+    private static readonly (string, Func<GameHarness, bool>) ReviewLeft =
+        ("brings the result back, and the review goes", g => g.Match().ShownResultPanel is { } panel && g.IsActive(panel.Name + "Panel")
+            && !g.IsActive(GameplayScene.ReviewCardName) && g.Scene == SceneNames.Gameplay);
+
     /// <summary>What the back key does on each screen a player can be looking at; every screen has its row.</summary>
     private static readonly Dictionary<string, (string Does, Func<GameHarness, bool> Done)> BackKey = new()
     {
@@ -120,6 +125,14 @@ public sealed class KeyboardTests
         ["help page 4"] = HelpClosed,
         ["help page 5"] = HelpClosed,
         ["help page 6"] = HelpClosed,
+        ["transcript question"] = ("closes it, as Cancel does", g => !g.IsActive(MainMenuScene.TranscriptDialogName) && g.Scene == SceneNames.MainMenu
+            && g.Host.QuitCount == 0),
+        ["refused paste"] = ("quits: a notice is no dialog", g => g.Host.QuitCount == 1),
+        ["8x8 match with its moves"] = ("closes the list, opened as a dialog on this tall window", g => !g.IsActive(GameplayScene.MoveListDialogName)
+            && !g.IsActive(GameplayScene.LeaveDialogName) && g.Scene == SceneNames.Gameplay),
+        ["review"] = ReviewLeft,
+        ["review on a move that lost discs"] = ReviewLeft,
+        ["review of the computer's move, moving second with take-backs"] = ReviewLeft,
     };
 
 

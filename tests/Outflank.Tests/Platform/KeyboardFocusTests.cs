@@ -246,4 +246,49 @@ public sealed class KeyboardFocusTests
         Assert.True(screen.F.Engine.Input.GetKeyDown(Key.Tab));
         Assert.Null(screen.Focus.Mark);
     }
+
+    /// <summary>
+    /// A screen that keeps Left and Right (a review paging through moves): they reach the game and leave the focus where
+    /// it is, while Up, Down and Tab still move it; with a dialog over the screen, or the keeper switched off, the arrows
+    /// are the focus's again.
+    /// </summary>
+    [Fact]
+    public void Keys_a_screen_keeps_go_to_the_game_until_a_dialog_covers_it()
+    {
+        using var screen = new Screen();
+        var heard = new List<Key>();
+        var keeper = screen.F.Engine.CreateObject("keeper");
+        keeper.AddComponent(new KeysToGame { Keys = [Key.Left, Key.Right] });
+        keeper.AddComponent(new Probe
+        {
+            OnUpdate = p =>
+            {
+                foreach (var key in new[] { Key.Left, Key.Right, Key.Down })
+                    if (screen.F.Engine.Input.GetKeyDown(key)) heard.Add(key);
+            },
+        });
+        screen.Keys("Tab", "Down");
+        Assert.Equal("left", screen.Current);
+        screen.Keys("Right", "Left", "Right");
+        Assert.Equal("left", screen.Current);
+        Assert.Equal([Key.Right, Key.Left, Key.Right], heard);
+        screen.Keys("Down");
+        Assert.Equal("field", screen.Current);
+
+        screen.Dialog.SetActive(true);
+        screen.F.Step();
+        heard.Clear();
+        screen.Keys("Left", "Left");
+        Assert.Equal("yes", screen.Current);
+        Assert.Empty(heard);
+
+        screen.Dialog.SetActive(false);
+        keeper.SetActive(false);
+        screen.F.Step();
+        screen.Keys("Up");
+        Assert.Equal("left", screen.Current);
+        screen.Keys("Right");
+        Assert.Equal("right", screen.Current);
+        Assert.Empty(heard);
+    }
 }

@@ -64,6 +64,17 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
         new("leave dialog", true, new() { BoardSizeOption = 4 }, g => { PlayComputer(g); g.Press("HomeButton"); }, g => g.IsActive(GameplayScene.LeaveDialogName)),
         new("link notice", true, new(), g => { g.Urls.Answers = RecordingUrlOpener.Answer.Fails; g.Press("PrivacyButton"); },
             g => g.IsActive(MenuContent.LinkNoticeName)),
+        new("transcript question", true, new() { Transcript = "6x6: c2" }, _ => { }, g => g.IsActive(MainMenuScene.TranscriptDialogName)),
+        new("refused paste", true, new(), RefusePaste, g => g.IsActive(MenuContent.LinkNoticeName)),
+        new("8x8 match with its moves", true, new() { Transcript = LongGame }, ShowMoves,
+            g => g.IsActive(GameplayScene.MoveListName) || g.IsActive(GameplayScene.MoveListDialogName)),
+        new("review", true, new() { Transcript = Review.ReviewTests.SixBySix }, g => ReviewGame(g),
+            g => Review.ReviewTests.Review(g).Showing && g.IsActive(GameplayScene.ReviewCardName)),
+        new("review on a move that lost discs", true, new() { Transcript = Review.ReviewTests.SixBySix }, g => { ReviewGame(g); StepBackTo(g, LostDiscs); },
+            g => Review.ReviewTests.Review(g).Showing && LostDiscs(g)),
+        new("review of the computer's move, moving second with take-backs", true, new() { Transcript = Review.ReviewTests.SixBySix },
+            g => { ReviewGame(g, againstComputer: true); StepBackTo(g, ComputersMove); },
+            g => Review.ReviewTests.Review(g).Showing && ComputersMove(g) && GameManager.PersonSide == Outflank.Search.Side.O),
         .. Enumerable.Range(1, HelpPageCount).Select(HelpPage),
     ];
 
@@ -78,6 +89,64 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
             for (int i = 1; i < page; i++) g.Press("HelpNextButton");
         },
         g => g.IsActive(MainMenuScene.HelpDialogName) && g.Engine.FindAll<HelpPages>().Single().Shown == page - 1);
+
+    /// <summary>Forty moves of an 8x8 game: twenty rows of the move list.</summary>
+    private static string LongGame => string.Join(' ', Review.ReviewTests.RandomGame(8, seed: 5).Split(' ').Take(40));
+
+    private static void RefusePaste(GameHarness g)
+    {
+        // The longest reason there is: the last square of the largest board, by the second player.
+        g.Clipboard.Text = "f5 d6 c3 d3 c4 f4 f6 f3 e6 e7 a1";
+        g.PressKey(Outflank.Platform.Input.Key.V, Outflank.Platform.Input.KeyModifiers.Control);
+    }
+
+    /// <summary>A long game pasted in the menu for two players; where the list is not beside the board, its dialog opened.</summary>
+    private static void ShowMoves(GameHarness g)
+    {
+        g.Press("TranscriptTwoPlayersButton");
+        g.Step();
+        g.WaitForTheSearch();
+        if (g.IsActive(GameplayScene.MoveListButtonName)) g.Press(GameplayScene.MoveListButtonName);
+    }
+
+    /// <summary>The move shown lost discs: the card's longest verdict, "Best c3: 4 discs lost".</summary>
+    private static bool LostDiscs(GameHarness g) =>
+        Review.ReviewTests.Review(g) is { Analysis: { } a } r && r.Viewing > 0 && a.VerdictOf(r.Viewing).Kind == Outflank.Game.Review.Verdict.Kinds.Lost;
+
+    private static bool ComputersMove(GameHarness g) =>
+        Review.ReviewTests.Review(g) is { Analysis: { } a } r && r.Viewing > 0 && a.VerdictOf(r.Viewing).Kind == Outflank.Game.Review.Verdict.Kinds.NotReviewed;
+
+    private static void StepBackTo(GameHarness g, Func<GameHarness, bool> shown)
+    {
+        while (Review.ReviewTests.Review(g).Viewing > 0 && !shown(g)) g.PressKey(Outflank.Platform.Input.Key.Left);
+    }
+
+    /// <summary>
+    /// A finished game pasted for two players (or against the computer, where the options have the person move second
+    /// with take-backs, so the person's moves are player two's), its result folded away, every verdict found.
+    /// </summary>
+    private static void ReviewGame(GameHarness g, bool againstComputer = false)
+    {
+        if (againstComputer)
+        {
+            GameOptions.YourMove.Write(g.Prefs, 1);
+            GameOptions.TakeBacks.Write(g.Prefs, 1);
+        }
+        g.Press(againstComputer ? "TranscriptComputerButton" : "TranscriptTwoPlayersButton");
+        g.Step();
+        Review.ReviewTests.Review(g).Midgame = new Outflank.Search.Level("review-repeatable", Outflank.Search.Level.Nodes(20_000).Limits with { Repeatable = true });
+        g.StepUntil(() =>
+        {
+            if (g.IsActive("NoLegalsMovesDB")) g.Press("NoLegalsMovesOkButton");
+            if (g.IsActive("BothPlayerNoLegalMoveFoundDB")) g.Press("BothPlayerNoLegalMoveOkButton");
+            return g.Match().ShownResultPanel is not null;
+        }, 5f, "the result");
+        g.StepUntil(CrossPromotion.InterstitialShowing, 1f, "the promotion after the match");
+        g.Press(PromotionContent.InterstitialCloseName);
+        g.StepUntil(() => !CrossPromotion.InterstitialShowing(), 1f, "the promotion closed");
+        g.Press(g.Match().ShownResultPanel!.Name + "FoldButton");
+        Review.ReviewTests.UntilComplete(g);
+    }
 
     public static SceneState Named(string name) => All.Single(s => s.Name == name);
 

@@ -11,6 +11,7 @@ using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 using Outflank.Platform.Services;
+using Outflank.Platform.Services.Clipboard;
 using Outflank.Platform.Storage;
 using Outflank.Platform.Web;
 
@@ -49,6 +50,7 @@ public sealed class GameHarness : IDisposable
             Screen = Screen,
             Random = Random,
             InstalledApps = Apps,
+            Clipboard = Clipboard,
         };
         Engine = StandardEngine.Create(Services);
         Engine.Audio.ClipStarted += (_, clip) => PlayedClips.Add(clip.Name);
@@ -64,6 +66,7 @@ public sealed class GameHarness : IDisposable
     public RecordingLog Log { get; }
     public RecordingUrlOpener Urls { get; } = new();
     public RecordingHost Host { get; } = new();
+    public RecordingClipboard Clipboard { get; } = new();
     public IRandomSource Random { get; }
     public FixedInstalledApps Apps { get; }
     public Screen Screen { get; }
@@ -212,9 +215,9 @@ public sealed class GameHarness : IDisposable
         Step();
     }
 
-    public void PressKey(Key key)
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
     {
-        Engine.Input.QueueKeyDown(key);
+        Engine.Input.QueueKeyDown(key, modifiers);
         Step();
     }
 

@@ -1,4 +1,5 @@
 using Outflank.Platform.Services;
+using Outflank.Platform.Services.Clipboard;
 
 namespace Outflank.Tests.Support;
 
@@ -82,5 +83,27 @@ public sealed class ScriptedRandom(int seed = 1) : IRandomSource
         int v = Next.Count > 0 ? Next.Dequeue() : fallback.Next(minInclusive, Math.Max(minInclusive + 1, maxExclusive));
         Draws.Add((minInclusive, maxExclusive, v));
         return v;
+    }
+}
+
+/// <summary>The clipboard, in memory: every text the game put on it, in order, and what a paste reads (the last text put, or one the test puts).</summary>
+public sealed class RecordingClipboard : IClipboard
+{
+    public List<string> Copied { get; } = new();
+
+    /// <summary>What a paste reads; null is a clipboard with no text on it.</summary>
+    public string? Text { get; set; }
+
+    /// <summary>The system refuses the text, as a clipboard that cannot be reached does.</summary>
+    public bool Refuses { get; set; }
+
+    public string? GetText() => Text;
+
+    public bool SetText(string text)
+    {
+        if (Refuses) return false;
+        Copied.Add(text);
+        Text = text;
+        return true;
     }
 }

@@ -31,7 +31,8 @@ public sealed partial class TranslationTests
             Assert.True(Placeholders(english).SequenceEqual(Placeholders(text)),
                 $"{language}: {key} \"{text}\" does not keep the placeholders of \"{english}\"");
             // A placeholder is read by string.Format: a brace of its own would throw there.
-            if (Placeholders(english).Count > 0) _ = string.Format(CultureInfo.InvariantCulture, text, 1, 2);
+            if (Placeholders(english) is { Count: > 0 } used)
+                _ = string.Format(CultureInfo.InvariantCulture, text, [.. Enumerable.Range(1, used.Max() + 1).Cast<object>()]);
         }
     }
 
