@@ -105,8 +105,11 @@ public sealed partial class GameManager
 
     private void KeepPolling()
     {
-        // A hint is polled until it is shown, even one the thread answered before this call: nobody else takes it.
-        bool running = computerSearch is { IsOutstanding: true } || hintSearch is not null;
+        // A hint is polled until it is shown, even one the thread answered before this call: nobody else takes it. So is
+        // the computer's answer once its pause is over, as a search that ends between the poll and this check would
+        // otherwise never be played; during the pause it is polled only while it runs, since the turn's call takes it.
+        bool computer = computerSearch is { IsCancelled: false } && (Phase == TurnPhase.ComputerThinking || computerSearch.IsOutstanding);
+        bool running = computer || hintSearch is not null;
         if (running && !IsInvoking(nameof(PollSearches))) Invoke(nameof(PollSearches), SearchPollInterval);
     }
 
