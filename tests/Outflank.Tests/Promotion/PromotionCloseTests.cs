@@ -12,7 +12,7 @@ public sealed class PromotionCloseTests
     public static TheoryData<int, int> Shapes()
     {
         var rows = new TheoryData<int, int>();
-        foreach (var (w, h) in LayoutSweepTests.Shapes) rows.Add(w, h);
+        foreach (var (w, h) in LayoutChecks.Shapes) rows.Add(w, h);
         return rows;
     }
 

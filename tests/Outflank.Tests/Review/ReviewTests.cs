@@ -10,6 +10,8 @@ using Outflank.Search;
 using Outflank.Tests.Match;
 using Outflank.Tests.Support;
 
+using static Outflank.Tests.Support.Reviews;
+
 namespace Outflank.Tests.Review;
 
 /// <summary>
@@ -20,41 +22,6 @@ namespace Outflank.Tests.Review;
 [Collection(GameCollection.Name)]
 public sealed class ReviewTests
 {
-    /// <summary>A whole 6x6 game, played at random from the opening: its last twenty positions are solved, the rest searched.</summary>
-    public static readonly string SixBySix = RandomGame(6, seed: 7);
-
-    internal static string RandomGame(int size, int seed) => Transcript.Write(RandomPlay.PlayOn(new BoardModel(size), new Random(seed)))!;
-
-    /// <summary>The finished game set up, its result folded away, and the review's search given a budget of positions, so it is the same on any machine.</summary>
-    internal static GameHarness Reviewing(string transcript, bool twoPlayers = true, int width = 720, int height = 1280, bool personMovesSecond = false)
-    {
-        var h = new GameHarness(new GameSettings { Transcript = transcript, TwoPlayers = twoPlayers }, width, height);
-        // A finished game keeps the side the options choose: the person's moves are the ones judged.
-        if (personMovesSecond) GameOptions.YourMove.Write(h.Prefs, 1);
-        h.Boot(SceneNames.Gameplay);
-        Review(h).Midgame = new Level("review-repeatable", Level.Nodes(20_000).Limits with { Repeatable = true });
-        // A game that ended short of a full board ends as the match ends one: a pass, then neither side can move.
-        h.StepUntil(() =>
-        {
-            if (h.IsActive("NoLegalsMovesDB")) h.Press("NoLegalsMovesOkButton");
-            if (h.IsActive("BothPlayerNoLegalMoveFoundDB")) h.Press("BothPlayerNoLegalMoveOkButton");
-            return h.Match().ShownResultPanel is not null;
-        }, 5f, "the result of the game set up");
-        h.Press(h.Match().ShownResultPanel!.Name + "FoldButton");
-        Assert.True(Review(h).Showing);
-        return h;
-    }
-
-    internal static MatchReview Review(GameHarness h) => Assert.Single(h.Engine.FindAll<MatchReview>());
-
-    /// <summary>Frames as the player's machine would run them, each after the search has answered what was asked.</summary>
-    internal static void UntilComplete(GameHarness h)
-    {
-        for (int i = 0; i < 600 && !Review(h).Analysis!.IsComplete; i++) h.StepSettled();
-        Assert.True(Review(h).Analysis!.IsComplete, "the review looked at every position");
-        h.StepSettled();
-    }
-
     /// <summary>Which side's piece the board draws on each tile, from what is drawn alone.</summary>
     private static Side?[] Drawn(GameHarness h)
     {
@@ -86,7 +53,7 @@ public sealed class ReviewTests
     public void The_arrows_and_the_buttons_step_through_the_moves_and_the_board_draws_each_position()
     {
         using var h = Reviewing(TranscriptTests.TwoPasses);
-        var review = Review(h);
+        var review = Reviews.Review(h);
         var gm = h.Match();
         var final = gm.Model.Position;
         int count = review.Analysis!.MoveCount;
@@ -144,7 +111,7 @@ public sealed class ReviewTests
     public void The_card_says_what_the_library_says_of_each_move_and_marks_the_better_move()
     {
         using var h = Reviewing(SixBySix);
-        var review = Review(h);
+        var review = Reviews.Review(h);
         UntilComplete(h);
         var analysis = review.Analysis!;
         var solver = new Searcher();
@@ -192,7 +159,7 @@ public sealed class ReviewTests
         using var h = Reviewing(SixBySix, twoPlayers: false, personMovesSecond: personMovesSecond);
         var person = personMovesSecond ? Side.O : Side.X;
         Assert.Equal(person, GameManager.PersonSide);
-        var review = Review(h);
+        var review = Reviews.Review(h);
         UntilComplete(h);
         var analysis = review.Analysis!;
         for (int k = analysis.MoveCount; k >= 1; k--)
@@ -213,7 +180,7 @@ public sealed class ReviewTests
     public void The_verdicts_fill_in_as_the_search_answers_and_leaving_the_review_stops_it()
     {
         using var h = Reviewing(SixBySix);
-        var review = Review(h);
+        var review = Reviews.Review(h);
         var quick = review.Midgame;
         // A search that takes its time, as Master's does on a slow machine: the frames go on meanwhile. Past the small
         // boards' book, which knows this opening at once.

@@ -9,6 +9,17 @@ namespace Outflank.Tests.Scenes;
 /// <summary>Window-pixel rectangle checks the layout tests share, and the way the program reaches a scene with its banner strip.</summary>
 internal static class LayoutChecks
 {
+    /// <summary>
+    /// Window shapes from small and square through portrait phones and tablets to wide desktop monitors, which the
+    /// layout sweeps open every screen at.
+    /// </summary>
+    public static readonly (int Width, int Height)[] Shapes =
+    [
+        (540, 960), (720, 1280), (1080, 2160), (768, 1024), (1024, 768), (1280, 720), (1920, 1080), (1000, 1000), (2560, 1080), (400, 400),
+        (960, 1080), // a half of a 1920 x 1080 screen
+        (3840, 2160), (400, 2160), (3840, 400), // the corners of the range a window may take
+    ];
+
     /// <summary>A scene as the program reaches it: the start-up scene has made the promotion canvas, which outlives it.</summary>
     public static GameHarness AfterStartUp(string scene, int width, int height, GameSettings? settings = null)
     {

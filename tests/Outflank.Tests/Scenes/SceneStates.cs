@@ -68,13 +68,13 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
         new("refused paste", true, new(), RefusePaste, g => g.IsActive(MenuContent.LinkNoticeName)),
         new("8x8 match with its moves", true, new() { Transcript = LongGame }, ShowMoves,
             g => g.IsActive(GameplayScene.MoveListName) || g.IsActive(GameplayScene.MoveListDialogName)),
-        new("review", true, new() { Transcript = Review.ReviewTests.SixBySix }, g => ReviewGame(g),
-            g => Review.ReviewTests.Review(g).Showing && g.IsActive(GameplayScene.ReviewCardName)),
-        new("review on a move that lost discs", true, new() { Transcript = Review.ReviewTests.SixBySix }, g => { ReviewGame(g); StepBackTo(g, LostDiscs); },
-            g => Review.ReviewTests.Review(g).Showing && LostDiscs(g)),
-        new("review of the computer's move, moving second with take-backs", true, new() { Transcript = Review.ReviewTests.SixBySix },
+        new("review", true, new() { Transcript = Reviews.SixBySix }, g => ReviewGame(g),
+            g => Reviews.Review(g).Showing && g.IsActive(GameplayScene.ReviewCardName)),
+        new("review on a move that lost discs", true, new() { Transcript = Reviews.SixBySix }, g => { ReviewGame(g); StepBackTo(g, LostDiscs); },
+            g => Reviews.Review(g).Showing && LostDiscs(g)),
+        new("review of the computer's move, moving second with take-backs", true, new() { Transcript = Reviews.SixBySix },
             g => { ReviewGame(g, againstComputer: true); StepBackTo(g, ComputersMove); },
-            g => Review.ReviewTests.Review(g).Showing && ComputersMove(g) && GameManager.PersonSide == Outflank.Search.Side.O),
+            g => Reviews.Review(g).Showing && ComputersMove(g) && GameManager.PersonSide == Outflank.Search.Side.O),
         .. Enumerable.Range(1, HelpPageCount).Select(HelpPage),
     ];
 
@@ -91,7 +91,7 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
         g => g.IsActive(MainMenuScene.HelpDialogName) && g.Engine.FindAll<HelpPages>().Single().Shown == page - 1);
 
     /// <summary>Forty moves of an 8x8 game: twenty rows of the move list.</summary>
-    private static string LongGame => string.Join(' ', Review.ReviewTests.RandomGame(8, seed: 5).Split(' ').Take(40));
+    private static string LongGame => string.Join(' ', Reviews.RandomGame(8, seed: 5).Split(' ').Take(40));
 
     private static void RefusePaste(GameHarness g)
     {
@@ -111,14 +111,14 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
 
     /// <summary>The move shown lost discs: the card's longest verdict, "Best c3: 4 discs lost".</summary>
     private static bool LostDiscs(GameHarness g) =>
-        Review.ReviewTests.Review(g) is { Analysis: { } a } r && r.Viewing > 0 && a.VerdictOf(r.Viewing).Kind == Outflank.Game.Review.Verdict.Kinds.Lost;
+        Reviews.Review(g) is { Analysis: { } a } r && r.Viewing > 0 && a.VerdictOf(r.Viewing).Kind == Outflank.Game.Review.Verdict.Kinds.Lost;
 
     private static bool ComputersMove(GameHarness g) =>
-        Review.ReviewTests.Review(g) is { Analysis: { } a } r && r.Viewing > 0 && a.VerdictOf(r.Viewing).Kind == Outflank.Game.Review.Verdict.Kinds.NotReviewed;
+        Reviews.Review(g) is { Analysis: { } a } r && r.Viewing > 0 && a.VerdictOf(r.Viewing).Kind == Outflank.Game.Review.Verdict.Kinds.NotReviewed;
 
     private static void StepBackTo(GameHarness g, Func<GameHarness, bool> shown)
     {
-        while (Review.ReviewTests.Review(g).Viewing > 0 && !shown(g)) g.PressKey(Outflank.Platform.Input.Key.Left);
+        while (Reviews.Review(g).Viewing > 0 && !shown(g)) g.PressKey(Outflank.Platform.Input.Key.Left);
     }
 
     /// <summary>
@@ -134,7 +134,7 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
         }
         g.Press(againstComputer ? "TranscriptComputerButton" : "TranscriptTwoPlayersButton");
         g.Step();
-        Review.ReviewTests.Review(g).Midgame = new Outflank.Search.Level("review-repeatable", Outflank.Search.Level.Nodes(20_000).Limits with { Repeatable = true });
+        Reviews.Review(g).Midgame = new Outflank.Search.Level("review-repeatable", Outflank.Search.Level.Nodes(20_000).Limits with { Repeatable = true });
         g.StepUntil(() =>
         {
             if (g.IsActive("NoLegalsMovesDB")) g.Press("NoLegalsMovesOkButton");
@@ -145,7 +145,7 @@ public sealed record SceneState(string Name, bool ConsentGiven, GameSettings Set
         g.Press(PromotionContent.InterstitialCloseName);
         g.StepUntil(() => !CrossPromotion.InterstitialShowing(), 1f, "the promotion closed");
         g.Press(g.Match().ShownResultPanel!.Name + "FoldButton");
-        Review.ReviewTests.UntilComplete(g);
+        Reviews.UntilComplete(g);
     }
 
     public static SceneState Named(string name) => All.Single(s => s.Name == name);

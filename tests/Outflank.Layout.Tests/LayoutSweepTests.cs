@@ -7,9 +7,10 @@ using Outflank.Game.Scenes;
 using Outflank.Game.Texts;
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
+using Outflank.Tests.Scenes;
 using Outflank.Tests.Support;
 
-namespace Outflank.Tests.Scenes;
+namespace Outflank.Tests.Layout;
 
 /// <summary>
 /// Every screen a player can be looking at, on window shapes from small and square through portrait phones and
@@ -21,12 +22,7 @@ namespace Outflank.Tests.Scenes;
 [Collection(GameCollection.Name)]
 public sealed class LayoutSweepTests
 {
-    public static readonly (int Width, int Height)[] Shapes =
-    [
-        (540, 960), (720, 1280), (1080, 2160), (768, 1024), (1024, 768), (1280, 720), (1920, 1080), (1000, 1000), (2560, 1080), (400, 400),
-        (960, 1080), // a half of a 1920 x 1080 screen
-        (3840, 2160), (400, 2160), (3840, 400), // the corners of the range a window may take
-    ];
+    public static readonly (int Width, int Height)[] Shapes = LayoutChecks.Shapes;
 
     /// <summary>Labels that show what a player typed: these may be cut to fit; every other text must show whole.</summary>
     private static readonly HashSet<string> NameLabels = ["Player1PanelName", "Player2PanelName", "P1InputNameText", "P2InputNameText"];

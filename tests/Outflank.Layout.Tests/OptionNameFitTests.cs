@@ -1,9 +1,10 @@
 using Outflank.Desktop.Development;
 using Outflank.Desktop.Drawing;
 using Outflank.Game.Texts;
+using Outflank.Tests.Scenes;
 using Outflank.Tests.Support;
 
-namespace Outflank.Tests.Scenes;
+namespace Outflank.Tests.Layout;
 
 /// <summary>
 /// The layout sweep sees each option row with its first choice only; a player steps on to the others, whose names

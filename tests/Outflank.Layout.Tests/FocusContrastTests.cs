@@ -1,8 +1,9 @@
 using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
+using Outflank.Tests.Scenes;
 using Outflank.Tests.Support;
 
-namespace Outflank.Tests.Scenes;
+namespace Outflank.Tests.Layout;
 
 /// <summary>
 /// The keyboard focus's ring stands out, at least 3:1 as the common rule for graphics asks, from what the same pixels

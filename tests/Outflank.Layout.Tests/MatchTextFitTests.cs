@@ -7,10 +7,11 @@ using Outflank.Game.Scenes;
 using Outflank.Game.Shared;
 using Outflank.Game.Texts;
 using Outflank.Search;
+using Outflank.Tests.Scenes;
 using Outflank.Tests.Support;
 using Reasons = Outflank.Game.Match.TranscriptRefusal.Reasons;
 
-namespace Outflank.Tests.Scenes;
+namespace Outflank.Tests.Layout;
 
 /// <summary>
 /// The layout sweep sees the review's card on a few moves of one game, the paste question of one short game and the
@@ -53,7 +54,7 @@ public sealed class MatchTextFitTests
         foreach (var (w, h) in LayoutSweepTests.LanguageShapes)
         {
             using var game = SceneState.Named("review").Start(w, h, language);
-            var review = Review.ReviewTests.Review(game);
+            var review = Reviews.Review(game);
             string where = $"{language} at {w}x{h}";
             foreach (string verdict in verdicts)
             {
@@ -101,7 +102,7 @@ public sealed class MatchTextFitTests
     {
         SkipWithoutTheScript(language);
         // A whole 8x8 game, one not yet begun and one of a single move, each with the longest line there is under it.
-        var games = new[] { "8x8:", "f5", Review.ReviewTests.RandomGame(8, seed: 3), "f5 d6 c3 d3" }.Select(text =>
+        var games = new[] { "8x8:", "f5", Reviews.RandomGame(8, seed: 3), "f5 d6 c3 d3" }.Select(text =>
         {
             Assert.True(Transcript.TryRead(text, out var game, out string problem), problem);
             return game!;
