@@ -22,10 +22,6 @@ public sealed class LineReader
 
     public LineReader(TextReader input) => this.input = input;
 
-    /// <summary>A reader of the process's standard input, as UTF-8 whatever the locale says.</summary>
-    public static LineReader StandardInput() =>
-        new(new StreamReader(Console.OpenStandardInput(), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false), detectEncodingFromByteOrderMarks: false, ChunkChars));
-
     /// <summary>
     /// The next line without its newline, or null at the end of the input (a last line with no newline still counts).
     /// <paramref name="tooLong"/> says the line was cut: what comes back is its first <see cref="MaxLine"/> characters.

@@ -102,7 +102,7 @@ public static class Program
         int threads = Environment.ProcessorCount;
         if (args.Length >= 2 && args[0] == "--threads")
         {
-            if (!TryThreads(args[1], out threads)) return Fail(error, $"--threads takes a number from 1 to {SearchTeamLimit}, not '{args[1]}'");
+            if (ThreadsFault(args[1], out threads) is { } fault) return Fail(error, fault);
             args = args[2..];
         }
         if (args.Length > 0 && args[0] == "solve")
@@ -125,7 +125,7 @@ public static class Program
             }
             else if (args[i] == "--threads" && i + 1 < args.Length)
             {
-                if (!TryThreads(args[++i], out threads)) return Fail(error, $"--threads takes a number from 1 to {SearchTeamLimit}, not '{args[i]}'");
+                if (ThreadsFault(args[++i], out threads) is { } fault) return Fail(error, fault);
             }
             else if (args[i] == "--nodes" && i + 1 < args.Length)
             {
@@ -142,8 +142,11 @@ public static class Program
     /// <summary>The most threads a search shares its work among.</summary>
     private const int SearchTeamLimit = 64;
 
-    private static bool TryThreads(string text, out int threads) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out threads) && threads is >= 1 and <= SearchTeamLimit;
+    /// <summary>What is wrong with the value of <c>--threads</c>, or null when it is a number of threads a search may use.</summary>
+    private static string? ThreadsFault(string text, out int threads) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out threads) && threads is >= 1 and <= SearchTeamLimit
+            ? null
+            : $"--threads takes a number from 1 to {SearchTeamLimit}, not '{text}'";
 
     /// <summary>The line that <c>solve</c> prints.</summary>
     public static string Solve(Position position, int threads = 1)

@@ -257,7 +257,7 @@ public static unsafe class DesktopGame
             if (settings.Frames is int frames) ok = new FrameRun(loop, engine, window, renderer, log).Run(frames, settings.Screenshot, settings.Press);
             else loop.Run();
 
-            keeper.Save();
+            keeper.WriteDown();
             engine.Services.Prefs.Save();
             return ok ? Program.ExitOk : Program.ExitFailure;
         }

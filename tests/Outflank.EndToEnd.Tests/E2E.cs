@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Outflank.Desktop;
 using Outflank.Desktop.Services;
 using Outflank.Platform.Presentation;
+using Outflank.Tests.Support;
 
 namespace Outflank.Tests.EndToEnd;
 
@@ -79,8 +80,6 @@ public sealed class E2E : IDisposable
     {
         var program = new FileInfo(FindProgram());
         string configuration = program.Directory!.Parent!.Name;
-        var root = program.Directory;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Outflank.slnx"))) root = root.Parent;
         string folder = Path.Combine(Path.GetTempPath(), "outflank-native-" + Guid.NewGuid().ToString("N"));
         string rid = RuntimeInformation.RuntimeIdentifier;
         // The SDK leaves scratch folders in the temporary folder; it gets one of its own, removed once it is done, and
@@ -89,7 +88,7 @@ public sealed class E2E : IDisposable
         Directory.CreateDirectory(scratch);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment["TMPDIR"] = scratch;
-        foreach (var arg in new[] { "publish", Path.Combine(root!.FullName, "src", "Outflank", "Outflank.csproj"), "-c", configuration, "-r", rid,
+        foreach (var arg in new[] { "publish", Path.Combine(BuildProps.RepositoryRoot, "src", "Outflank", "Outflank.csproj"), "-c", configuration, "-r", rid,
                      "-o", folder, "--nologo", "-v", "q", "--disable-build-servers" })
             start.ArgumentList.Add(arg);
         using var publish = Process.Start(start)!;
@@ -114,10 +113,7 @@ public sealed class E2E : IDisposable
         var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string framework = testOutput.Name;
         string configuration = testOutput.Parent!.Name;
-        var root = testOutput;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Outflank.slnx"))) root = root.Parent;
-        if (root is null) throw new InvalidOperationException($"no Outflank.slnx above {testOutput.FullName}");
-        string path = Path.Combine(root.FullName, "src", "Outflank", "bin", configuration, framework, "Outflank.dll");
+        string path = Path.Combine(BuildProps.RepositoryRoot, "src", "Outflank", "bin", configuration, framework, "Outflank.dll");
         if (!File.Exists(path)) throw new InvalidOperationException($"the program is not built: {path}");
         return path;
     }

@@ -116,7 +116,7 @@ public sealed partial class GameEngine
     public double? NextWakeIn()
     {
         // Behaviours waiting on hidden objects start only when shown, which input or a timer will cause.
-        if (Scenes.HasPendingLoad || destroyQueue.Count > 0 || startQueue.Exists(static b => !b.Destroyed && b.Awoken && b.Enabled && b.SceneObject.ActiveInHierarchy))
+        if (Scenes.HasPendingLoad || destroyQueue.Count > 0 || startQueue.Exists(CanStart))
             return 0;
         foreach (var hasWork in busy)
             if (hasWork()) return 0;
@@ -312,18 +312,21 @@ public sealed partial class GameEngine
     {
         // Behaviours on hidden objects wait in the queue frame after frame; the queue is copied only when one of them can
         // start (or has gone), so a frame at rest allocates nothing however many wait.
-        if (!startQueue.Exists(static b => b.Destroyed || (b.Awoken && b.Enabled && b.SceneObject.ActiveInHierarchy))) return;
+        if (!startQueue.Exists(static b => b.Destroyed || CanStart(b))) return;
         // Behaviours created by a start callback start next frame, after their own creation frame has passed.
         var batch = startQueue.ToArray();
         foreach (var b in batch)
         {
             if (b.Destroyed) { startQueue.Remove(b); continue; }
-            if (!b.Awoken || !b.Enabled || !b.SceneObject.ActiveInHierarchy) continue;
+            if (!CanStart(b)) continue;
             startQueue.Remove(b);
             b.Started = true;
             b.CallStart();
         }
     }
+
+    /// <summary>A queued behaviour starts once it is awake, enabled and shown.</summary>
+    private static bool CanStart(Behaviour b) => !b.Destroyed && b.Awoken && b.Enabled && b.SceneObject.ActiveInHierarchy;
 
     private void CommitDestroys()
     {

@@ -89,7 +89,7 @@ public sealed unsafe partial class GameLoop : IDisposable
             }
             PollEvents();
             if (host.QuitRequested) break;
-            Keeper?.SaveIfDue();
+            Keeper?.WriteDownIfDue();
 
             ulong now = SDL_GetTicksNS();
             double dt = (now - last) / NanosPerSecond;

@@ -128,7 +128,15 @@ public static class FontLocator
     }
 
     /// <summary>What a fontconfig tool printed, or null when it could not be run, failed or took too long.</summary>
-    internal static string? Fontconfig(string tool, params string[] arguments)
+    internal static string? Fontconfig(string tool, params string[] arguments) => Run(tool, arguments, FontconfigTimeoutMs);
+
+    /// <summary>
+    /// What <paramref name="tool"/> printed, or null when it could not be run, failed, or had not finished after
+    /// <paramref name="timeoutMs"/>: it is then killed. Its output is read while it runs, so a tool that holds its
+    /// output open (building fontconfig's cache on a slow disk, say) is cut off on time instead of holding up the start
+    /// or a frame, and its errors are drained unseen, so a tool with much to complain about never waits on a full pipe.
+    /// </summary>
+    internal static string? Run(string tool, IReadOnlyList<string> arguments, int timeoutMs)
     {
         try
         {
@@ -142,11 +150,16 @@ public static class FontLocator
             foreach (var argument in arguments) start.ArgumentList.Add(argument);
             using var process = Process.Start(start);
             if (process is null) return null;
-            string output = process.StandardOutput.ReadToEnd();
-            if (!process.WaitForExit(FontconfigTimeoutMs)) { process.Kill(); return null; }
-            return process.ExitCode == 0 ? output : null;
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeoutMs) || !output.Wait(timeoutMs))
+            {
+                process.Kill(entireProcessTree: true);
+                return null;
+            }
+            return process.ExitCode == 0 ? output.Result : null;
         }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or AggregateException)
         {
             return null;
         }

@@ -78,19 +78,21 @@ public sealed unsafe class WindowKeeper
         return timeoutMs < 0 ? due : Math.Min(timeoutMs, due);
     }
 
-    /// <summary>Writes the window down once it has held still long enough.</summary>
-    public void SaveIfDue()
+    /// <summary>Writes the window down once it has held still long enough; the engine's frame that follows saves it.</summary>
+    public void WriteDownIfDue()
     {
-        if (dueAt != 0 && SDL_GetTicksNS() >= dueAt) Save();
+        if (dueAt != 0 && SDL_GetTicksNS() >= dueAt) WriteDown();
     }
 
-    /// <summary>Writes the window down now (the game is ending), and the preference file with it when it changed.</summary>
-    public void Save()
+    /// <summary>
+    /// Puts the window's keys in the preference store, which writes them with its next save: the save at the end of
+    /// the engine's frame while the game runs, the last save as it ends.
+    /// </summary>
+    public void WriteDown()
     {
         dueAt = 0;
         if (!remember) return;
         WindowPreferences.Write(prefs, Current());
-        prefs.SaveIfChanged();
     }
 
     private WindowGeometry Current()

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Outflank.Tests.Support;
 
 namespace Outflank.Tests.Architecture;
 
@@ -63,12 +64,7 @@ public sealed partial class FolderRulesTests
         Assert.True(misplaced.Count == 0, string.Join("\n", misplaced));
     }
 
-    private static DirectoryInfo RepositoryRoot()
-    {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Outflank.slnx"))) root = root.Parent;
-        return root ?? throw new InvalidOperationException("no Outflank.slnx above " + AppContext.BaseDirectory);
-    }
+    private static DirectoryInfo RepositoryRoot() => new(BuildProps.RepositoryRoot);
 
     private static IEnumerable<string> Projects(DirectoryInfo root) =>
         Directory.EnumerateFiles(root.FullName, "*.csproj", SearchOption.AllDirectories)

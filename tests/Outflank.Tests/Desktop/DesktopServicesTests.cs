@@ -91,4 +91,17 @@ public sealed class DesktopServicesTests
             File.Delete(font);
         }
     }
+
+    /// <summary>
+    /// The fontconfig tools run while the game starts and, for a fallback font, while a frame is laid out: one that holds
+    /// its output open is cut off at the time limit, and one with much to say on its error stream is read to its end.
+    /// </summary>
+    [Theory]
+    [InlineData("echo /usr/share/fonts/late.ttf; exec sleep 8", null)]
+    [InlineData("head -c 262144 /dev/zero >&2; echo /usr/share/fonts/found.ttf", "/usr/share/fonts/found.ttf\n")]
+    public void A_font_tool_is_cut_off_on_time_and_never_left_waiting_on_its_errors(string script, string? printed)
+    {
+        // timeout ends what a reader would otherwise wait on for ever, so that such a reader fails here instead of hanging.
+        Assert.Equal(printed, FontLocator.Run("timeout", ["20", "sh", "-c", script], timeoutMs: 1500));
+    }
 }
