@@ -156,6 +156,27 @@ public sealed class TranscriptPasteTests
         Assert.Single(h.Log.Lines, l => l.StartsWith("Transcript: set up a", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string> MenuScreensWithSomethingOpen() =>
+    [
+        "name dialog", "options dialog", "more options dialog", "statistics dialog", "statistics by level and size", "help page 1",
+        "promotion", "rate-us dialog", "transcript question",
+    ];
+
+    [Theory]
+    [MemberData(nameof(MenuScreensWithSomethingOpen))]
+    public void A_paste_under_a_dialog_or_a_promotion_is_not_read(string screen)
+    {
+        using var h = Scenes.SceneState.All.Single(s => s.Name == screen).Start(720, 1280);
+        bool asked = h.IsActive(MainMenuScene.TranscriptDialogName);
+        var paste = Assert.Single(h.Engine.FindAll<TranscriptPaste>());
+        string described = paste.Description.Text;
+        h.Clipboard.Text = "f5 d6";
+        h.PressKey(Key.V, KeyModifiers.Control);
+        Assert.Equal(asked, h.IsActive(MainMenuScene.TranscriptDialogName));
+        Assert.Equal(described, paste.Description.Text);
+        Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("Transcript:", StringComparison.Ordinal) && l.Contains("clipboard", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_question_starts_on_the_mode_last_chosen()
     {
