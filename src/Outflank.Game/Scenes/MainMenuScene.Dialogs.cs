@@ -66,12 +66,12 @@ public static partial class MainMenuScene
         ui.OptGridSelectionArr = MenuSprites.BoardSizeOptions;
         ui.OptbgSelectionArr = MenuSprites.BackgroundOptions;
         ui.OptGotiSelectionArr = MenuSprites.PieceSetOptions;
-        ui.OptLevelSelectionArr = MenuSprites.LevelOptions;
         ui.OptGridImage = OptionRow(card, "OptGrid", 1.5f * OptionRowStep, Strings.OptionsBoardSize, OptionCaption.Choice.BoardSize, BoardSizeNames, () => ui.OptGridSelection(true));
         ui.OptBgImage = OptionRow(card, "OptBg", 0.5f * OptionRowStep, Strings.OptionsBackground, OptionCaption.Choice.Background, BackgroundNames, () => ui.OptBackGroundSelection(true));
         ui.OptGotiImage = OptionRow(card, "OptGoti", -0.5f * OptionRowStep, Strings.OptionsPieces, OptionCaption.Choice.PieceSet, PieceSetNames, () => ui.OptGotiSelection(true));
-        ui.OptLevelImage = OptionRow(card, "OptLevel", -1.5f * OptionRowStep, Strings.OptionsOpponent, OptionCaption.Choice.Opponent, LevelNames,
-            () => ui.OptLevelSelection(true));
+        // Kept in the store alone, as the second card's choices are.
+        StoredRow(card, ui, "OptLevel", -1.5f * OptionRowStep, OptionRowSize, Strings.OptionsOpponent, OpponentLevels.Choice, LevelNames,
+            level => MenuSprites.LevelOptions[level]);
 
         // The second card opens over this one, and closing it comes back here.
         SceneObject more = null!;
