@@ -88,6 +88,25 @@ public static partial class MainMenuScene
         Ui.Button(card, name, MenuSprites.Button(style, (int)HalfButtonSize.X, (int)HalfButtonSize.Y), Ui.Center, position, HalfButtonSize, onClick,
             caption, MenuSprites.Icon(icon), fontSize: 38);
 
+    /// <summary>
+    /// Along the bottom of a second card, opened over its <paramref name="first"/>: Back returns to the first card, and
+    /// is what Escape presses; the other button closes both cards, and is what Enter presses.
+    /// </summary>
+    private static void SecondCardButtons(SceneObject card, UI_Controller ui, SceneObject dialog, SceneObject first, float cardHeight, string name,
+        string closeName, string closeCaption, IconKind closeIcon)
+    {
+        float y = -cardHeight / 2 + 80;
+        var back = HalfButton(card, name + "BackButton", ButtonStyle.Neutral, new Vector2(-142, y), Strings.ButtonBack, IconKind.Back, () => ui.DialogeCloseFun(dialog));
+        var close = HalfButton(card, closeName, ButtonStyle.Primary, new Vector2(142, y), closeCaption, closeIcon, () =>
+        {
+            ui.DialogeCloseFun(dialog);
+            first.SetActive(false);
+        });
+        var keys = dialog.GetRequiredComponent<DialogKeys>();
+        keys.Back = back;
+        keys.Default = close;
+    }
+
     /// <summary>A whole row steps its option: picture on the left, its name and the current choice on the right.</summary>
     private static Image OptionRow(SceneObject card, string name, float y, string caption, OptionCaption.Choice choice, string[] choiceNames, Action step)
     {

@@ -4,7 +4,6 @@ using Outflank.Game.Match;
 using Outflank.Game.Menus;
 using Outflank.Game.Shared;
 using Outflank.Game.Texts;
-using Outflank.Platform.Input;
 using Outflank.Platform.Presentation;
 using Outflank.Platform.Scenes;
 
@@ -47,17 +46,7 @@ public static partial class MainMenuScene
         StoredRow(card, ui, "OptSpeed", y - SwitchRowStep, SwitchRowSize, Strings.OptionsAnimations, GameOptions.Speed, SpeedNames, choice => MenuSprites.Icon(SpeedIcons[choice]),
             tint: MenuStyle.Ink);
 
-        float buttonsY = -MoreOptionsCardSize.Y / 2 + 80;
-        var back = HalfButton(card, "MoreOptionsBackButton", ButtonStyle.Neutral, new Vector2(-142, buttonsY), Strings.ButtonBack, IconKind.Back,
-            () => ui.DialogeCloseFun(dialog));
-        var done = HalfButton(card, "MoreOptionsDoneButton", ButtonStyle.Primary, new Vector2(142, buttonsY), Strings.ButtonDone, IconKind.Check, () =>
-        {
-            ui.DialogeCloseFun(dialog);
-            options.SetActive(false);
-        });
-        var keys = dialog.GetRequiredComponent<DialogKeys>();
-        keys.Back = back;
-        keys.Default = done;
+        SecondCardButtons(card, ui, dialog, options, MoreOptionsCardSize.Y, "MoreOptions", "MoreOptionsDoneButton", Strings.ButtonDone, IconKind.Check);
         return dialog;
     }
 
